@@ -1,0 +1,49 @@
+namespace Zelvorin.Runtime.Graphics;
+
+/// <summary>The enabled renderers and cameras, gathered into a sorted draw list once per frame.</summary>
+public sealed class RendererRegistry
+{
+    private readonly List<SpriteRenderer> _renderers = new(1024);
+    private readonly List<Camera> _cameras = new(2);
+
+    public int Count => _renderers.Count;
+
+    internal void Add(SpriteRenderer renderer) => _renderers.Add(renderer);
+
+    internal void Remove(SpriteRenderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    /// <summary>The first enabled camera, or none.</summary>
+    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+
+    /// <summary>Fills <paramref name="list"/> with this frame's quads, back to front.</summary>
+    public void Collect(DrawList list, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        var camera = MainCamera;
+        if (camera is not null)
+        {
+            list.View = camera.ViewRect(screenWidth, screenHeight);
+            list.Background = camera.BackgroundColor;
+        }
+        else
+        {
+            list.View = new Rect(0, 0, screenWidth, screenHeight);
+            list.Background = Color.Black;
+        }
+
+        foreach (var renderer in _renderers)
+        {
+            if (renderer.TryBuildCommand(out var command))
+            {
+                list.Add(command);
+            }
+        }
+
+        list.Sort();
+    }
+}

@@ -1,0 +1,68 @@
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Loop;
+
+namespace Zelvorin.Runtime.Headless;
+
+/// <summary>
+/// A backend without window or GPU: a fixed screen, input only from the queue (tests and bots),
+/// and optionally a copy of the last frame's draw list.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    /// <summary>The density at which dpi is 160.</summary>
+    private const float BaselineDpi = 160f;
+
+    public HeadlessBackend(int width, int height, float density)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "The screen needs a positive size.");
+        }
+
+        if (density <= 0f || !float.IsFinite(density))
+        {
+            throw new ArgumentOutOfRangeException(nameof(density), "The density must be a positive number.");
+        }
+
+        ScreenWidth = width;
+        ScreenHeight = height;
+        Dpi = density * BaselineDpi;
+    }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public float Dpi { get; }
+    public bool CloseRequested => false;
+
+    /// <summary>Keep a copy of each frame's draw list in <see cref="LastFrame"/>.</summary>
+    public bool RecordFrames { get; set; }
+
+    public DrawList LastFrame { get; } = new();
+
+    public List<string> OpenedUrls { get; } = new();
+
+    public void Resize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public void PollInput(InputQueue queue)
+    {
+    }
+
+    public void Present(DrawList frame)
+    {
+        if (RecordFrames)
+        {
+            LastFrame.CopyFrom(frame);
+        }
+    }
+
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    public void Dispose()
+    {
+    }
+}

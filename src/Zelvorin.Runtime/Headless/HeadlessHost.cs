@@ -1,0 +1,96 @@
+using System.Numerics;
+using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Runtime.Headless;
+
+/// <summary>
+/// Runs an engine on the headless backend at a fixed frame time, for tests, benchmarks and the
+/// headless runner: step frames, run until a condition holds, inject fingers, keys and tilt,
+/// and read the objects.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double DefaultFrameTime = 1.0 / 60.0;
+
+    public HeadlessHost(int width, int height, float density, PlatformServices platform, ulong seed = 1, double frameTime = DefaultFrameTime)
+    {
+        Backend = new HeadlessBackend(width, height, density);
+        Engine = new Engine(Backend, platform, seed) { DeterministicRealtime = true };
+        FrameTime = frameTime;
+    }
+
+    /// <summary>A host with platform services that touch no user files (a temporary data folder).</summary>
+    public static HeadlessHost CreateIsolated(int width, int height, float density, string dataDirectory, ulong seed = 1)
+    {
+        var paths = new AppPaths("Zelvorin", dataDirectory, dataDirectory);
+        var platform = new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.headless");
+        return new HeadlessHost(width, height, density, platform, seed);
+    }
+
+    public Engine Engine { get; }
+    public HeadlessBackend Backend { get; }
+    public double FrameTime { get; }
+    public int Frames { get; private set; }
+
+    public void Start() => Engine.Start();
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(FrameTime);
+            Frames++;
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    public void Push(InputEvent e) => Engine.InputQueue.Push(e);
+
+    public void TouchDown(int finger, Vector2 screen) => Push(InputEvent.TouchDown(finger, screen));
+    public void TouchMove(int finger, Vector2 screen) => Push(InputEvent.TouchMove(finger, screen));
+    public void TouchUp(int finger, Vector2 screen) => Push(InputEvent.TouchUp(finger, screen));
+    public void KeyDown(Key key) => Push(InputEvent.KeyDown(key));
+    public void KeyUp(Key key) => Push(InputEvent.KeyUp(key));
+    public void Tilt(Vector3 acceleration) => Push(InputEvent.Acceleration(acceleration));
+    public void MouseDown(Vector2 screen) => Push(InputEvent.MouseDown(MouseButton.Left, screen));
+    public void MouseMove(Vector2 screen) => Push(InputEvent.MouseMove(screen));
+    public void MouseUp(Vector2 screen) => Push(InputEvent.MouseUp(MouseButton.Left, screen));
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Tap(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    public T? Find<T>() where T : class => Engine.Scenes.FindObjectOfType<T>();
+
+    public List<T> FindAll<T>() where T : class
+    {
+        var results = new List<T>();
+        Engine.Scenes.FindObjectsOfType(results);
+        return results;
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

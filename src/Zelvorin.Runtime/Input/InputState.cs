@@ -1,0 +1,280 @@
+using System.Numerics;
+
+namespace Zelvorin.Runtime.Input;
+
+/// <summary>
+/// What the devices say in the current frame, built from the queued events at the frame's input
+/// poll: held keys and buttons, what went down or up this frame, touches with their phases,
+/// the mouse, the gamepad and the acceleration vector.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Acceleration of a device lying still, face up (in g).</summary>
+    public static readonly Vector3 RestingAcceleration = new(0f, 0f, -1f);
+
+    private readonly bool[] _keysHeld = new bool[(int)Key.Count];
+    private readonly bool[] _keysDown = new bool[(int)Key.Count];
+    private readonly bool[] _keysUp = new bool[(int)Key.Count];
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _mouseDown = new bool[3];
+    private readonly bool[] _mouseUp = new bool[3];
+    private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padUp = new bool[(int)GamepadButton.Count];
+    private readonly List<TouchSlot> _slots = new(10);
+    private readonly List<Touch> _touches = new(10);
+    private readonly List<InputEvent> _events = new(64);
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public float MouseWheel { get; private set; }
+    public bool MousePresent { get; private set; } = true;
+    public Vector3 Acceleration { get; private set; } = RestingAcceleration;
+    public Vector2 GamepadStick { get; private set; }
+    public bool GamepadConnected { get; private set; }
+    public bool? FocusChanged { get; private set; }
+    public bool? PauseChanged { get; private set; }
+
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+
+    public bool GetKey(Key key) => _keysHeld[(int)key];
+    public bool GetKeyDown(Key key) => _keysDown[(int)key];
+    public bool GetKeyUp(Key key) => _keysUp[(int)key];
+    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mouseDown[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
+    public bool GetButton(GamepadButton b) => _padHeld[(int)b];
+    public bool GetButtonDown(GamepadButton b) => _padDown[(int)b];
+    public bool GetButtonUp(GamepadButton b) => _padUp[(int)b];
+
+    /// <summary>Consumes the queued events into this frame's state.</summary>
+    public void Poll(InputQueue queue)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        Array.Clear(_keysDown);
+        Array.Clear(_keysUp);
+        Array.Clear(_mouseDown);
+        Array.Clear(_mouseUp);
+        Array.Clear(_padDown);
+        Array.Clear(_padUp);
+        MouseWheel = 0f;
+        FocusChanged = null;
+        PauseChanged = null;
+        var previousMouse = MousePosition;
+        AgeTouches();
+
+        _events.Clear();
+        queue.Drain(_events);
+        foreach (var e in _events)
+        {
+            Apply(e);
+        }
+
+        MouseDelta = MousePosition - previousMouse;
+        _touches.Clear();
+        foreach (var slot in _slots)
+        {
+            _touches.Add(new Touch(slot.Id, slot.Phase, slot.Position, slot.Delta, slot.Pressure));
+        }
+    }
+
+    private void AgeTouches()
+    {
+        for (var i = _slots.Count - 1; i >= 0; i--)
+        {
+            var slot = _slots[i];
+            if (slot.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                _slots.RemoveAt(i);
+                continue;
+            }
+
+            if (slot.PendingEnd)
+            {
+                // A touch that began and ended in one frame reports its end a frame later.
+                slot.Phase = TouchPhase.Ended;
+                slot.PendingEnd = false;
+            }
+            else
+            {
+                slot.Phase = TouchPhase.Stationary;
+            }
+
+            slot.Delta = Vector2.Zero;
+            _slots[i] = slot;
+        }
+    }
+
+    private void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.MouseMove:
+                MousePosition = e.Position;
+                break;
+            case InputEventKind.MouseDown:
+                MousePosition = e.Position;
+                if (!_mouseHeld[e.Code])
+                {
+                    _mouseDown[e.Code] = true;
+                }
+
+                _mouseHeld[e.Code] = true;
+                break;
+            case InputEventKind.MouseUp:
+                MousePosition = e.Position;
+                if (_mouseHeld[e.Code])
+                {
+                    _mouseUp[e.Code] = true;
+                }
+
+                _mouseHeld[e.Code] = false;
+                break;
+            case InputEventKind.MouseWheel:
+                MouseWheel += e.Value.Y;
+                break;
+            case InputEventKind.KeyDown:
+                if (!_keysHeld[e.Code])
+                {
+                    _keysDown[e.Code] = true;
+                }
+
+                _keysHeld[e.Code] = true;
+                break;
+            case InputEventKind.KeyUp:
+                if (_keysHeld[e.Code])
+                {
+                    _keysUp[e.Code] = true;
+                }
+
+                _keysHeld[e.Code] = false;
+                break;
+            case InputEventKind.TouchDown:
+                TouchDown(e);
+                break;
+            case InputEventKind.TouchMove:
+                TouchMove(e);
+                break;
+            case InputEventKind.TouchUp:
+            case InputEventKind.TouchCancel:
+                TouchEnd(e);
+                break;
+            case InputEventKind.Acceleration:
+                Acceleration = e.Value;
+                break;
+            case InputEventKind.GamepadStick:
+                GamepadStick = e.Position;
+                break;
+            case InputEventKind.GamepadDown:
+                if (!_padHeld[e.Code])
+                {
+                    _padDown[e.Code] = true;
+                }
+
+                _padHeld[e.Code] = true;
+                break;
+            case InputEventKind.GamepadUp:
+                if (_padHeld[e.Code])
+                {
+                    _padUp[e.Code] = true;
+                }
+
+                _padHeld[e.Code] = false;
+                break;
+            case InputEventKind.GamepadConnected:
+                GamepadConnected = e.Code != 0;
+                break;
+            case InputEventKind.Focus:
+                FocusChanged = e.Code != 0;
+                break;
+            case InputEventKind.Pause:
+                PauseChanged = e.Code != 0;
+                break;
+        }
+    }
+
+    private void TouchDown(in InputEvent e)
+    {
+        var index = FindSlot(e.Code);
+        var slot = new TouchSlot { Id = e.Code, Phase = TouchPhase.Began, Position = e.Position, Pressure = e.Pressure };
+        if (index >= 0)
+        {
+            _slots[index] = slot;
+        }
+        else
+        {
+            _slots.Add(slot);
+        }
+    }
+
+    private void TouchMove(in InputEvent e)
+    {
+        var index = FindSlot(e.Code);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var slot = _slots[index];
+        slot.Delta += e.Position - slot.Position;
+        slot.Position = e.Position;
+        slot.Pressure = e.Pressure;
+        if (slot.Phase == TouchPhase.Stationary)
+        {
+            slot.Phase = TouchPhase.Moved;
+        }
+
+        _slots[index] = slot;
+    }
+
+    private void TouchEnd(in InputEvent e)
+    {
+        var index = FindSlot(e.Code);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var slot = _slots[index];
+        if (e.Kind == InputEventKind.TouchUp)
+        {
+            slot.Delta += e.Position - slot.Position;
+            slot.Position = e.Position;
+        }
+
+        if (slot.Phase == TouchPhase.Began)
+        {
+            slot.PendingEnd = true;
+        }
+        else
+        {
+            slot.Phase = e.Kind == InputEventKind.TouchUp ? TouchPhase.Ended : TouchPhase.Canceled;
+        }
+
+        _slots[index] = slot;
+    }
+
+    private int FindSlot(int id)
+    {
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            if (_slots[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private struct TouchSlot
+    {
+        public int Id;
+        public TouchPhase Phase;
+        public Vector2 Position;
+        public Vector2 Delta;
+        public float Pressure;
+        public bool PendingEnd;
+    }
+}

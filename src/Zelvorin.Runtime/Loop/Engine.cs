@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using Zelvorin.Runtime.Coroutines;
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Mathematics;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Runtime.Scenes;
+
+namespace Zelvorin.Runtime.Loop;
+
+/// <summary>
+/// The runtime: owns the clock, input, scenes, behaviours, routines and renderers, and runs one
+/// frame per <see cref="Step"/> in this order:
+/// 1. input poll (events queued since the last frame), application focus and pause;
+/// 2. Start of behaviours enabled since the last frame;
+/// 3. fixed steps of <see cref="Clock.FixedDeltaTime"/> from an accumulator: FixedUpdate, then each
+///    <see cref="IFixedStepSystem"/> (physics and its contact callbacks);
+/// 4. Update; 5. routines; 6. background scene loads; 7. LateUpdate;
+/// 8. drawing (the sorted draw list goes to the backend);
+/// 9. routines waiting for the end of the frame, then end-of-frame actions;
+/// 10. destruction of objects due.
+/// One engine runs at a time per process; it is reachable as <see cref="Current"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>Most fixed steps in one frame; a longer stall drops simulated time rather than freezing.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private static Engine? s_current;
+
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<Action> _endOfFrame = new();
+    private readonly Stopwatch _realtime = Stopwatch.StartNew();
+    private double _accumulator;
+    private double _headlessRealtime;
+
+    public Engine(IBackend backend, PlatformServices platform, ulong seed)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(platform);
+        if (s_current is not null)
+        {
+            throw new InvalidOperationException("Another engine is running in this process; dispose it first.");
+        }
+
+        Backend = backend;
+        Platform = platform;
+        Random = new RandomSource(seed);
+        Coroutines = new CoroutineScheduler(Clock);
+        Screen.Set(backend.ScreenWidth, backend.ScreenHeight, backend.Dpi);
+        s_current = this;
+    }
+
+    /// <summary>The running engine, or none.</summary>
+    public static Engine? Current => s_current;
+
+    public static Engine RequireCurrent() =>
+        s_current ?? throw new InvalidOperationException("No engine is running.");
+
+    public IBackend Backend { get; }
+    public PlatformServices Platform { get; }
+    public Clock Clock { get; } = new();
+    public InputQueue InputQueue { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public SceneManager Scenes { get; } = new();
+    public RandomSource Random { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public RendererRegistry Renderers { get; } = new();
+    public DrawList DrawList { get; } = new();
+    internal BehaviourRegistry Behaviours { get; } = new();
+    internal DestructionQueue Destruction { get; } = new();
+
+    /// <summary>Frame time is taken from <see cref="Step"/>'s argument for real time too, so runs repeat exactly.</summary>
+    public bool DeterministicRealtime { get; set; }
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>CPU time of the last frame without the backend's drawing, in microseconds.</summary>
+    public double LastFrameMicros { get; private set; }
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
+
+    /// <summary>Runs <paramref name="action"/> once, at the end of the current frame.</summary>
+    public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Loads the first registered scene.</summary>
+    public void Start()
+    {
+        if (Scenes.SceneNames.Count == 0)
+        {
+            throw new InvalidOperationException("No scene is registered.");
+        }
+
+        Scenes.LoadScene(Scenes.SceneNames[0]);
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="frameSeconds"/>.</summary>
+    public void Step(double frameSeconds)
+    {
+        var started = Stopwatch.GetTimestamp();
+        _headlessRealtime += frameSeconds;
+        Clock.BeginFrame(frameSeconds, DeterministicRealtime ? _headlessRealtime : _realtime.Elapsed.TotalSeconds);
+
+        Backend.PollInput(InputQueue);
+        Screen.Set(Backend.ScreenWidth, Backend.ScreenHeight, Backend.Dpi);
+        Input.Poll(InputQueue);
+        RaiseApplicationEvents();
+
+        Behaviours.RunPendingStarts();
+        RunFixedSteps();
+        Behaviours.RunPendingStarts();
+        Behaviours.RunUpdate();
+        Coroutines.RunFrame();
+        Scenes.RunFrame();
+        Behaviours.RunLateUpdate();
+
+        Renderers.Collect(DrawList, Screen.Width, Screen.Height);
+        var beforePresent = Stopwatch.GetTimestamp();
+        Backend.Present(DrawList);
+        var afterPresent = Stopwatch.GetTimestamp();
+
+        Coroutines.RunEndOfFrame();
+        RunEndOfFrameActions();
+        Destruction.Flush(Clock.Time);
+
+        var cpuTicks = (beforePresent - started) + (Stopwatch.GetTimestamp() - afterPresent);
+        LastFrameMicros = cpuTicks * 1_000_000.0 / Stopwatch.Frequency;
+    }
+
+    private void RunFixedSteps()
+    {
+        var dt = Clock.FixedDeltaTime;
+        _accumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (_accumulator >= dt - 1e-6 && steps < MaxFixedStepsPerFrame)
+        {
+            Clock.InFixedTimeStep = true;
+            Behaviours.RunFixedUpdate();
+            foreach (var system in _fixedSystems)
+            {
+                system.Step(dt);
+            }
+
+            Clock.InFixedTimeStep = false;
+            Clock.FixedTime += dt;
+            _accumulator -= dt;
+            steps++;
+        }
+
+        if (steps == MaxFixedStepsPerFrame && _accumulator > dt)
+        {
+            _accumulator = dt;
+        }
+
+        if (_accumulator < 0)
+        {
+            _accumulator = 0;
+        }
+    }
+
+    private void RaiseApplicationEvents()
+    {
+        if (Input.FocusChanged is { } focus)
+        {
+            Behaviours.RaiseApplicationFocus(focus);
+        }
+
+        if (Input.PauseChanged is { } paused)
+        {
+            Behaviours.RaiseApplicationPause(paused);
+        }
+    }
+
+    private void RunEndOfFrameActions()
+    {
+        // Index loop: an action may queue another for the same frame.
+        for (var i = 0; i < _endOfFrame.Count; i++)
+        {
+            _endOfFrame[i]();
+        }
+
+        _endOfFrame.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(s_current, this))
+        {
+            foreach (var root in Scenes.ActiveScene.RootObjects.ToArray())
+            {
+                DestructionQueue.DestroyNow(root);
+            }
+
+            foreach (var root in Scenes.Persistent.RootObjects.ToArray())
+            {
+                DestructionQueue.DestroyNow(root);
+            }
+
+            s_current = null;
+        }
+
+        Backend.Dispose();
+    }
+}

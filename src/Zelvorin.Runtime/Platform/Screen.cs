@@ -1,0 +1,11 @@
+using Zelvorin.Runtime.Loop;
+
+namespace Zelvorin.Runtime.Platform;
+
+/// <summary>The running engine's screen.</summary>
+public static class Screen
+{
+    public static int Width => Engine.RequireCurrent().Screen.Width;
+    public static int Height => Engine.RequireCurrent().Screen.Height;
+    public static float Dpi => Engine.RequireCurrent().Screen.Dpi;
+}

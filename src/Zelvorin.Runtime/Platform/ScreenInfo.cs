@@ -1,0 +1,30 @@
+namespace Zelvorin.Runtime.Platform;
+
+/// <summary>The screen the game draws to: size in pixels and dots per inch.</summary>
+public sealed class ScreenInfo
+{
+    /// <summary>The dpi at which one density-independent pixel is one pixel.</summary>
+    public const float BaselineDpi = 160f;
+
+    public int Width { get; internal set; }
+    public int Height { get; internal set; }
+    public float Dpi { get; internal set; } = BaselineDpi;
+
+    /// <summary>1.0 at 160 dpi, 2.0 at 320 dpi.</summary>
+    public float Density => Dpi / BaselineDpi;
+
+    /// <summary>Raised when the size changes (window resized).</summary>
+    public event Action? Resized;
+
+    internal void Set(int width, int height, float dpi)
+    {
+        var changed = width != Width || height != Height;
+        Width = width;
+        Height = height;
+        Dpi = dpi;
+        if (changed)
+        {
+            Resized?.Invoke();
+        }
+    }
+}
