@@ -1,1 +1,3 @@
-return 0;
+using Zelvorin.Desktop;
+
+return DesktopMain.Run(args, Console.Out, Console.Error);

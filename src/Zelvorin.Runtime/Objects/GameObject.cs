@@ -207,10 +207,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Recomputes the hierarchy's active state after a change of activity, parent or scene, running the hooks that follow.</summary>
     internal void UpdateActiveInHierarchy()
     {
-        var parent = Transform.Parent;
-        var now = !IsDestroyed
-            && _activeSelf
-            && (parent is null ? RootScene is not null : parent.GameObject._activeInHierarchy);
+        var now = ComputeActive();
         if (now == _activeInHierarchy)
         {
             return;
@@ -247,6 +244,44 @@ public sealed class GameObject : EngineObject
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).GameObject.UpdateActiveInHierarchy();
+        }
+    }
+
+    private bool ComputeActive()
+    {
+        var parent = Transform.Parent;
+        return !IsDestroyed
+            && _activeSelf
+            && (parent is null ? RootScene is { IsBuilding: false } : parent.GameObject._activeInHierarchy);
+    }
+
+    /// <summary>
+    /// Scene loading brings a freshly built scene to life in two passes over all its roots, first
+    /// <see cref="MarkActiveTree"/> then <see cref="RunActivationTree"/>, so that every object is
+    /// already active (and findable) when the first Awake runs, whatever order they were made in.
+    /// </summary>
+    internal void MarkActiveTree()
+    {
+        _activeInHierarchy = ComputeActive();
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.MarkActiveTree();
+        }
+    }
+
+    internal void RunActivationTree()
+    {
+        for (var i = 0; i < _components.Count && _activeInHierarchy; i++)
+        {
+            if (_components[i] is Behaviour behaviour)
+            {
+                behaviour.OnObjectActivated();
+            }
+        }
+
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.RunActivationTree();
         }
     }
 

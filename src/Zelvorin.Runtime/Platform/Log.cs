@@ -17,9 +17,6 @@ public static class Log
 
     /// <summary>True in a development build; diagnostics are logged only then.</summary>
     public static bool IsDevelopmentBuild { get; set; }
-#if DEBUG
-        = true;
-#endif
 
     /// <summary>Replaces the sink; returns the previous one so it can be restored.</summary>
     public static Action<LogLevel, string> SetSink(Action<LogLevel, string> sink)

@@ -16,6 +16,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>While its builder runs, a scene's objects wait to come alive until all of them exist.</summary>
+    internal bool IsBuilding { get; set; }
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     internal void AddRoot(GameObject go)

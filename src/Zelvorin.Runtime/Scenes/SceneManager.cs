@@ -196,9 +196,32 @@ public sealed class SceneManager
         _scratch.Clear();
         old.IsLoaded = false;
 
-        var scene = new Scene(name);
+        var scene = new Scene(name) { IsBuilding = true };
         ActiveScene = scene;
-        build(scene);
+        try
+        {
+            build(scene);
+        }
+        finally
+        {
+            scene.IsBuilding = false;
+        }
+
+        _scratch.AddRange(scene.RootObjects);
+        foreach (var root in _scratch)
+        {
+            root.MarkActiveTree();
+        }
+
+        foreach (var root in _scratch)
+        {
+            if (!root.IsDestroyed)
+            {
+                root.RunActivationTree();
+            }
+        }
+
+        _scratch.Clear();
         scene.IsLoaded = true;
         SceneLoaded?.Invoke(scene);
     }

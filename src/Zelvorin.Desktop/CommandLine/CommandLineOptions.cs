@@ -1,0 +1,32 @@
+namespace Zelvorin.Desktop.CommandLine;
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+public sealed record CommandLineOptions
+{
+    public const int DefaultHeadlessWidth = 720;
+    public const int DefaultHeadlessHeight = 1280;
+
+    public bool ShowHelp { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Screen size for headless runs, window size otherwise; none means the default.</summary>
+    public (int Width, int Height)? Screen { get; init; }
+
+    /// <summary>Display density (1.0 at 160 dpi); none means from the monitor (1.0 headless).</summary>
+    public float? Density { get; init; }
+
+    public string? DataDirectory { get; init; }
+    public string? ConfigDirectory { get; init; }
+    public string? LevelPackFile { get; init; }
+    public int StartLevel { get; init; }
+
+    /// <summary>Frames to run before quitting; none runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    /// <summary>Where the run's report goes at exit: a file, or "-" for standard output.</summary>
+    public string? ReportPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+}

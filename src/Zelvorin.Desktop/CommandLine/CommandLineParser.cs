@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Zelvorin.Desktop.CommandLine;
+
+/// <summary>Reads the command line; every mistake is reported in one line that names the option.</summary>
+public static class CommandLineParser
+{
+    public const string Usage = """
+        Usage: Zelvorin.Desktop [options]
+
+        Plays Zelvorin in a window. Options:
+          --help                 show this text and exit
+          --headless             run without a window, at a fixed frame time of 1/60 s
+          --screen WxH           headless screen size (default 720x1280); window size otherwise
+          --density D            display density, 1.0 at 160 dpi (default: from the monitor; 1.0 headless)
+          --data-dir DIR         directory for progress and saved games
+          --config-dir DIR       directory for the preferences file
+          --level-pack FILE      read the level pack from FILE instead of the built-in one
+          --start-level K        open level K (counted from 0)
+          --frames N             run N frames, then quit
+          --seed S               seed of the random source, for repeatable runs
+          --report FILE          write a JSON report at exit to FILE ("-" for standard output)
+          --screenshot FILE      window only: save the last frame as a PNG
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns none and sets <paramref name="error"/>.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"{arg} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            try
+            {
+                options = arg switch
+                {
+                    "--help" or "-h" => options with { ShowHelp = true },
+                    "--headless" => options with { Headless = true },
+                    "--screen" => options with { Screen = ParseSize(arg, Value()) },
+                    "--density" => options with { Density = ParsePositiveFloat(arg, Value()) },
+                    "--data-dir" => options with { DataDirectory = Value() },
+                    "--config-dir" => options with { ConfigDirectory = Value() },
+                    "--level-pack" => options with { LevelPackFile = Value() },
+                    "--start-level" => options with { StartLevel = ParseInt(arg, Value(), 0) },
+                    "--frames" => options with { Frames = ParseInt(arg, Value(), 1) },
+                    "--seed" => options with { Seed = ParseSeed(arg, Value()) },
+                    "--report" => options with { ReportPath = Value() },
+                    "--screenshot" => options with { ScreenshotPath = Value() },
+                    _ => throw new FormatException($"unknown option '{arg}'"),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
+
+        return options;
+    }
+
+    private static (int, int) ParseSize(string option, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        throw new FormatException($"{option} wants WIDTHxHEIGHT in pixels, each 64 to 16384, not '{value}'");
+    }
+
+    private static float ParsePositiveFloat(string option, string value)
+    {
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f > 0f && f <= 16f)
+        {
+            return f;
+        }
+
+        throw new FormatException($"{option} wants a number above 0 and at most 16, not '{value}'");
+    }
+
+    private static int ParseInt(string option, string value, int min)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min)
+        {
+            return n;
+        }
+
+        throw new FormatException($"{option} wants a whole number of at least {min}, not '{value}'");
+    }
+
+    private static ulong ParseSeed(string option, string value)
+    {
+        if (ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+        {
+            return seed;
+        }
+
+        throw new FormatException($"{option} wants a whole number, not '{value}'");
+    }
+}

@@ -1,0 +1,107 @@
+using Zelvorin.Desktop.CommandLine;
+using Zelvorin.Desktop.Reporting;
+using Zelvorin.Desktop.Running;
+using Zelvorin.Runtime.Headless;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Desktop;
+
+/// <summary>Reads the command line, picks the backend and runs the game loop.</summary>
+public static class DesktopMain
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadInput = 2;
+
+    private const string ProgramName = "zelvorin";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        var options = CommandLineParser.Parse(args, out var error);
+        if (options is null)
+        {
+            stderr.WriteLine($"{ProgramName}: {error} (see --help)");
+            return ExitBadInput;
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.Write(CommandLineParser.Usage);
+            return ExitOk;
+        }
+
+        IBackend backend;
+        try
+        {
+            backend = options.Headless ? CreateHeadlessBackend(options) : WindowRunner.CreateBackend(options);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            stderr.WriteLine($"{ProgramName}: cannot open a window: {e.Message}");
+            return ExitFailure;
+        }
+
+        using var session = GameSession.Create(backend, options);
+        var problem = session.Start(options.StartLevel);
+        if (problem is not null)
+        {
+            stderr.WriteLine($"{ProgramName}: {problem}");
+            return ExitBadInput;
+        }
+
+        if (options.Headless)
+        {
+            RunHeadless(session, options);
+        }
+        else
+        {
+            WindowRunner.Run(session, options);
+        }
+
+        return WriteReport(session, options, stdout, stderr);
+    }
+
+    private static HeadlessBackend CreateHeadlessBackend(CommandLineOptions options)
+    {
+        var (w, h) = options.Screen ?? (CommandLineOptions.DefaultHeadlessWidth, CommandLineOptions.DefaultHeadlessHeight);
+        return new HeadlessBackend(w, h, options.Density ?? 1f);
+    }
+
+    private static void RunHeadless(GameSession session, CommandLineOptions options)
+    {
+        var frames = options.Frames ?? 1;
+        for (var i = 0; i < frames && !session.Engine.QuitRequested; i++)
+        {
+            session.Step(HeadlessHost.DefaultFrameTime);
+        }
+    }
+
+    private static int WriteReport(GameSession session, CommandLineOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.ReportPath is null)
+        {
+            return ExitOk;
+        }
+
+        var report = RunReport.Build(session.Engine, session.Frames, session.Seed);
+        if (options.ReportPath == "-")
+        {
+            stdout.WriteLine(report);
+            return ExitOk;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllText(options.ReportPath, report + Environment.NewLine);
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{ProgramName}: cannot write the report to {options.ReportPath}: {e.Message}");
+            return ExitFailure;
+        }
+    }
+}

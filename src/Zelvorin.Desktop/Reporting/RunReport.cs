@@ -1,0 +1,131 @@
+using System.Text;
+using System.Text.Json;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Scripts;
+using Zelvorin.Scripts.Game;
+using Zelvorin.Scripts.Managers;
+
+namespace Zelvorin.Desktop.Reporting;
+
+/// <summary>The JSON report of a run: screen, pack, progress, field geometry, the field itself and the settings.</summary>
+public static class RunReport
+{
+    // Geometry is computed in single precision; four decimals show it as the player would write it.
+    private const int Decimals = 4;
+
+    public static string Build(Engine engine, int frames, ulong seed)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteStartObject("screen");
+            json.WriteNumber("width", engine.Screen.Width);
+            json.WriteNumber("height", engine.Screen.Height);
+            json.WriteEndObject();
+            json.WriteNumber("density", Round(engine.Screen.Density));
+            json.WriteNumber("seed", seed);
+
+            var levels = App.LevelManager;
+            json.WriteNumber("levels", levels?.Levels.Count ?? 0);
+            json.WriteNumber("completedLevels", levels?.NumberOfCompletedLevels ?? 0);
+            json.WriteNumber("currentLevel", levels?.CurrentLevelNumber ?? 0);
+            json.WriteNumber("frames", frames);
+
+            var game = App.GameManager;
+            if (game is not null)
+            {
+                WriteGeometry(json, game);
+                WriteField(json, game, engine.Screen.Height);
+            }
+
+            WritePrefs(json, App.PrefsManager);
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteGeometry(Utf8JsonWriter json, GameManager game)
+    {
+        json.WriteStartObject("geometry");
+        json.WriteNumber("brickWidth", Round(game.brickWidth));
+        json.WriteNumber("brickHeight", Round(game.brickHeight));
+        json.WriteNumber("paddleWidth", Round(game.paddleWidth));
+        json.WriteNumber("paddleHeight", Round(game.paddleHeight));
+        json.WriteNumber("borderWidth", Round(game.BorderWidth));
+        json.WriteNumber("borderHeight", Round(game.BorderHeight));
+        json.WriteStartArray("paddleStartPos");
+        json.WriteNumberValue(Round(game.paddleStartPos.X));
+        json.WriteNumberValue(Round(game.paddleStartPos.Y));
+        json.WriteEndArray();
+        json.WriteNumber("ballDiameter", Round(game.BallDiameter));
+        json.WriteNumber("paddleSpeed", Round(game.PaddleSpeed));
+        json.WriteNumber("ballSpeed", Round(game.BallSpeed));
+        json.WriteNumber("bonusSpeed", Round(game.BonusSpeed));
+        json.WriteNumber("laserBeamSpeed", Round(game.LaserBeamSpeed));
+        json.WriteEndObject();
+    }
+
+    private static void WriteField(Utf8JsonWriter json, GameManager game, int screenHeight)
+    {
+        json.WriteStartObject("field");
+        var data = game.LevelData;
+        var bonuses = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        json.WriteStartArray("bricks");
+        if (data?.FieldRect is { } fieldRect && EngineObject.IsAlive(fieldRect))
+        {
+            var bricks = new List<Brick>();
+            fieldRect.GetComponentsInChildren(bricks);
+            foreach (var brick in bricks)
+            {
+                var local = brick.Transform.LocalPosition;
+                var world = brick.Transform.Position;
+                json.WriteStartObject();
+                json.WriteNumber("row", (int)MathF.Floor((screenHeight - local.Y) / game.brickHeight));
+                json.WriteNumber("column", (int)MathF.Floor(local.X / game.brickWidth));
+                json.WriteString("type", brick.Type.ToString());
+                json.WriteString("bonus", brick.bonus.ToString());
+                json.WriteNumber("x", Round(world.X));
+                json.WriteNumber("y", Round(world.Y));
+                json.WriteEndObject();
+                if (brick.bonus != BonusType.None)
+                {
+                    var name = brick.bonus.ToString();
+                    bonuses[name] = bonuses.GetValueOrDefault(name) + 1;
+                }
+            }
+        }
+
+        json.WriteEndArray();
+        json.WriteNumber("countBricks", data?.CountBricks ?? 0);
+        json.WriteStartObject("bonuses");
+        foreach (var (name, count) in bonuses)
+        {
+            json.WriteNumber(name, count);
+        }
+
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static void WritePrefs(Utf8JsonWriter json, PrefsManager? prefs)
+    {
+        json.WriteStartObject("prefs");
+        if (prefs is not null)
+        {
+            json.WriteNumber("Background", prefs.Background);
+            json.WriteNumber("SoundVolume", Round(prefs.SoundVolume));
+            json.WriteNumber("MusicVolume", Round(prefs.MusicVolume));
+            json.WriteBoolean("ControlTouch", prefs.ControlTouch);
+            json.WriteNumber("ControlSensitivity", prefs.ControlSensitivity);
+            json.WriteNumber("GameSpeed", prefs.GameSpeed);
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static double Round(float value) => Math.Round((double)value, Decimals);
+}

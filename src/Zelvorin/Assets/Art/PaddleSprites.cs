@@ -1,0 +1,50 @@
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Scripts.Game;
+using Zelvorin.Scripts.Managers;
+
+namespace Zelvorin.Assets.Art;
+
+/// <summary>
+/// A paddle sprite for each paddle type: same height, width by the type's size factor, so the
+/// rounded ends keep their shape when the paddle grows or shrinks.
+/// </summary>
+public sealed class PaddleSprites
+{
+    public const int TextureHeight = 48;
+
+    /// <summary>Width of the Normal paddle's texture: the paddle is 4.7 times as wide as high.</summary>
+    public const int NormalTextureWidth = 226;
+
+    private readonly Dictionary<PaddleType, Sprite> _sprites = new();
+
+    public PaddleSprites()
+    {
+        foreach (var (type, factor) in GameManager.PaddleSizes)
+        {
+            var width = (int)MathF.Round(NormalTextureWidth * factor);
+            _sprites[type] = Sprite.Create("Paddle" + type, Paint(type, width), Sprite.CenterPivot);
+        }
+    }
+
+    public Sprite For(PaddleType type) => _sprites[type];
+
+    private static Texture Paint(PaddleType type, int width)
+    {
+        var texture = new Texture("Paddle" + type, width, TextureHeight);
+        var painter = new PixelPainter(texture);
+        const float h = TextureHeight;
+        const float cap = 30f;
+
+        painter.RoundedRect(1, 1, width - 2, h - 2, h * 0.5f - 1, (_, _) => Palette.SteelDark);
+        painter.RoundedRect(3, 3, width - 6, h - 6, h * 0.5f - 3, (_, v) => Metal(v, Palette.PaddleCap));
+        painter.RoundedRect(cap, 3, width - 2 * cap, h - 6, 4, (_, v) => Metal(v, Palette.SteelLight));
+        painter.RoundedRect(cap + 6, h * 0.5f - 2.5f, width - 2 * cap - 12, 5, 2.5f, (_, _) => Palette.Accent.WithAlpha(0.9f));
+        painter.RoundedRect(8, 6, width - 16, h * 0.22f, 5, (_, v) => Color.White.WithAlpha(0.45f * (1f - v)));
+        return texture;
+    }
+
+    private static Color Metal(float v, Color tone) =>
+        v < 0.45f
+            ? Color.Lerp(Palette.Lighten(tone, 0.45f), tone, v / 0.45f)
+            : Color.Lerp(tone, Palette.Darken(tone, 0.5f), (v - 0.45f) / 0.55f);
+}

@@ -1,0 +1,8 @@
+namespace Zelvorin;
+
+/// <summary>Choices made when the game is launched (from the command line or a test).</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Zero-based level the game opens on.</summary>
+    public int StartLevel { get; init; }
+}

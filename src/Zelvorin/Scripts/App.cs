@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Managers;
+
+namespace Zelvorin.Scripts;
+
+/// <summary>
+/// The application root: fills the registry of managers at start, and offers the helpers that
+/// the whole game shares.
+/// </summary>
+public sealed class App : Behaviour
+{
+    /// <summary>The game's sound effects.</summary>
+    public enum SoundType
+    {
+        BrickHit = 0,
+        HardBrickHit = 1,
+        UnbreakableBrickHit = 2,
+        PaddleHit = 3,
+        WallHit = 4,
+        ShieldHit = 5,
+        BonusPick = 6,
+        LaserBeam = 7,
+        BallLost = 8,
+        LevelCompleted = 9,
+        GameCompleted = 10,
+    }
+
+    public const float ReferenceDpi = 320.0f;
+    public const int SwipeThreshold = 25;
+    public const float TapThreshold = 0.2f;
+    public const string FreeVersionTag = "free";
+
+    private const int TargetFramesPerSecond = 60;
+
+    public static LevelManager? LevelManager;
+    public static PrefsManager? PrefsManager;
+    public static PrefabManager? PrefabManager;
+    public static SceneLoaderManager? SceneLoaderManager;
+    public static GameManager? GameManager;
+
+    /// <summary>Display density: 1.0 at 160 dpi, 2.0 at 320 dpi.</summary>
+    public static float density = 1f;
+
+    public static float ScaledSwipeThreshold;
+
+    /// <summary>The level the game opens on, until the menus choose it.</summary>
+    public int startLevel;
+
+    public static bool IsDebugBuild { get; private set; }
+
+    protected override void Awake()
+    {
+        IsDebugBuild = Application.IsDebugBuild;
+        Time.TargetFrameRate = TargetFramesPerSecond;
+
+        LevelManager = Singleton<LevelManager>.Instance;
+        PrefsManager = Singleton<PrefsManager>.Instance;
+        PrefabManager = Singleton<PrefabManager>.Instance;
+        SceneLoaderManager = Singleton<SceneLoaderManager>.Instance;
+        GameManager = Singleton<GameManager>.Instance;
+
+        density = GetDensity();
+        ScaledSwipeThreshold = GetPixels(SwipeThreshold);
+        if (IsDebugBuild)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Screen density: {0}", density));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Screen dpi: {0}", Screen.Dpi));
+        }
+
+        DontDestroyOnLoad(GameObject);
+        Initialization();
+    }
+
+    protected override void Start()
+    {
+        if (Engine.RequireCurrent().QuitRequested)
+        {
+            return;
+        }
+
+        LevelManager!.CurrentLevelNumber = startLevel;
+        GameManager!.StartGame();
+    }
+
+    private static void Initialization()
+    {
+        PrefsManager?.LoadPreferences();
+    }
+
+    private static float GetDensity() => Screen.Dpi / ScreenInfo.BaselineDpi;
+
+    public static void QuitGame() => Application.Quit();
+
+    /// <summary>The private files directory, ending with the directory separator.</summary>
+    public static string GetDataPath() =>
+        string.Format(CultureInfo.InvariantCulture, "{0}{1}", Application.PersistentDataPath, Path.DirectorySeparatorChar);
+
+    /// <summary>Density-independent pixels to pixels, rounded half up.</summary>
+    public static int GetPixels(int dp) => (int)(density * dp + 0.5f);
+
+    /// <summary>
+    /// Copies a template so that its sprite covers exactly <paramref name="size"/> world units at
+    /// <paramref name="pos"/> (placed by the sprite's pivot), under <paramref name="parent"/> when given.
+    /// </summary>
+    public static GameObject InstantiateCommonObject(GameObject template, Vector2 pos, Vector2 size, GameObject? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var copy = EngineObject.Instantiate(template, parent?.Transform);
+        copy.Transform.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
+        var bounds = copy.GetComponent<SpriteRenderer>()!.Sprite!.Bounds;
+        var w = bounds.Extents.X * 2f;
+        var h = bounds.Extents.Y * 2f;
+        var scale = new Vector2(size.X / w, size.Y / h);
+        if (parent is not null)
+        {
+            var parentScale = parent.Transform.LocalScale;
+            scale = new Vector2(scale.X / parentScale.X, scale.Y / parentScale.Y);
+        }
+
+        copy.Transform.LocalScale = new Vector3(scale, 0f);
+        return copy;
+    }
+
+    /// <summary>The first active object named <paramref name="childName"/> among parent and its descendants, parent first.</summary>
+    public static GameObject? FindChildByName(GameObject? parent, string childName)
+    {
+        if (parent is null || !parent.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (parent.Name == childName)
+        {
+            return parent;
+        }
+
+        for (var i = 0; i < parent.Transform.ChildCount; i++)
+        {
+            var found = FindChildByName(parent.Transform.GetChild(i).GameObject, childName);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>"mm:ss", or "h:mm:ss" from one hour on.</summary>
+    public static string FormatTime(int milliseconds)
+    {
+        var h = milliseconds / 3600000;
+        var s = milliseconds / 1000 % 3600;
+        var m = s / 60;
+        var sec = s % 60;
+        var minutes = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, sec);
+        return milliseconds >= 3600000
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:", h) + minutes
+            : minutes;
+    }
+
+    /// <summary>A timestamp (ms since 1970 UTC) in local time, in the language's general date and long time pattern.</summary>
+    public static string FormatDateTime(long timestamp)
+    {
+        var local = DateTimeOffset.FromUnixTimeMilliseconds(timestamp).ToLocalTime();
+        return local.DateTime.ToString("G", Application.Culture);
+    }
+}

@@ -1,0 +1,12 @@
+using Zelvorin.Runtime.Objects;
+
+namespace Zelvorin.Scripts;
+
+/// <summary>Keeps its object alive across scene loads.</summary>
+public sealed class DontDestroy : Behaviour
+{
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(GameObject);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Scripts.Managers;
+
+public sealed partial class GameManager
+{
+    private Action? _onChangeLevel;
+    private Action<long>? _onChangeScore;
+    private Action<int>? _onChangeLives;
+    private Action<float>? _onShieldTimer;
+    private LevelManager.LevelData? _levelData;
+    private float _timeLeft;
+    private float _gameTime;
+    private long _gameScore;
+    private int _gameLives;
+    private bool _paused = true;
+    private bool _withoutLosingLife;
+
+    /// <summary>The field of the level being played, or none.</summary>
+    internal LevelManager.LevelData? LevelData => _levelData;
+
+    internal long GameScore => _gameScore;
+
+    internal int GameLives => _gameLives;
+
+    internal float GameTime => _gameTime;
+
+    internal bool WithoutLosingLife => _withoutLosingLife;
+
+    public bool Paused
+    {
+        get => _paused;
+        set => _paused = value;
+    }
+
+    public void SetLevelAction(Action? action) => _onChangeLevel = action;
+
+    public void SetScoreAction(Action<long>? action) => _onChangeScore = action;
+
+    public void SetLivesAction(Action<int>? action) => _onChangeLives = action;
+
+    public void SetShieldAction(Action<float>? action) => _onShieldTimer = action;
+
+    /// <summary>Opens the game scene and starts playing the current level.</summary>
+    public void StartGame()
+    {
+        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Game, Initialization);
+    }
+
+    /// <summary>Starts the game over on the current level with a fresh score and lives.</summary>
+    public void Restart()
+    {
+        _withoutLosingLife = true;
+        SetGameScore(0);
+        SetGameLives(StartLives);
+        RestartLevel();
+    }
+
+    protected override void Update()
+    {
+        if (_paused)
+        {
+            return;
+        }
+
+        _timeLeft -= Time.DeltaTime;
+        if (_timeLeft <= 0f)
+        {
+            _gameTime = _gameTime + UpdateInterval - _timeLeft;
+            _timeLeft = UpdateInterval;
+        }
+    }
+
+    private void Initialization()
+    {
+        if (App.IsDebugBuild)
+        {
+            Log.Info("Game Loaded");
+        }
+
+        ComputeGameConstantsAndCreateBorders();
+        Restart();
+    }
+
+    private void RestartLevel()
+    {
+        if (App.IsDebugBuild)
+        {
+            Log.Info("Restart level");
+        }
+
+        StopGame();
+        _levelData = App.LevelManager!.LoadLevelField(App.LevelManager.CurrentLevelNumber);
+        if (_levelData is null)
+        {
+            return;
+        }
+
+        SetupGame();
+        _timeLeft = UpdateInterval;
+        Paused = false;
+    }
+
+    private void StopGame()
+    {
+        Paused = true;
+        _levelData?.ClearData();
+        _gameTime = 0f;
+    }
+
+    private void SetupGame()
+    {
+        var field = _levelData!;
+        field.FieldRect!.Transform.Position = new Vector3(_borderWidth, -_borderHeight, 0f);
+        field.Paddle!.Speed = _paddleSpeed;
+    }
+
+    private void SetGameScore(long score)
+    {
+        _gameScore = score;
+        _onChangeScore?.Invoke(score);
+    }
+
+    private void SetGameLives(int lives)
+    {
+        _gameLives = lives;
+        _onChangeLives?.Invoke(lives);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Runtime.UI;
+
+namespace Zelvorin.Scripts.Managers;
+
+public sealed partial class GameManager
+{
+    private float _borderWidth;
+    private float _borderHeight;
+    private float _paddleLaserWidth;
+    private float _paddleLaserHeight;
+    private float _laserBeamWidth;
+    private float _laserBeamHeight;
+    private float _ballDiameter;
+    private float _speedFactor;
+    private float _paddleSpeed;
+    private float _ballSpeed;
+    private float _bonusSpeed;
+    private float _laserBeamSpeed;
+
+    /// <summary>Size of one grid cell and brick.</summary>
+    public float brickWidth;
+    public float brickHeight;
+
+    /// <summary>Size of a Normal paddle.</summary>
+    public float paddleWidth;
+    public float paddleHeight;
+
+    public float ballRadius;
+
+    /// <summary>Where the paddle starts, local to the field rectangle.</summary>
+    public Vector2 paddleStartPos;
+
+    internal float BorderWidth => _borderWidth;
+    internal float BorderHeight => _borderHeight;
+    internal float PaddleLaserWidth => _paddleLaserWidth;
+    internal float PaddleLaserHeight => _paddleLaserHeight;
+    internal float LaserBeamWidth => _laserBeamWidth;
+    internal float LaserBeamHeight => _laserBeamHeight;
+    internal float BallDiameter => _ballDiameter;
+    internal float PaddleSpeed => _paddleSpeed;
+    internal float BallSpeed => _ballSpeed;
+    internal float BonusSpeed => _bonusSpeed;
+    internal float LaserBeamSpeed => _laserBeamSpeed;
+
+    /// <summary>A world position as a position inside the field rectangle.</summary>
+    public Vector2 ToFieldPos(Vector2 worldPos) => new(worldPos.X - _borderWidth, worldPos.Y + _borderHeight);
+
+    /// <summary>Sizes and speeds of everything on the field for this screen, and the four borders around it.</summary>
+    private void ComputeGameConstantsAndCreateBorders()
+    {
+        int w = Screen.Width;
+        int h = Screen.Height;
+        var fieldWidth = App.LevelManager!.FieldWidth;
+        var fieldHeight = App.LevelManager.FieldHeight;
+
+        float a = App.GetPixels(InfoPanelHeight);
+        var infoPanel = Engine.RequireCurrent().Scenes.FindWithTag(InfoPanelTag);
+        var panelRect = infoPanel?.GetComponent<RectTransform>();
+        var canvas = infoPanel?.GetComponentInParent<Canvas>();
+        if (panelRect is not null && canvas is not null)
+        {
+            a = (int)(panelRect.Size.Y * canvas.ScaleFactor);
+        }
+
+        brickWidth = MathF.Floor((w - 2 * MinFieldBorder) / (float)fieldWidth);
+        brickHeight = brickWidth * 0.5f;
+        paddleWidth = MathF.Floor(w * PaddleWidthFactor);
+        paddleHeight = MathF.Floor(paddleWidth * PaddleHeightFactor);
+        _borderWidth = MathF.Floor((w - brickWidth * fieldWidth) * 0.5f);
+        _borderHeight = a;
+        paddleStartPos = new Vector2(w * 0.5f - _borderWidth, (h - a) - 1.5f * brickHeight * fieldHeight);
+
+        var p = paddleHeight;
+        _paddleLaserWidth = PaddleLaserWidthFactor * p;
+        _paddleLaserHeight = PaddleLaserHeightFactor * p;
+        _laserBeamWidth = LaserBeamWidthFactor * p;
+        _laserBeamHeight = LaserBeamHeightFactor * p;
+        _ballDiameter = BallDiameterFactor * p;
+        ballRadius = _ballDiameter * 0.5f;
+
+        _speedFactor = w * SpeedFactor;
+        var prefs = App.PrefsManager!;
+        _paddleSpeed = prefs.ControlTouch
+            ? _speedFactor * PaddleTouchSpeed
+            : _speedFactor * PaddleTiltSpeed[prefs.ControlSensitivity];
+        _ballSpeed = _speedFactor * GameSpeed[prefs.GameSpeed];
+        _bonusSpeed = BonusFallingSpeed * _speedFactor;
+        _laserBeamSpeed = LaserBeamShotSpeed * _speedFactor;
+
+        CreateBorders(w, h);
+    }
+
+    private void CreateBorders(int w, int h)
+    {
+        var prefabs = App.PrefabManager!;
+        var sideHeight = h - _borderHeight;
+        App.InstantiateCommonObject(prefabs.gameBorderLeft!, new Vector2(-BorderDepth, 0), new Vector2(_borderWidth + BorderDepth, sideHeight), null);
+        App.InstantiateCommonObject(prefabs.gameBorderRight!, new Vector2(w - _borderWidth, 0), new Vector2(_borderWidth + BorderDepth, sideHeight), null);
+        App.InstantiateCommonObject(prefabs.gameBorderTop!, new Vector2(0, h - _borderHeight), new Vector2(w, _borderHeight), null);
+        App.InstantiateCommonObject(prefabs.gameBorderBottom!, new Vector2(0, -BorderDepth), new Vector2(w, BorderDepth), null);
+    }
+}

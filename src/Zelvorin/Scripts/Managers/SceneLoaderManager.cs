@@ -1,0 +1,59 @@
+using System.Collections;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Scenes;
+
+namespace Zelvorin.Scripts.Managers;
+
+/// <summary>Switches between the main and the game scene, then runs the caller's callback.</summary>
+public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
+{
+    public enum SceneType
+    {
+        Main = 0,
+        Game = 1,
+    }
+
+    private readonly Dictionary<SceneType, string> _scenes = new()
+    {
+        [SceneType.Main] = "Main",
+        [SceneType.Game] = "Game",
+    };
+
+    private Action? _sceneLoadedCallback;
+    private Action<Scene>? _sceneLoadedAction;
+
+    /// <summary>The scene most recently asked for; set at the request, before it has loaded.</summary>
+    public SceneType CurrentScene { get; private set; }
+
+    /// <summary>Loads <paramref name="scene"/> in the background and runs <paramref name="callback"/> once it has replaced the current one.</summary>
+    public void LoadScene(SceneType scene, Action? callback)
+    {
+        CurrentScene = scene;
+        _sceneLoadedCallback = callback;
+        var scenes = Engine.RequireCurrent().Scenes;
+        _sceneLoadedAction ??= OnSceneLoaded;
+        scenes.SceneLoaded += _sceneLoadedAction;
+        StartCoroutine(LoadSceneRoutine(_scenes[scene]));
+    }
+
+    private static IEnumerator LoadSceneRoutine(string sceneName)
+    {
+        var operation = Engine.RequireCurrent().Scenes.LoadSceneAsync(sceneName);
+        operation.AllowSceneActivation = false;
+        while (!operation.IsDone)
+        {
+            if (operation.Progress >= SceneLoadOperation.HeldProgress)
+            {
+                operation.AllowSceneActivation = true;
+            }
+
+            yield return null;
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        Engine.RequireCurrent().Scenes.SceneLoaded -= _sceneLoadedAction;
+        _sceneLoadedCallback?.Invoke();
+    }
+}

@@ -1,0 +1,31 @@
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Scenes;
+using Zelvorin.Scripts.Managers;
+
+namespace Zelvorin;
+
+/// <summary>Puts the game into an engine: its resources, drawing layers and scenes.</summary>
+public static class ZelvorinGame
+{
+    public const string ApplicationIdentifier = "org.zelvorin.game";
+    public const string AppFolderName = "Zelvorin";
+
+    private const string LevelsManifestName = "Zelvorin.Assets.Levels.levels";
+
+    public static void Install(Engine engine, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        var resources = engine.Platform.TextResources;
+        if (!resources.Contains(LevelManager.LevelsResourceName))
+        {
+            resources.RegisterEmbedded(LevelManager.LevelsResourceName, typeof(ZelvorinGame).Assembly, LevelsManifestName);
+        }
+
+        SortingLayers.Define(SortingLayerNames.BackToFront);
+        engine.Scenes.Register(StartupScene.Name, scene => StartupScene.Build(scene, options));
+        engine.Scenes.Register(MainScene.Name, MainScene.Build);
+        engine.Scenes.Register(GameScene.Name, GameScene.Build);
+    }
+}
