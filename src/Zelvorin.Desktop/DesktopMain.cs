@@ -16,6 +16,9 @@ public static class DesktopMain
 
     private const string ProgramName = "zelvorin";
 
+    /// <summary>Set to 1 for diagnostic logging (the development-build flag).</summary>
+    public const string DevelopmentVariable = "ZELVORIN_DEVELOPMENT";
+
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         ArgumentNullException.ThrowIfNull(stdout);
@@ -32,6 +35,8 @@ public static class DesktopMain
             stdout.Write(CommandLineParser.Usage);
             return ExitOk;
         }
+
+        Log.IsDevelopmentBuild = Environment.GetEnvironmentVariable(DevelopmentVariable) == "1";
 
         IBackend backend;
         try
