@@ -13,10 +13,10 @@ public sealed class BorderSprites
 
     public BorderSprites()
     {
-        Left = Sprite.Create("BorderLeft", Side(innerEdgeRight: true), Sprite.BottomLeftPivot);
-        Right = Sprite.Create("BorderRight", Side(innerEdgeRight: false), Sprite.BottomLeftPivot);
-        Top = Sprite.Create("BorderTop", Top_(), Sprite.BottomLeftPivot);
-        Bottom = Sprite.Create("BorderBottom", Plain(Color.Clear), Sprite.BottomLeftPivot);
+        Left = Sprite.Create("BorderLeft", Side(innerEdgeRight: true), Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
+        Right = Sprite.Create("BorderRight", Side(innerEdgeRight: false), Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
+        Top = Sprite.Create("BorderTop", Top_(), Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
+        Bottom = Sprite.Create("BorderBottom", Plain(Color.Clear), Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
     }
 
     public Sprite Left { get; }

@@ -24,12 +24,15 @@ public sealed class BrickSprites
         {
             if (type != BrickType.None)
             {
-                _sprites[type] = Sprite.Create("Brick" + type, Paint(type), Sprite.CenterPivot);
+                _sprites[type] = Sprite.Create("Brick" + type, Paint(type), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
             }
         }
     }
 
     public Sprite For(BrickType type) => _sprites.TryGetValue(type, out var sprite) ? sprite : _sprites[BrickType.Blue];
+
+    /// <summary>The look of each type, as the brick template holds it.</summary>
+    public IReadOnlyDictionary<BrickType, Sprite> ByType => _sprites;
 
     private static Texture Paint(BrickType type)
     {

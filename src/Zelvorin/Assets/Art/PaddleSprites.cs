@@ -22,11 +22,14 @@ public sealed class PaddleSprites
         foreach (var (type, factor) in GameManager.PaddleSizes)
         {
             var width = (int)MathF.Round(NormalTextureWidth * factor);
-            _sprites[type] = Sprite.Create("Paddle" + type, Paint(type, width), Sprite.CenterPivot);
+            _sprites[type] = Sprite.Create("Paddle" + type, Paint(type, width), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
         }
     }
 
     public Sprite For(PaddleType type) => _sprites[type];
+
+    /// <summary>The look of each size, as the paddle template holds it.</summary>
+    public IReadOnlyDictionary<PaddleType, Sprite> ByType => _sprites;
 
     private static Texture Paint(PaddleType type, int width)
     {

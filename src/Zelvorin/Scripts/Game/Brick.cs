@@ -1,6 +1,5 @@
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Objects;
-using Zelvorin.Assets.Art;
 
 namespace Zelvorin.Scripts.Game;
 
@@ -9,23 +8,27 @@ public sealed class Brick : Behaviour
 {
     private BrickType _type = BrickType.None;
 
+    /// <summary>The look of each type, shared by every brick.</summary>
+    public IReadOnlyDictionary<BrickType, Sprite>? types;
+
     /// <summary>The capsule this brick releases when destroyed; None for most bricks.</summary>
     public BonusType bonus = BonusType.None;
-
-    /// <summary>Sprites by brick type, shared by every brick.</summary>
-    public BrickSprites? sprites;
 
     public BrickType Type
     {
         get => _type;
         set
         {
-            _type = value;
-            var renderer = GetComponent<SpriteRenderer>();
-            if (renderer is not null && sprites is not null)
+            if (types is not null && types.TryGetValue(value, out var sprite))
             {
-                renderer.Sprite = sprites.For(value);
+                var renderer = GetComponent<SpriteRenderer>();
+                if (renderer is not null)
+                {
+                    renderer.Sprite = sprite;
+                }
             }
+
+            _type = value;
         }
     }
 }
