@@ -63,7 +63,15 @@ public static class DesktopMain
         }
         else
         {
-            WindowRunner.Run(session, options);
+            try
+            {
+                WindowRunner.Run(session, options);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"{ProgramName}: cannot save the screenshot to {options.ScreenshotPath}: {e.Message}");
+                return ExitFailure;
+            }
         }
 
         return WriteReport(session, options, stdout, stderr);

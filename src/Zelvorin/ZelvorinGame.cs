@@ -24,6 +24,7 @@ public static class ZelvorinGame
         }
 
         SortingLayers.Define(SortingLayerNames.BackToFront);
+        PhysicsSetup.Apply();
         engine.Scenes.Register(StartupScene.Name, scene => StartupScene.Build(scene, options));
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);

@@ -74,6 +74,12 @@ public static class CommandLineParser
             return null;
         }
 
+        if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"--screenshot writes a PNG; give a file name ending in .png, not '{shot}'";
+            return null;
+        }
+
         return options;
     }
 

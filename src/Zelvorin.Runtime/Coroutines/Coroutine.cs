@@ -18,6 +18,9 @@ public sealed class Coroutine
     internal double WaitUntil { get; set; }
     internal Coroutine? WaitingFor { get; set; }
 
+    /// <summary>True when <see cref="WaitingFor"/> runs an IEnumerator this routine yielded, rather than a routine started on its own.</summary>
+    internal bool RunsNested { get; set; }
+
     /// <summary>The first frame in which a wait may end: never the frame the wait began.</summary>
     internal int ResumeFrame { get; set; }
 

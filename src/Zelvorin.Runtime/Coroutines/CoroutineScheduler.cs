@@ -31,7 +31,11 @@ public sealed class CoroutineScheduler
 
     internal void Stop(Coroutine coroutine)
     {
-        coroutine.IsDone = true;
+        // A routine yielded as an IEnumerator is part of its caller and stops with it.
+        for (Coroutine? c = coroutine; c is not null; c = c.RunsNested ? c.WaitingFor : null)
+        {
+            c.IsDone = true;
+        }
     }
 
     internal void StopAll(Behaviour owner)
@@ -92,7 +96,8 @@ public sealed class CoroutineScheduler
 
     private void Advance(Coroutine coroutine)
     {
-        if (!EngineObject.IsAlive(coroutine.Owner) || !coroutine.Owner.IsActiveAndEnabled)
+        // Routines end with the object's activity; disabling the behaviour leaves them running.
+        if (!EngineObject.IsAlive(coroutine.Owner) || !coroutine.Owner.GameObject.ActiveInHierarchy)
         {
             coroutine.IsDone = true;
             return;
@@ -116,6 +121,7 @@ public sealed class CoroutineScheduler
         }
 
         coroutine.ResumeFrame = _clock.FrameCount + 1;
+        coroutine.RunsNested = false;
         switch (coroutine.Routine.Current)
         {
             case null:
@@ -138,6 +144,7 @@ public sealed class CoroutineScheduler
                 break;
             case IEnumerator nested:
                 coroutine.Wait = WaitKind.Coroutine;
+                coroutine.RunsNested = true;
                 coroutine.WaitingFor = Start(coroutine.Owner, nested);
                 break;
             default:

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Zelvorin.Runtime.Graphics;
 
 /// <summary>A colour with float channels in 0..1; used for tints and material colours.</summary>
@@ -37,13 +39,15 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
     public static Color32 FromHex(string hex)
     {
         ArgumentNullException.ThrowIfNull(hex);
-        var s = hex.TrimStart('#');
-        if (s.Length is not (6 or 8))
+        var s = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
+
+        // Hex digits only: no sign, "0x" or spaces.
+        if (s.Length is not (6 or 8)
+            || !uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
         {
             throw new FormatException($"'{hex}' is not a colour of the form RRGGBB or RRGGBBAA.");
         }
 
-        var value = Convert.ToUInt32(s, 16);
         return s.Length == 6
             ? new Color32((byte)(value >> 16), (byte)(value >> 8), (byte)value)
             : new Color32((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);

@@ -3,7 +3,8 @@ namespace Zelvorin.Runtime.Graphics;
 /// <summary>The frame's quads sorted back to front, and the world rectangle the camera shows.</summary>
 public sealed class DrawList
 {
-    private static readonly DrawOrderComparer Order = new();
+    // List.Sort(IComparer) wraps the comparer in a new delegate on every call; a cached Comparison does not.
+    private static readonly Comparison<DrawCommand> Order = new DrawOrderComparer().Compare;
     private readonly List<DrawCommand> _commands = new(1024);
 
     public IReadOnlyList<DrawCommand> Commands => _commands;

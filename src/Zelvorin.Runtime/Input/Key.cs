@@ -25,6 +25,8 @@ public enum Key
     PageDown,
     Home,
     End,
+    LeftControl,
+    LeftAlt,
     Count,
 }
 

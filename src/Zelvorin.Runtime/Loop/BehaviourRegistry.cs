@@ -81,12 +81,18 @@ internal sealed class BehaviourRegistry
         }
     }
 
+    // The frame loops skip behaviours whose Start is still pending: one created during a fixed
+    // step, Update, a routine or a scene load gets its Start at the next frame's start pass,
+    // never a FixedUpdate or LateUpdate before it.
     public void RunFixedUpdate()
     {
         var count = _fixedUpdate.BeginIteration();
         for (var i = 0; i < count; i++)
         {
-            _fixedUpdate.At(i)?.InvokeFixedUpdate();
+            if (_fixedUpdate.At(i) is { Started: true } behaviour)
+            {
+                behaviour.InvokeFixedUpdate();
+            }
         }
 
         _fixedUpdate.EndIteration();
@@ -97,7 +103,10 @@ internal sealed class BehaviourRegistry
         var count = _update.BeginIteration();
         for (var i = 0; i < count; i++)
         {
-            _update.At(i)?.InvokeUpdate();
+            if (_update.At(i) is { Started: true } behaviour)
+            {
+                behaviour.InvokeUpdate();
+            }
         }
 
         _update.EndIteration();
@@ -108,7 +117,10 @@ internal sealed class BehaviourRegistry
         var count = _lateUpdate.BeginIteration();
         for (var i = 0; i < count; i++)
         {
-            _lateUpdate.At(i)?.InvokeLateUpdate();
+            if (_lateUpdate.At(i) is { Started: true } behaviour)
+            {
+                behaviour.InvokeLateUpdate();
+            }
         }
 
         _lateUpdate.EndIteration();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zelvorin.Runtime.Audio;
 using Zelvorin.Runtime.Coroutines;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Input;
@@ -68,6 +69,9 @@ public sealed class Engine : IDisposable
     public CoroutineScheduler Coroutines { get; }
     public RendererRegistry Renderers { get; } = new();
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Where sounds go; silent unless the host installs a device.</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
     internal BehaviourRegistry Behaviours { get; } = new();
     internal DestructionQueue Destruction { get; } = new();
 
@@ -127,6 +131,7 @@ public sealed class Engine : IDisposable
 
         Coroutines.RunEndOfFrame();
         RunEndOfFrameActions();
+        Audio.Update(Clock.UnscaledDeltaTime);
         Destruction.Flush(Clock.Time);
 
         var cpuTicks = (beforePresent - started) + (Stopwatch.GetTimestamp() - afterPresent);
@@ -205,6 +210,7 @@ public sealed class Engine : IDisposable
             s_current = null;
         }
 
+        Audio.Dispose();
         Backend.Dispose();
     }
 }

@@ -100,6 +100,16 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A collider on this object began touching another, after the physics step resolved the contact.</summary>
+    protected virtual void OnCollisionEnter2D(Physics.Collision2D collision)
+    {
+    }
+
+    /// <summary>A collider began to overlap a trigger on this object, or a trigger on this object began to overlap it.</summary>
+    protected virtual void OnTriggerEnter2D(Physics.Collider2D other)
+    {
+    }
+
     /// <summary>Starts a routine that advances once per frame; it runs up to its first yield at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
@@ -199,4 +209,8 @@ public abstract class Behaviour : Component
     internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
 
     internal void InvokeRectTransformDimensionsChange() => OnRectTransformDimensionsChange();
+
+    internal void InvokeCollisionEnter2D(Physics.Collision2D collision) => OnCollisionEnter2D(collision);
+
+    internal void InvokeTriggerEnter2D(Physics.Collider2D other) => OnTriggerEnter2D(other);
 }

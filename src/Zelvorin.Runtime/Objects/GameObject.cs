@@ -15,6 +15,7 @@ public sealed class GameObject : EngineObject
     private string _name;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
     internal Scene? RootScene;
 
     /// <summary>Creates a root object in the engine's active scene.</summary>
@@ -58,7 +59,17 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics and rendering layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            // Layers index 32-bit masks; 32 would silently wrap to layer 0.
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            _layer = value;
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 

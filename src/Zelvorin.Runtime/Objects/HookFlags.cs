@@ -12,6 +12,8 @@ internal enum HookFlags
     FixedUpdate = 2,
     LateUpdate = 4,
     ApplicationEvents = 8,
+    Collision2D = 16,
+    Trigger2D = 32,
 }
 
 internal static class HookFlagsCache
@@ -23,32 +25,47 @@ internal static class HookFlagsCache
     private static HookFlags Compute(Type type)
     {
         var flags = HookFlags.None;
-        if (Overrides(type, "Update"))
+        if (Overrides(type, "Update", Type.EmptyTypes))
         {
             flags |= HookFlags.Update;
         }
 
-        if (Overrides(type, "FixedUpdate"))
+        if (Overrides(type, "FixedUpdate", Type.EmptyTypes))
         {
             flags |= HookFlags.FixedUpdate;
         }
 
-        if (Overrides(type, "LateUpdate"))
+        if (Overrides(type, "LateUpdate", Type.EmptyTypes))
         {
             flags |= HookFlags.LateUpdate;
         }
 
-        if (Overrides(type, "OnApplicationFocus") || Overrides(type, "OnApplicationPause"))
+        if (Overrides(type, "OnApplicationFocus", BoolParameter) || Overrides(type, "OnApplicationPause", BoolParameter))
         {
             flags |= HookFlags.ApplicationEvents;
+        }
+
+        if (Overrides(type, "OnCollisionEnter2D", CollisionParameter))
+        {
+            flags |= HookFlags.Collision2D;
+        }
+
+        if (Overrides(type, "OnTriggerEnter2D", ColliderParameter))
+        {
+            flags |= HookFlags.Trigger2D;
         }
 
         return flags;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static readonly Type[] BoolParameter = { typeof(bool) };
+    private static readonly Type[] CollisionParameter = { typeof(Physics.Collision2D) };
+    private static readonly Type[] ColliderParameter = { typeof(Physics.Collider2D) };
+
+    // By exact signature: a game helper such as Update(float) must not make the lookup ambiguous.
+    private static bool Overrides(Type type, string method, Type[] parameters)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return info is not null && info.DeclaringType != typeof(Behaviour);
     }
 }

@@ -49,6 +49,12 @@ public sealed class PreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        // JSON has no NaN or infinity: accepting one would make every later Save throw.
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, "A preference must be a finite number.");
+        }
+
         Forget(key);
         _floats[key] = value;
     }
@@ -107,7 +113,7 @@ public sealed class PreferenceStore
             var root = JsonNode.Parse(File.ReadAllText(FilePath!)) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             ReadSection(root, "ints", n => _ints[n.Key] = n.Value!.GetValue<int>());
-            ReadSection(root, "floats", n => _floats[n.Key] = n.Value!.GetValue<float>());
+            ReadSection(root, "floats", n => _floats[n.Key] = Finite(n.Key, n.Value!.GetValue<float>()));
             ReadSection(root, "strings", n => _strings[n.Key] = n.Value!.GetValue<string>());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
@@ -123,6 +129,10 @@ public sealed class PreferenceStore
                         + Path.GetFileName(FilePath) + ".damaged.");
         }
     }
+
+    // A number too large for a float reads as infinity, which could not be saved again.
+    private static float Finite(string key, float value) =>
+        float.IsFinite(value) ? value : throw new FormatException($"'{key}' is out of range");
 
     private static void ReadSection(JsonObject root, string name, Action<KeyValuePair<string, JsonNode?>> read)
     {

@@ -1,12 +1,18 @@
+using System.Numerics;
 using Zelvorin.Assets.Art;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Physics;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Scenes;
 
-/// <summary>The object templates of the playfield, built once with their art and handed to the template registry.</summary>
+/// <summary>
+/// The object templates of the playfield, built once with their art, colliders and bodies, and
+/// handed to the template registry. Collider sizes are in the sprites' own units, so they cover
+/// the sprites exactly whatever size a copy is given.
+/// </summary>
 public static class GameTemplates
 {
     /// <summary>Shadows draw at order 1 of their owner's layer, so owners draw above them.</summary>
@@ -20,20 +26,31 @@ public static class GameTemplates
         var bricks = new BrickSprites();
         var paddles = new PaddleSprites();
         var borders = new BorderSprites();
+        var balls = new BallSprites();
+        var bonuses = new BonusSprites();
+        var lasers = new LaserSprites();
         var shadow = new Material("Shadow") { Color = new Color(0f, 0f, 0f, ShadowAlpha) };
 
         prefabs.gameFieldRect = GameObject.CreateTemplate("GameFieldRect");
         prefabs.gameBrick = BrickTemplate(bricks, shadow);
         prefabs.gamePaddle = PaddleTemplate(paddles, shadow);
-        prefabs.gameBorderLeft = Sprited("BorderLeft", borders.Left, SortingLayerNames.Borders);
-        prefabs.gameBorderRight = Sprited("BorderRight", borders.Right, SortingLayerNames.Borders);
-        prefabs.gameBorderTop = Sprited("BorderTop", borders.Top, SortingLayerNames.Borders);
-        prefabs.gameBorderBottom = Sprited("BorderBottom", borders.Bottom, SortingLayerNames.Borders);
+        prefabs.gameBall = BallTemplate(balls);
+        prefabs.gameBonus = BonusTemplate(bonuses);
+        prefabs.gameShield = ShieldTemplate(lasers.Shield);
+        prefabs.gameLaser = Sprited("LaserGun", lasers.Gun, SortingLayerNames.Paddle, OwnerSortingOrder + 1);
+        prefabs.gameLaserBeam = LaserBeamTemplate(lasers.Beam);
+        prefabs.gameBorderLeft = BorderTemplate("BorderLeft", borders.Left, trigger: false);
+        prefabs.gameBorderRight = BorderTemplate("BorderRight", borders.Right, trigger: false);
+        prefabs.gameBorderTop = BorderTemplate("BorderTop", borders.Top, trigger: false);
+        prefabs.gameBorderBottom = BorderTemplate("BorderBottom", borders.Bottom, trigger: true);
     }
 
     private static GameObject BrickTemplate(BrickSprites sprites, Material shadow)
     {
-        var template = Sprited("Brick", sprites.For(BrickType.Blue), SortingLayerNames.Bricks, OwnerSortingOrder);
+        var sprite = sprites.For(BrickType.Blue);
+        var template = Sprited("Brick", sprite, SortingLayerNames.Bricks, OwnerSortingOrder);
+        template.Layer = PhysicsSetup.Layer(PhysicsSetup.Brick);
+        template.AddComponent<BoxCollider2D>().Size = sprite.Size;
         template.AddComponent<Brick>().types = sprites.ByType;
         template.AddComponent<ShadowEffect>().shadowMaterial = shadow;
         return template;
@@ -41,10 +58,92 @@ public static class GameTemplates
 
     private static GameObject PaddleTemplate(PaddleSprites sprites, Material shadow)
     {
-        var template = Sprited("Paddle", sprites.For(PaddleType.Normal), SortingLayerNames.Paddle, OwnerSortingOrder);
-        template.AddComponent<Paddle>();
+        var sprite = sprites.For(PaddleType.Normal);
+        var template = Sprited("Paddle", sprite, SortingLayerNames.Paddle, OwnerSortingOrder);
+        template.Layer = PhysicsSetup.Layer(PhysicsSetup.Paddle);
+        Body(template, RigidbodyType2D.Kinematic, bullet: false);
+        template.AddComponent<BoxCollider2D>().Size = sprite.Size;
+        template.AddComponent<Paddle>().types = sprites.ByType;
         template.AddComponent<ShadowEffect>().shadowMaterial = shadow;
         return template;
+    }
+
+    private static GameObject BallTemplate(BallSprites sprites)
+    {
+        var template = Sprited("Ball", sprites.Ball, SortingLayerNames.Balls);
+        template.Layer = PhysicsSetup.Layer(PhysicsSetup.Ball);
+        Body(template, RigidbodyType2D.Dynamic, bullet: true);
+        var radius = sprites.Ball.Size.X * 0.5f;
+        template.AddComponent<CircleCollider2D>().Radius = radius;
+
+        // Reports the bricks a fireball passes through; the fireball itself does not touch bricks.
+        var trigger = new GameObject("BrickTrigger", template.Transform) { Layer = PhysicsSetup.Layer(PhysicsSetup.BrickTrigger) };
+        var triggerCollider = trigger.AddComponent<CircleCollider2D>();
+        triggerCollider.Radius = radius;
+        triggerCollider.IsTrigger = true;
+        trigger.SetActive(false);
+
+        var ball = template.AddComponent<Ball>();
+        ball.ball = sprites.Ball;
+        ball.fireball = sprites.Fireball;
+        ball.brickTrigger = trigger;
+        return template;
+    }
+
+    private static GameObject BonusTemplate(BonusSprites sprites)
+    {
+        var sprite = sprites.For(BonusType.Enlarge);
+        var template = Sprited("Bonus", sprite, SortingLayerNames.Bonuses);
+        template.Layer = PhysicsSetup.Layer(PhysicsSetup.Bonus);
+
+        // Moved by position; the body only lets it meet the paddle and the bottom border.
+        Body(template, RigidbodyType2D.Kinematic, bullet: false);
+        var collider = template.AddComponent<BoxCollider2D>();
+        collider.Size = sprite.Size;
+        collider.IsTrigger = true;
+        template.AddComponent<Bonus>().types = sprites.ByType;
+        return template;
+    }
+
+    private static GameObject ShieldTemplate(Sprite sprite)
+    {
+        var template = Sprited("Shield", sprite, SortingLayerNames.Paddle);
+        template.Layer = PhysicsSetup.Layer(PhysicsSetup.Shield);
+        template.AddComponent<BoxCollider2D>().Size = sprite.Size;
+        template.AddComponent<Shield>();
+        return template;
+    }
+
+    private static GameObject LaserBeamTemplate(Sprite sprite)
+    {
+        var template = Sprited("LaserBeam", sprite, SortingLayerNames.Balls);
+        template.Layer = PhysicsSetup.Layer(PhysicsSetup.LaserBeam);
+        Body(template, RigidbodyType2D.Dynamic, bullet: true);
+        template.AddComponent<BoxCollider2D>().Size = sprite.Size;
+        template.AddComponent<LaserBeam>();
+        return template;
+    }
+
+    private static GameObject BorderTemplate(string name, Sprite sprite, bool trigger)
+    {
+        var template = Sprited(name, sprite, SortingLayerNames.Borders);
+        template.Layer = PhysicsSetup.Layer(PhysicsSetup.Borders);
+        var collider = template.AddComponent<BoxCollider2D>();
+        collider.Size = sprite.Size;
+
+        // The sprite's pivot is its bottom-left corner; the box is centred on the sprite.
+        collider.Offset = sprite.Size * 0.5f;
+        collider.IsTrigger = trigger;
+        return template;
+    }
+
+    private static void Body(GameObject template, RigidbodyType2D type, bool bullet)
+    {
+        var body = template.AddComponent<Rigidbody2D>();
+        body.BodyType = type;
+        body.GravityScale = 0f;
+        body.IsBullet = bullet;
+        body.FreezeRotation = true;
     }
 
     private static GameObject Sprited(string name, Sprite sprite, string sortingLayer, int sortingOrder = 0)

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Zelvorin.Runtime.Audio;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.Scripts.Touch;
 
 namespace Zelvorin.Scripts;
 
@@ -42,6 +44,20 @@ public sealed class App : Behaviour
     public static PrefabManager? PrefabManager;
     public static SceneLoaderManager? SceneLoaderManager;
     public static GameManager? GameManager;
+    public static SoundManager? SoundManager;
+    public static PhysicsManager? PhysicsManager;
+
+    /// <summary>The playing background music.</summary>
+    public static SoundManager.Audio? LoopMusic;
+
+    /// <summary>The sound effects by type; filled at start.</summary>
+    public static readonly Dictionary<SoundType, AudioClip> Sounds = new();
+
+    /// <summary>The background music, set in the scene.</summary>
+    public AudioClip? loopMusicClip;
+
+    /// <summary>One clip per sound effect, set in the scene.</summary>
+    public Dictionary<SoundType, AudioClip> soundClips = new();
 
     /// <summary>Display density: 1.0 at 160 dpi, 2.0 at 320 dpi.</summary>
     public static float density = 1f;
@@ -63,9 +79,19 @@ public sealed class App : Behaviour
         PrefabManager = Singleton<PrefabManager>.Instance;
         SceneLoaderManager = Singleton<SceneLoaderManager>.Instance;
         GameManager = Singleton<GameManager>.Instance;
+        SoundManager = Singleton<SoundManager>.Instance;
+        PhysicsManager = Singleton<PhysicsManager>.Instance;
 
         density = GetDensity();
         ScaledSwipeThreshold = GetPixels(SwipeThreshold);
+        var touch = TouchMain.Instance;
+        if (touch is not null)
+        {
+            touch.ReferenceDpi = GetDensityDpi();
+            touch.SwipeThreshold = ScaledSwipeThreshold;
+            touch.TapThreshold = TapThreshold;
+        }
+
         if (IsDebugBuild)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Screen density: {0}", density));
@@ -75,6 +101,33 @@ public sealed class App : Behaviour
         DontDestroyOnLoad(GameObject);
         Initialization();
     }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            ResumeMusic();
+        }
+        else
+        {
+            PauseMusic();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PauseMusic();
+        }
+        else
+        {
+            ResumeMusic();
+        }
+    }
+
+    /// <summary>Plays a sound effect once at full volume.</summary>
+    public static void PlaySound(SoundType type) => SoundManager?.PlaySound(Sounds[type], 1.0f);
 
     protected override void Start()
     {
@@ -87,12 +140,56 @@ public sealed class App : Behaviour
         GameManager!.StartGame();
     }
 
-    private static void Initialization()
+    private void Initialization()
     {
-        PrefsManager?.LoadPreferences();
+        var prefs = PrefsManager!;
+        prefs.LoadPreferences();
+        var sound = SoundManager!;
+        sound.SetMusicVolume(prefs.MusicVolume);
+        sound.globalSoundsVolume = prefs.SoundVolume;
+        LoopMusic = null;
+        if (loopMusicClip is not null)
+        {
+            LoopMusic = sound.GetMusicAudio(sound.PlayMusic(loopMusicClip, 1.0f, loop: true));
+            if (IsApproximatelyZero(prefs.MusicVolume))
+            {
+                LoopMusic?.Pause();
+            }
+        }
+
+        Sounds.Clear();
+        foreach (var (type, clip) in soundClips)
+        {
+            Sounds[type] = clip;
+        }
     }
 
+    private static void PauseMusic()
+    {
+        if (LoopMusic is { IsPlaying: true })
+        {
+            LoopMusic.Pause();
+        }
+    }
+
+    private static void ResumeMusic()
+    {
+        if (PrefsManager is null || IsApproximatelyZero(PrefsManager.MusicVolume))
+        {
+            return;
+        }
+
+        if (LoopMusic is { Paused: true })
+        {
+            LoopMusic.Resume();
+        }
+    }
+
+    private static bool IsApproximatelyZero(float v) => MathF.Abs(v) < MathF.Max(1e-6f * MathF.Abs(v), float.Epsilon * 8f);
+
     private static float GetDensity() => Screen.Dpi / ScreenInfo.BaselineDpi;
+
+    private static int GetDensityDpi() => (int)ReferenceDpi;
 
     public static void QuitGame() => Application.Quit();
 

@@ -1,8 +1,245 @@
+using System.Collections;
+using System.Numerics;
+using Zelvorin.Runtime.Coroutines;
+using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Physics;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Scripts.Game;
 
-/// <summary>A ball in play.</summary>
-public sealed class Ball : Behaviour
+/// <summary>
+/// A ball: the physics engine moves and reflects it; the ball keeps its speed constant, is steered
+/// by the paddle, can be held by a magnetic paddle, turns into a fireball, freezes during a pause
+/// and reports itself lost at the bottom.
+/// </summary>
+public sealed class Ball : MovedCommonObject
 {
+    private bool _isKinematic;
+    private Vector2 _savedVelocity;
+    private float _savedAngularVelocity;
+    internal Paddle? _paddle;
+    private bool _destroyed;
+    private bool _isCaught;
+    private bool _fireball;
+    private float _paddleOffset;
+    private float _speed;
+    private float _speedMultiplier = 1.0f;
+    private Vector2 _direction;
+
+    /// <summary>Look of the normal form.</summary>
+    public Sprite? ball;
+
+    /// <summary>Look of the fireball form.</summary>
+    public Sprite? fireball;
+
+    /// <summary>Child carrying the trigger that reports bricks; active only in the fireball form.</summary>
+    public GameObject? brickTrigger;
+
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            SetVelocity();
+        }
+    }
+
+    public float SpeedMultiplier
+    {
+        get => _speedMultiplier;
+        set
+        {
+            _speedMultiplier = value;
+            SetVelocity();
+        }
+    }
+
+    /// <summary>Unit direction of travel, or zero.</summary>
+    public Vector2 Direction
+    {
+        get => _direction;
+        set
+        {
+            _direction = value;
+            SetVelocity();
+        }
+    }
+
+    public bool Fireball
+    {
+        get => _fireball;
+        set
+        {
+            if (SpriteRenderer is not null)
+            {
+                SpriteRenderer.Sprite = value ? fireball : ball;
+            }
+
+            GameObject.Layer = App.PhysicsManager!.GetLayerByName(value ? PhysicsManager.LayerType.Fireball : PhysicsManager.LayerType.Ball);
+            brickTrigger?.SetActive(value);
+            _fireball = value;
+        }
+    }
+
+    public bool IsCaught
+    {
+        get => _isCaught;
+        set => SetCaught(value);
+    }
+
+    /// <summary>True once the ball has been reported lost.</summary>
+    internal bool IsLost => _destroyed;
+
+    public void SetPaddle(Paddle paddle) => _paddle = paddle;
+
+    /// <summary>Freezes the body (saving its state) or restores it exactly.</summary>
+    public void PausePhysics(bool paused)
+    {
+        var body = PhysicsBody!;
+        if (paused)
+        {
+            _isKinematic = body.IsKinematic;
+            _savedVelocity = body.Velocity;
+            _savedAngularVelocity = body.AngularVelocity;
+            body.IsKinematic = true;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+        else
+        {
+            body.IsKinematic = _isKinematic;
+            body.Velocity = _savedVelocity;
+            body.AngularVelocity = _savedAngularVelocity;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        StartCoroutine(EndOfFrameRoutine());
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (_destroyed)
+        {
+            return;
+        }
+
+        var physics = App.PhysicsManager!;
+        var layer = collision.GameObject.Layer;
+        if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Borders))
+        {
+            App.PlaySound(App.SoundType.WallHit);
+        }
+        else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Paddle))
+        {
+            HitPaddle(collision);
+        }
+        else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Shield))
+        {
+            App.PlaySound(App.SoundType.ShieldHit);
+        }
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (_destroyed)
+        {
+            return;
+        }
+
+        if (other.GameObject.Layer == App.PhysicsManager!.GetLayerByName(PhysicsManager.LayerType.Borders))
+        {
+            _destroyed = true;
+            App.GameManager!.LostBall(this);
+        }
+    }
+
+    private void HitPaddle(Collision2D collision)
+    {
+        var game = App.GameManager!;
+        if (game.IsShieldActive())
+        {
+            return;
+        }
+
+        if (_paddle is not null && _paddle.Magnet && !_fireball)
+        {
+            IsCaught = true;
+            return;
+        }
+
+        var dx = Transform.Position.X - collision.Transform.Position.X;
+        var width = collision.Collider.Bounds.Extents.X * 2f;
+        var k = dx / width;
+        _direction = new Vector2(k, 1f) / MathF.Sqrt(k * k + 1f);
+        SetVelocity();
+        App.PlaySound(App.SoundType.PaddleHit);
+    }
+
+    private void SetCaught(bool value)
+    {
+        var body = PhysicsBody!;
+        body.IsKinematic = value;
+        if (value && _paddle is not null)
+        {
+            _direction = Vector2.Zero;
+            var b = Transform.LocalPosition.X;
+            var p = _paddle.Transform.LocalPosition;
+            _paddleOffset = b - p.X;
+            var game = App.GameManager!;
+            var half = game.paddleWidth * 0.5f;
+            if (_paddleOffset > half)
+            {
+                _paddleOffset = half;
+                b = p.X + half;
+            }
+
+            Transform.LocalPosition = new Vector3(b, p.Y + game.paddleHeight * 0.5f + game.ballRadius + PhysicsManager.Tolerance, 0f);
+        }
+
+        SetVelocity();
+        _isCaught = value;
+    }
+
+    private void SetVelocity()
+    {
+        var body = PhysicsBody;
+        if (body is null)
+        {
+            return;
+        }
+
+        body.Velocity = _direction * (_speed * _speedMultiplier);
+        _isKinematic = body.IsKinematic;
+        _savedVelocity = body.Velocity;
+        _savedAngularVelocity = body.AngularVelocity;
+    }
+
+    /// <summary>Keeps a caught ball on the paddle and a free ball at exactly its speed, after each frame.</summary>
+    private IEnumerator EndOfFrameRoutine()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (App.GameManager!.Paused)
+            {
+                continue;
+            }
+
+            if (_isCaught && EngineObject.IsAlive(_paddle))
+            {
+                var local = Transform.LocalPosition;
+                Transform.LocalPosition = new Vector3(_paddle!.Transform.LocalPosition.X + _paddleOffset, local.Y, 0f);
+                continue;
+            }
+
+            var v = PhysicsBody!.Velocity;
+            var length = v.Length();
+            _direction = length > 1e-5f ? v / length : Vector2.Zero;
+            SetVelocity();
+        }
+    }
 }

@@ -1,12 +1,23 @@
+using System.Collections;
 using Zelvorin.Runtime.Graphics;
-using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Physics;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Scripts.Game;
 
-/// <summary>One brick of the field: its type decides its look, its points and what a hit does.</summary>
-public sealed class Brick : Behaviour
+/// <summary>
+/// One brick of the field. Every contact with a ball, a fireball or a laser beam is one hit for
+/// the game manager; a destroyed brick stops taking contacts and fades out with its shadow.
+/// </summary>
+public sealed class Brick : CommonObject
 {
+    /// <summary>Seconds the fade-out takes.</summary>
+    public const float DisappearingSpeed = 0.25f;
+
+    private BoxCollider2D? _collider;
     private BrickType _type = BrickType.None;
+    private bool _destroyed;
 
     /// <summary>The look of each type, shared by every brick.</summary>
     public IReadOnlyDictionary<BrickType, Sprite>? types;
@@ -19,16 +30,80 @@ public sealed class Brick : Behaviour
         get => _type;
         set
         {
-            if (types is not null && types.TryGetValue(value, out var sprite))
+            if (types is not null && types.TryGetValue(value, out var sprite) && SpriteRenderer is not null)
             {
-                var renderer = GetComponent<SpriteRenderer>();
-                if (renderer is not null)
-                {
-                    renderer.Sprite = sprite;
-                }
+                SpriteRenderer.Sprite = sprite;
             }
 
             _type = value;
+        }
+    }
+
+    /// <summary>True once destroyed and fading.</summary>
+    internal bool IsDestroyedBrick => _destroyed;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _collider = GetComponent<BoxCollider2D>();
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var laser = collision.GameObject.Layer == App.PhysicsManager!.GetLayerByName(PhysicsManager.LayerType.LaserBeam);
+        if (!_destroyed && App.GameManager!.HitBrick(this, fireball: false, laserBeam: laser))
+        {
+            DestroyBrick();
+        }
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!_destroyed && App.GameManager!.HitBrick(this, fireball: true, laserBeam: false))
+        {
+            DestroyBrick();
+        }
+    }
+
+    private void DestroyBrick()
+    {
+        if (_collider is not null)
+        {
+            _collider.Enabled = false;
+        }
+
+        _destroyed = true;
+        StartCoroutine(FadeOut());
+    }
+
+    private IEnumerator FadeOut()
+    {
+        var renderer = SpriteRenderer!;
+        var c = renderer.Material.Color;
+        var alpha = 1.0f;
+        var shadowRenderer = GetComponent<ShadowEffect>()?.Shadow?.GetComponent<SpriteRenderer>();
+        var shadowMaterial = shadowRenderer?.Material;
+        var shadowAlpha = shadowMaterial?.Color.A ?? 0f;
+        var game = App.GameManager!;
+        while (true)
+        {
+            if (alpha <= 0f)
+            {
+                Destroy(GameObject);
+                yield break;
+            }
+
+            if (!game.Paused)
+            {
+                alpha = MathF.Max(0f, alpha - Time.DeltaTime / DisappearingSpeed);
+                renderer.Color = new Color(c.R, c.G, c.B, alpha);
+                if (shadowMaterial is not null)
+                {
+                    shadowMaterial.Color = new Color(0f, 0f, 0f, alpha * shadowAlpha);
+                }
+            }
+
+            yield return null;
         }
     }
 }

@@ -1,8 +1,57 @@
-using Zelvorin.Runtime.Objects;
+using System.Numerics;
+using Zelvorin.Runtime.Physics;
 
 namespace Zelvorin.Scripts.Game;
 
-/// <summary>A laser beam fired by the paddle.</summary>
-public sealed class LaserBeam : Behaviour
+/// <summary>A beam fired straight up by the paddle's guns; it ends at the first thing it hits.</summary>
+public sealed class LaserBeam : MovedCommonObject
 {
+    private Vector2 _savedVelocity;
+    private float _savedAngularVelocity;
+    private float _speed;
+    private bool _destroyed;
+
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            var body = PhysicsBody!;
+            body.Velocity = new Vector2(0f, value);
+            _savedVelocity = body.Velocity;
+            _savedAngularVelocity = body.AngularVelocity;
+        }
+    }
+
+    /// <summary>Freezes the beam, or sends it on with its saved velocity (never kinematic afterwards).</summary>
+    public void PausePhysics(bool paused)
+    {
+        var body = PhysicsBody!;
+        if (paused)
+        {
+            _savedVelocity = body.Velocity;
+            _savedAngularVelocity = body.AngularVelocity;
+            body.IsKinematic = true;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+        else
+        {
+            body.IsKinematic = false;
+            body.Velocity = _savedVelocity;
+            body.AngularVelocity = _savedAngularVelocity;
+        }
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (_destroyed)
+        {
+            return;
+        }
+
+        _destroyed = true;
+        App.GameManager!.DestroyLaserBeam(this);
+    }
 }

@@ -29,11 +29,41 @@ public sealed partial class GameManager
 
     internal bool WithoutLosingLife => _withoutLosingLife;
 
+    /// <summary>Where the game stands, for the overlay, the runner's report and the bot.</summary>
+    internal GameState State { get; private set; } = GameState.NoGame;
+
+    /// <summary>
+    /// The game's pause: every playfield routine reads it; balls and beams are frozen with their
+    /// body state saved, and restored exactly.
+    /// </summary>
     public bool Paused
     {
         get => _paused;
-        set => _paused = value;
+        set
+        {
+            _paused = value;
+            if (value)
+            {
+                App.SoundManager?.PauseAllSounds();
+            }
+
+            if (_levelData is not null && !_levelData.IsEmpty())
+            {
+                foreach (var ball in _levelData.Balls)
+                {
+                    ball.PausePhysics(value);
+                }
+
+                foreach (var beam in _levelData.LaserBeams)
+                {
+                    beam.PausePhysics(value);
+                }
+            }
+        }
     }
+
+    /// <summary>True while a shield stands under the paddle.</summary>
+    public bool IsShieldActive() => _levelData?.Shield is { } shield && Runtime.Objects.EngineObject.IsAlive(shield);
 
     public void SetLevelAction(Action? action) => _onChangeLevel = action;
 
@@ -95,16 +125,19 @@ public sealed partial class GameManager
         _levelData = App.LevelManager!.LoadLevelField(App.LevelManager.CurrentLevelNumber);
         if (_levelData is null)
         {
+            State = GameState.Error;
             return;
         }
 
         SetupGame();
         _timeLeft = UpdateInterval;
         Paused = false;
+        State = GameState.Playing;
     }
 
     private void StopGame()
     {
+        App.SoundManager?.StopAllSounds();
         Paused = true;
         _levelData?.ClearData();
         _gameTime = 0f;
@@ -115,6 +148,13 @@ public sealed partial class GameManager
         var field = _levelData!;
         field.FieldRect!.Transform.Position = new Vector3(_borderWidth, -_borderHeight, 0f);
         field.Paddle!.Speed = _paddleSpeed;
+        CreateStartBall();
+    }
+
+    private void GameOver()
+    {
+        Paused = true;
+        State = GameState.GameOver;
     }
 
     private void SetGameScore(long score)

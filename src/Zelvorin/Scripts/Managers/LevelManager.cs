@@ -48,9 +48,9 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     /// <summary>The first brick type whose pack code is <paramref name="code"/>, or None.</summary>
     public static BrickType GetBrickTypeByCode(int code)
     {
-        foreach (var (type, spec) in GameManager.BrickSpecs)
+        foreach (var (type, brickSpec) in GameManager.BrickSpecs)
         {
-            if (spec.code == code)
+            if (brickSpec.code == code)
             {
                 return type;
             }

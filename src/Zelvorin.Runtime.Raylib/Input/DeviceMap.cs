@@ -1,0 +1,81 @@
+using Zelvorin.Runtime.Input;
+using RlGamepadButton = Raylib_cs.GamepadButton;
+using RlKey = Raylib_cs.KeyboardKey;
+
+namespace Zelvorin.Runtime.Raylib.Input;
+
+/// <summary>The runtime's keys and pad buttons as raylib knows them.</summary>
+internal static class DeviceMap
+{
+    /// <summary>Indexed by <see cref="Key"/>; <see cref="RlKey.Null"/> for keys without a mapping.</summary>
+    public static readonly RlKey[] Keys = BuildKeys();
+
+    /// <summary>Indexed by <see cref="GamepadButton"/>.</summary>
+    public static readonly RlGamepadButton[] GamepadButtons = BuildGamepadButtons();
+
+    public static RlKey ToRaylib(Key key) => key switch
+    {
+        Key.Escape => RlKey.Escape,
+        Key.Enter => RlKey.Enter,
+        Key.Space => RlKey.Space,
+        Key.Backspace => RlKey.Backspace,
+        Key.Tab => RlKey.Tab,
+        Key.Left => RlKey.Left,
+        Key.Right => RlKey.Right,
+        Key.Up => RlKey.Up,
+        Key.Down => RlKey.Down,
+        Key.A => RlKey.A,
+        Key.D => RlKey.D,
+        Key.P => RlKey.P,
+        Key.R => RlKey.R,
+        Key.S => RlKey.S,
+        Key.W => RlKey.W,
+        Key.F1 => RlKey.F1,
+        Key.F11 => RlKey.F11,
+        Key.PageUp => RlKey.PageUp,
+        Key.PageDown => RlKey.PageDown,
+        Key.Home => RlKey.Home,
+        Key.End => RlKey.End,
+        Key.LeftControl => RlKey.LeftControl,
+        Key.LeftAlt => RlKey.LeftAlt,
+        _ => RlKey.Null,
+    };
+
+    /// <summary>Face buttons by position, as the runtime names them.</summary>
+    public static RlGamepadButton ToRaylib(GamepadButton button) => button switch
+    {
+        GamepadButton.South => RlGamepadButton.RightFaceDown,
+        GamepadButton.East => RlGamepadButton.RightFaceRight,
+        GamepadButton.West => RlGamepadButton.RightFaceLeft,
+        GamepadButton.North => RlGamepadButton.RightFaceUp,
+        GamepadButton.Start => RlGamepadButton.MiddleRight,
+        GamepadButton.Select => RlGamepadButton.MiddleLeft,
+        GamepadButton.DpadLeft => RlGamepadButton.LeftFaceLeft,
+        GamepadButton.DpadRight => RlGamepadButton.LeftFaceRight,
+        GamepadButton.DpadUp => RlGamepadButton.LeftFaceUp,
+        GamepadButton.DpadDown => RlGamepadButton.LeftFaceDown,
+        _ => RlGamepadButton.Unknown,
+    };
+
+    private static RlKey[] BuildKeys()
+    {
+        var keys = new RlKey[(int)Key.Count];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = ToRaylib((Key)i);
+        }
+
+        return keys;
+    }
+
+    private static RlGamepadButton[] BuildGamepadButtons()
+    {
+        var buttons = new RlGamepadButton[(int)GamepadButton.Count];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            buttons[i] = ToRaylib((GamepadButton)i);
+        }
+
+        return buttons;
+    }
+}

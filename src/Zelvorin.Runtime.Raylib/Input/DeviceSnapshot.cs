@@ -1,0 +1,35 @@
+using System.Numerics;
+using Zelvorin.Runtime.Input;
+
+namespace Zelvorin.Runtime.Raylib.Input;
+
+/// <summary>One touch point, in logical-screen pixels from the bottom-left.</summary>
+internal readonly record struct TouchPoint(int Id, Vector2 Position);
+
+/// <summary>
+/// The devices' state at one poll, already in logical-screen coordinates. Filled in place every
+/// frame so polling allocates nothing.
+/// </summary>
+internal sealed class DeviceSnapshot
+{
+    /// <summary>Raylib keeps at most this many touch points.</summary>
+    public const int MaxTouches = 10;
+
+    public Vector2 Mouse;
+    public readonly bool[] MouseButtons = new bool[3];
+    public float Wheel;
+    public readonly bool[] Keys = new bool[(int)Key.Count];
+
+    public bool GamepadConnected;
+
+    /// <summary>Left stick, y up, before the dead zone.</summary>
+    public Vector2 Stick;
+
+    public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
+
+    public int TouchCount;
+    public readonly TouchPoint[] Touches = new TouchPoint[MaxTouches];
+
+    public bool Focused = true;
+    public bool Minimized;
+}

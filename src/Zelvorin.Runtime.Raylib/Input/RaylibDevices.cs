@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zelvorin.Runtime.Raylib.Input;
+
+/// <summary>Reads raylib's device state into a snapshot, mapping window pixels onto the logical screen.</summary>
+internal static class RaylibDevices
+{
+    private const int Gamepad = 0;
+
+    public static void Read(DeviceSnapshot into, PixelRect fit, int logicalWidth, int logicalHeight)
+    {
+        into.Mouse = LogicalScreen.WindowToLogical(Rl.GetMousePosition(), fit, logicalWidth, logicalHeight);
+        into.MouseButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
+        into.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
+        into.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
+        into.Wheel = Rl.GetMouseWheelMove();
+
+        var keys = DeviceMap.Keys;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            into.Keys[i] = keys[i] != KeyboardKey.Null && Rl.IsKeyDown(keys[i]);
+        }
+
+        into.GamepadConnected = Rl.IsGamepadAvailable(Gamepad);
+        if (into.GamepadConnected)
+        {
+            // Raylib's stick y grows downwards; the runtime's grows upwards.
+            into.Stick = new Vector2(
+                Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+                -Rl.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            var buttons = DeviceMap.GamepadButtons;
+            for (var i = 0; i < buttons.Length; i++)
+            {
+                into.GamepadButtons[i] = Rl.IsGamepadButtonDown(Gamepad, buttons[i]);
+            }
+        }
+        else
+        {
+            into.Stick = Vector2.Zero;
+            Array.Clear(into.GamepadButtons);
+        }
+
+        var touches = Math.Clamp(Rl.GetTouchPointCount(), 0, DeviceSnapshot.MaxTouches);
+        for (var i = 0; i < touches; i++)
+        {
+            var position = LogicalScreen.WindowToLogical(Rl.GetTouchPosition(i), fit, logicalWidth, logicalHeight);
+            into.Touches[i] = new TouchPoint(Rl.GetTouchPointId(i), position);
+        }
+
+        into.TouchCount = touches;
+        into.Focused = Rl.IsWindowFocused();
+        into.Minimized = Rl.IsWindowMinimized();
+    }
+}

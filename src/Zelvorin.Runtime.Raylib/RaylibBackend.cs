@@ -1,0 +1,450 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Runtime.Raylib.Input;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Zelvorin.Runtime.Raylib;
+
+/// <summary>
+/// The desktop platform on raylib: a resizable window showing a fixed-size logical screen,
+/// scaled to fit and centred, with the devices' input mapped onto that screen.
+/// Every call must come from the thread that created it (the GL context lives there).
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private static int s_open;
+
+    private readonly RaylibBackendOptions _options;
+    private readonly int _thread;
+    private readonly TextureCache _textures = new();
+    private readonly DeviceSnapshot _devices = new();
+    private readonly InputTranslator _translator;
+    private readonly QueueSink _sink = new();
+    private readonly RlColor _barColor;
+    private RenderTexture2D _target;
+    private PixelRect _fit;
+    private bool _presented;
+    private bool _disposed;
+    private int _targetFps;
+
+    public RaylibBackend(string title, int windowWidth, int windowHeight, int targetFps = 60)
+        : this(new RaylibBackendOptions { Title = title, WindowWidth = windowWidth, WindowHeight = windowHeight, TargetFps = targetFps })
+    {
+    }
+
+    /// <exception cref="InvalidOperationException">Another window is open, or the window cannot open (no display).</exception>
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        _options = options ?? new RaylibBackendOptions();
+        _options.Validate();
+        _translator = new InputTranslator(_options.StickDeadZone);
+        _barColor = ToRaylib(_options.BarColor, opaque: true);
+        if (Interlocked.CompareExchange(ref s_open, 1, 0) != 0)
+        {
+            throw new InvalidOperationException("A raylib window is already open in this process; raylib drives one window.");
+        }
+
+        try
+        {
+            OpenWindow();
+        }
+        catch
+        {
+            s_open = 0;
+            throw;
+        }
+
+        _thread = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>Logical screen width; never changes while the window is open.</summary>
+    public int ScreenWidth { get; private set; }
+
+    /// <summary>Logical screen height; never changes while the window is open.</summary>
+    public int ScreenHeight { get; private set; }
+
+    public float Dpi { get; private set; }
+
+    /// <summary>The window's close button (Escape is left to the game).</summary>
+    public bool CloseRequested => _disposed || Rl.WindowShouldClose();
+
+    public int WindowWidth => Rl.GetScreenWidth();
+
+    public int WindowHeight => Rl.GetScreenHeight();
+
+    /// <summary>Where the logical screen is shown in the window now.</summary>
+    public PixelRect GameRegion => LogicalScreen.Fit(ScreenWidth, ScreenHeight, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>Duration of the last frame in seconds, as raylib measured it.</summary>
+    public float FrameSeconds => Rl.GetFrameTime();
+
+    public int TargetFps
+    {
+        get => _targetFps;
+        set
+        {
+            ThrowIfWrongThread();
+            _targetFps = value;
+            Rl.SetTargetFPS(Math.Max(0, value));
+        }
+    }
+
+    /// <summary>Resizes the window; the logical screen stays as it is.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        ThrowIfWrongThread();
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Rl.SetWindowSize(width, height);
+    }
+
+    public void PollInput(InputQueue queue)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        ThrowIfWrongThread();
+        UpdateFit();
+        RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight);
+        _sink.Queue = queue;
+        _translator.Translate(_devices, _sink);
+        _sink.Queue = null;
+    }
+
+    public void Present(DrawList frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ThrowIfWrongThread();
+
+        Rl.BeginTextureMode(_target);
+        // Nothing shows through the window, so the logical frame is always opaque.
+        Rl.ClearBackground(ToRaylib(frame.Background, opaque: true));
+        // Mirrored sprites wind the other way; they must not be culled.
+        Rlgl.DisableBackfaceCulling();
+        // Colour blends as usual; alpha accumulates towards opaque, so the frame (and its
+        // screenshot) stays opaque under translucent sprites.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+
+        var mapping = new ViewMapping(frame.View, ScreenWidth, ScreenHeight);
+        if (mapping.IsValid)
+        {
+            var commands = frame.Commands;
+            for (var i = 0; i < commands.Count; i++)
+            {
+                Draw(commands[i], mapping);
+            }
+        }
+
+        Rl.EndBlendMode();
+        Rl.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+
+        UpdateFit();
+        Rl.BeginDrawing();
+        Compose(_fit);
+        Rl.EndDrawing();
+        _presented = true;
+        _textures.EndFrame();
+    }
+
+    /// <summary>
+    /// Writes the last presented logical frame (at the logical size, not the window's) as a PNG.
+    /// Creates the folder if needed.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Nothing has been presented yet.</exception>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    public void SaveScreenshot(string pngPath) => Export(_target.Texture, PreparePng(pngPath));
+
+    /// <summary>
+    /// Writes what the window shows of the last frame, bars included, at the window's size, as a PNG.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Nothing has been presented yet.</exception>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    public void SaveWindowScreenshot(string pngPath)
+    {
+        var full = PreparePng(pngPath);
+        var width = Math.Max(1, Rl.GetScreenWidth());
+        var height = Math.Max(1, Rl.GetScreenHeight());
+        var window = Rl.LoadRenderTexture(width, height);
+        try
+        {
+            // The same composition as the window's, drawn off screen so it can be read back.
+            Rl.BeginTextureMode(window);
+            Compose(LogicalScreen.Fit(ScreenWidth, ScreenHeight, width, height));
+            Rl.EndTextureMode();
+            Export(window.Texture, full);
+        }
+        finally
+        {
+            Rl.UnloadRenderTexture(window);
+        }
+    }
+
+    /// <summary>Opens http and https addresses in the browser; anything else is logged and ignored.</summary>
+    public void OpenUrl(string url)
+    {
+        if (UrlPolicy.TryNormalize(url, out var safe))
+        {
+            Rl.OpenURL(safe);
+        }
+        else
+        {
+            Log.Warning($"Not opening '{url}': only http and https addresses are opened.");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        ThrowIfWrongThread();
+        _disposed = true;
+        _textures.Dispose();
+        Rl.UnloadRenderTexture(_target);
+        Rl.CloseWindow();
+        s_open = 0;
+    }
+
+    /// <summary>The bars, then the logical frame scaled into <paramref name="fit"/>.</summary>
+    private void Compose(PixelRect fit)
+    {
+        Rl.ClearBackground(_barColor);
+        if (!fit.IsEmpty)
+        {
+            // Render textures are stored bottom-up; the negative height turns them upright.
+            var source = new Rectangle(0, 0, ScreenWidth, -ScreenHeight);
+            var dest = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
+            Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+        }
+    }
+
+    private string PreparePng(string pngPath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(pngPath);
+        ThrowIfWrongThread();
+        if (!pngPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException("A screenshot is written as PNG; the path must end in .png.", nameof(pngPath));
+        }
+
+        if (!_presented)
+        {
+            throw new InvalidOperationException("Nothing has been presented yet, so there is no frame to save.");
+        }
+
+        var full = Path.GetFullPath(pngPath);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        return full;
+    }
+
+    private static void Export(Texture2D texture, string fullPath)
+    {
+        var image = Rl.LoadImageFromTexture(texture);
+        try
+        {
+            // Read back bottom-up, like every render texture.
+            Rl.ImageFlipVertical(ref image);
+            if (!Rl.ExportImage(image, fullPath))
+            {
+                throw new IOException($"The screenshot could not be written to {fullPath}.");
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private void OpenWindow()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (_options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+
+        // Raylib ends the process when it finds no display, so look for one first. The probe
+        // stays connected until raylib is, so the server never sees its last client leave.
+        nint probe = 0;
+        if (X11Display.IsUsed)
+        {
+            probe = X11Display.Connect(out var problem);
+            if (probe == 0)
+            {
+                throw new InvalidOperationException($"The window cannot open: {problem}.");
+            }
+        }
+
+        try
+        {
+            Rl.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        }
+        finally
+        {
+            X11Display.Disconnect(probe);
+        }
+
+        if (!Rl.IsWindowReady())
+        {
+            // Raylib cannot be used at all after a failed start, not even to close.
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+
+        // Escape is the game's back key, not a way out.
+        Rl.SetExitKey(KeyboardKey.Null);
+        _targetFps = _options.TargetFps;
+        Rl.SetTargetFPS(Math.Max(0, _targetFps));
+
+        (ScreenWidth, ScreenHeight) = _options.LogicalWidth > 0
+            ? (_options.LogicalWidth, _options.LogicalHeight)
+            : LogicalScreen.ChooseSize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
+
+        _target = Rl.LoadRenderTexture(ScreenWidth, ScreenHeight);
+        if (!Rl.IsRenderTextureValid(_target))
+        {
+            Rl.CloseWindow();
+            throw new InvalidOperationException($"A {ScreenWidth}x{ScreenHeight} render target could not be created.");
+        }
+
+        Rl.SetTextureFilter(_target.Texture, _options.SmoothScaling ? TextureFilter.Bilinear : TextureFilter.Point);
+
+        // The logical screen starts at one window pixel per logical pixel, so the monitor's
+        // density is the game's; it is kept when the window is resized later.
+        var monitor = Rl.GetCurrentMonitor();
+        Dpi = _options.Density is { } density
+            ? density * ScreenInfo.BaselineDpi
+            : Math.Max(
+                MonitorDensity.Dpi(Rl.GetMonitorWidth(monitor), Rl.GetMonitorPhysicalWidth(monitor)),
+                _options.MinimumMonitorDensity * ScreenInfo.BaselineDpi);
+        UpdateFit();
+    }
+
+    private void Draw(in DrawCommand command, in ViewMapping mapping)
+    {
+        if (command.Texture is null || !_textures.TryGet(command.Texture, out var gpu))
+        {
+            return;
+        }
+
+        var tint = ToRaylib(command.Tint, opaque: false);
+        if (tint.A == 0)
+        {
+            return;
+        }
+
+        var bl = mapping.Map(command.BottomLeft);
+        var br = mapping.Map(command.BottomRight);
+        var tr = mapping.Map(command.TopRight);
+        var tl = mapping.Map(command.TopLeft);
+        if (IsAxisAligned(bl, br, tr, tl))
+        {
+            DrawAxisAligned(gpu, command.Source, bl, br, tl, tint);
+        }
+        else
+        {
+            DrawQuad(gpu, command.Source, bl, br, tr, tl, tint);
+        }
+    }
+
+    private static bool IsAxisAligned(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)
+    {
+        const float Tolerance = 1e-3f;
+        return MathF.Abs(bl.Y - br.Y) <= Tolerance && MathF.Abs(tl.Y - tr.Y) <= Tolerance
+            && MathF.Abs(bl.X - tl.X) <= Tolerance && MathF.Abs(br.X - tr.X) <= Tolerance;
+    }
+
+    private static void DrawAxisAligned(Texture2D gpu, Rect region, Vector2 bl, Vector2 br, Vector2 tl, RlColor tint)
+    {
+        var width = MathF.Abs(br.X - bl.X);
+        var height = MathF.Abs(bl.Y - tl.Y);
+        if (width <= 0f || height <= 0f)
+        {
+            return;
+        }
+
+        // A negative source size makes raylib mirror the region: used when the sprite's left
+        // edge lands on the right (negative x scale) or its top below its bottom.
+        var source = new Rectangle(region.X, region.Y, region.Width, region.Height);
+        if (br.X < bl.X)
+        {
+            source.Width = -source.Width;
+        }
+
+        if (tl.Y > bl.Y)
+        {
+            source.Height = -source.Height;
+        }
+
+        var dest = new Rectangle(MathF.Min(bl.X, br.X), MathF.Min(bl.Y, tl.Y), width, height);
+        Rl.DrawTexturePro(gpu, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private static void DrawQuad(Texture2D gpu, Rect region, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, RlColor tint)
+    {
+        var u0 = region.X / gpu.Width;
+        var u1 = region.XMax / gpu.Width;
+        var v0 = region.Y / gpu.Height;
+        var v1 = region.YMax / gpu.Height;
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void UpdateFit() =>
+        _fit = LogicalScreen.Fit(ScreenWidth, ScreenHeight, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    private static RlColor ToRaylib(Graphics.Color color, bool opaque)
+    {
+        var c = color.ToColor32();
+        return new RlColor(c.R, c.G, c.B, opaque ? (byte)255 : c.A);
+    }
+
+    private void ThrowIfWrongThread()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            throw new InvalidOperationException("The window is used from a thread other than the one that opened it.");
+        }
+    }
+
+    private sealed class QueueSink : IInputSink
+    {
+        public InputQueue? Queue;
+
+        public void Push(in InputEvent e) => Queue!.Push(e);
+    }
+}

@@ -1,0 +1,137 @@
+using Raylib_cs;
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Platform;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zelvorin.Runtime.Raylib;
+
+/// <summary>
+/// GPU copies of the runtime's textures: uploaded on first use, updated when the texture's version
+/// moves, released when the texture is collected or the backend closes.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    /// <summary>How many frames between checks for textures the game has dropped.</summary>
+    private const int SweepInterval = 300;
+
+    // Weak: the cache must not keep a texture the game has let go of.
+    private readonly List<Entry> _entries = new(64);
+    private int _framesSinceSweep;
+
+    public int Count => _entries.Count;
+
+    /// <summary>The GPU copy of <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
+    public bool TryGet(Texture texture, out Texture2D gpu)
+    {
+        // A handle from a backend that has since closed names a texture of a dead context.
+        if (texture.BackendHandle is not Handle handle || handle.Owner != this)
+        {
+            var uploaded = Upload(texture);
+            if (uploaded is null)
+            {
+                gpu = default;
+                return false;
+            }
+
+            handle = uploaded;
+        }
+        else if (texture.BackendVersion != texture.Version)
+        {
+            Update(handle.Gpu, texture);
+        }
+
+        if (handle.Smooth != texture.Smooth)
+        {
+            handle.Smooth = texture.Smooth;
+            Rl.SetTextureFilter(handle.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        }
+
+        gpu = handle.Gpu;
+        return true;
+    }
+
+    /// <summary>Call once a frame; now and then frees the copies of collected textures.</summary>
+    public void EndFrame()
+    {
+        if (++_framesSinceSweep < SweepInterval)
+        {
+            return;
+        }
+
+        _framesSinceSweep = 0;
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (!_entries[i].Source.TryGetTarget(out _))
+            {
+                Rl.UnloadTexture(_entries[i].Handle.Gpu);
+                _entries.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries)
+        {
+            Rl.UnloadTexture(entry.Handle.Gpu);
+            if (entry.Source.TryGetTarget(out var texture) && ReferenceEquals(texture.BackendHandle, entry.Handle))
+            {
+                texture.BackendHandle = null;
+                texture.BackendVersion = -1;
+            }
+        }
+
+        _entries.Clear();
+    }
+
+    private unsafe Handle? Upload(Texture texture)
+    {
+        Texture2D gpu;
+        fixed (Color32* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Rl.LoadTextureFromImage(image);
+        }
+
+        if (gpu.Id == 0)
+        {
+            Log.Warning($"The texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded; it is not drawn.");
+            return null;
+        }
+
+        // Clamp so smooth sampling at a sprite's edge never pulls in the opposite edge.
+        Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
+        Rl.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        var handle = new Handle(this, gpu, texture.Smooth);
+        texture.BackendHandle = handle;
+        texture.BackendVersion = texture.Version;
+        _entries.Add(new Entry(new WeakReference<Texture>(texture), handle));
+        return handle;
+    }
+
+    private static unsafe void Update(Texture2D gpu, Texture texture)
+    {
+        fixed (Color32* pixels = texture.Pixels)
+        {
+            Rl.UpdateTexture(gpu, pixels);
+        }
+
+        texture.BackendVersion = texture.Version;
+    }
+
+    private sealed class Handle(TextureCache owner, Texture2D gpu, bool smooth)
+    {
+        public TextureCache Owner { get; } = owner;
+        public Texture2D Gpu { get; } = gpu;
+        public bool Smooth { get; set; } = smooth;
+    }
+
+    private readonly record struct Entry(WeakReference<Texture> Source, Handle Handle);
+}

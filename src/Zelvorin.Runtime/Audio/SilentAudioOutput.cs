@@ -1,0 +1,91 @@
+namespace Zelvorin.Runtime.Audio;
+
+/// <summary>
+/// Plays nothing but keeps every voice's state as a real output would (clips end after their
+/// length), so headless runs, tests and machines without a sound device behave the same.
+/// </summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    private const int HistoryLimit = 256;
+
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _ended = new();
+    private readonly Queue<string> _history = new();
+    private int _nextId = 1;
+
+    /// <summary>Names of the most recently started clips, oldest first.</summary>
+    public IReadOnlyCollection<string> History => _history;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var id = _nextId++;
+        _voices[id] = new Voice(clip.Length, loop);
+        if (_history.Count == HistoryLimit)
+        {
+            _history.Dequeue();
+        }
+
+        _history.Enqueue(clip.Name);
+        return id;
+    }
+
+    public void Pause(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            v.Paused = true;
+        }
+    }
+
+    public void Resume(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            v.Paused = false;
+        }
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && !v.Paused;
+
+    public bool IsPaused(int voice) => _voices.TryGetValue(voice, out var v) && v.Paused;
+
+    public void Update(float deltaTime)
+    {
+        foreach (var (id, voice) in _voices)
+        {
+            if (voice.Paused || voice.Loop)
+            {
+                continue;
+            }
+
+            voice.Left -= deltaTime;
+            if (voice.Left <= 0f)
+            {
+                _ended.Add(id);
+            }
+        }
+
+        foreach (var id in _ended)
+        {
+            _voices.Remove(id);
+        }
+
+        _ended.Clear();
+    }
+
+    public void Dispose() => _voices.Clear();
+
+    private sealed class Voice(float length, bool loop)
+    {
+        public float Left = length;
+        public bool Loop { get; } = loop;
+        public bool Paused;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Game;
+
+namespace Zelvorin.Scripts.Managers;
+
+public sealed partial class GameManager
+{
+    private readonly List<Ball> _newBalls = new(MaxBalls);
+
+    /// <summary>Applies a caught capsule.</summary>
+    public void PickBonus(BonusType bonusType)
+    {
+        App.PlaySound(App.SoundType.BonusPick);
+        var field = _levelData;
+        if (field is null || field.IsEmpty())
+        {
+            return;
+        }
+
+        var paddle = field.Paddle!;
+        switch (bonusType)
+        {
+            case BonusType.Enlarge:
+                if (paddle.Type < PaddleType.VeryLarge)
+                {
+                    paddle.Type = paddle.Type + 1;
+                }
+
+                break;
+            case BonusType.Reduce:
+                if (paddle.Type > PaddleType.VerySmall)
+                {
+                    paddle.Type = paddle.Type - 1;
+                }
+
+                break;
+            case BonusType.Disrupt:
+                Disrupt(field);
+                break;
+            case BonusType.Fast:
+                foreach (var ball in field.Balls)
+                {
+                    ball.SpeedMultiplier = MathF.Min(ball.SpeedMultiplier + BallSpeedUpMultiplier, BallSpeedMaxMultiplier);
+                }
+
+                break;
+            case BonusType.Slow:
+                foreach (var ball in field.Balls)
+                {
+                    ball.SpeedMultiplier = MathF.Max(ball.SpeedMultiplier + BallSpeedDownMultiplier, BallSpeedMinMultiplier);
+                }
+
+                break;
+            case BonusType.Fireball:
+                foreach (var ball in field.Balls)
+                {
+                    ball.Fireball = true;
+                }
+
+                break;
+            case BonusType.Magnet:
+                paddle.Magnet = true;
+                break;
+            case BonusType.Laser:
+                paddle.LaserRemainingTime = LaserDuration;
+                paddle.Laser = true;
+                break;
+            case BonusType.Life:
+                SetGameLives(Math.Min(MaxLives, _gameLives + 1));
+                break;
+            case BonusType.Death:
+                LostLife();
+                break;
+            case BonusType.Shield:
+                RaiseShield(field);
+                break;
+        }
+    }
+
+    /// <summary>Two laser guns on the paddle's top edge, left first, children of the paddle.</summary>
+    public List<GameObject> CreateLasers(Bounds paddleBounds)
+    {
+        var paddle = _levelData!.Paddle!;
+        var x0 = paddle.Transform.Position.X;
+        var e = paddleBounds.Extents.X;
+        var f = LaserLedge(paddle.Type);
+        var top = paddleBounds.Center.Y + paddleBounds.Extents.Y;
+        var guns = new List<GameObject>(2);
+        foreach (var x in new[] { x0 - e * f, x0 + e * f })
+        {
+            var local = paddle.Transform.InverseTransformPoint(new Vector2(x, top));
+            guns.Add(App.InstantiateCommonObject(
+                App.PrefabManager!.gameLaser!, local, new Vector2(_paddleLaserWidth, _paddleLaserHeight), paddle.GameObject));
+        }
+
+        return guns;
+    }
+
+    /// <summary>Fires one beam straight up from a world position.</summary>
+    public void CreateLaserBeam(Vector2 worldPosition)
+    {
+        var field = _levelData!;
+        var local = field.FieldRect!.Transform.InverseTransformPoint(worldPosition);
+        var beam = App.InstantiateCommonObject(
+                App.PrefabManager!.gameLaserBeam!, local, new Vector2(_laserBeamWidth, _laserBeamHeight), field.FieldRect)
+            .GetComponent<LaserBeam>()!;
+        beam.Speed = _laserBeamSpeed;
+        field.LaserBeams.Add(beam);
+    }
+
+    /// <summary>A beam has ended: it leaves the field's beams and its object goes.</summary>
+    public void DestroyLaserBeam(LaserBeam laserBeam)
+    {
+        ArgumentNullException.ThrowIfNull(laserBeam);
+        _levelData?.LaserBeams.Remove(laserBeam);
+        EngineObject.Destroy(laserBeam.GameObject);
+    }
+
+    /// <summary>Passes the shield's remaining time to the display.</summary>
+    public void UpdateShieldTimer(float remainingTime) => _onShieldTimer?.Invoke(remainingTime);
+
+    private void Disrupt(LevelManager.LevelData field)
+    {
+        var n = field.Balls.Count;
+        if (n > MaxBalls - 1)
+        {
+            return;
+        }
+
+        _newBalls.Clear();
+        var room = MaxBalls - n;
+        foreach (var ball in field.Balls)
+        {
+            if (!ball.IsCaught && !SplitBall(ball, room))
+            {
+                break;
+            }
+        }
+
+        foreach (var nb in _newBalls)
+        {
+            field.Balls.Add(nb);
+        }
+
+        _newBalls.Clear();
+    }
+
+    /// <summary>Adds the two balls split off <paramref name="ball"/> to the new ones; false once there is no more room.</summary>
+    private bool SplitBall(Ball ball, int room)
+    {
+        var p = ball.Transform.LocalPosition;
+        for (var i = 0; i < DisruptBallCount; i++)
+        {
+            var angle = (i == 0 ? DisruptAngle : -DisruptAngle) * (MathF.PI / 180f);
+            var d = ball.Direction;
+            var rotated = new Vector2(d.X * MathF.Cos(angle) - d.Y * MathF.Sin(angle), d.X * MathF.Sin(angle) + d.Y * MathF.Cos(angle));
+            var nb = CreateBall(new Vector2(p.X, p.Y));
+            nb.SpeedMultiplier = ball.SpeedMultiplier;
+            nb.Direction = new Vector2(rotated.X, MathF.Abs(rotated.Y));
+            _newBalls.Add(nb);
+            if (_newBalls.Count == room)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void RaiseShield(LevelManager.LevelData field)
+    {
+        if (field.Shield is null || !EngineObject.IsAlive(field.Shield))
+        {
+            field.Shield = App.InstantiateCommonObject(
+                    App.PrefabManager!.gameShield!,
+                    paddleStartPos,
+                    new Vector2(Screen.Width - 2 * _borderWidth, paddleHeight),
+                    field.FieldRect)
+                .GetComponent<Shield>();
+        }
+
+        field.Shield!.RemainingTime = ShieldDuration;
+    }
+}

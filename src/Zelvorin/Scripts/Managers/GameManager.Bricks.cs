@@ -1,0 +1,88 @@
+using System.Numerics;
+using Zelvorin.Scripts.Game;
+
+namespace Zelvorin.Scripts.Managers;
+
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// One hit on a brick by a ball, a fireball or a laser beam: changes or destroys it, scores it,
+    /// releases its capsule, and completes the level with the last destructible brick. True when
+    /// the brick is destroyed.
+    /// </summary>
+    public bool HitBrick(Brick brick, bool fireball, bool laserBeam)
+    {
+        ArgumentNullException.ThrowIfNull(brick);
+        var type = brick.Type;
+        var brickSpec = BrickSpecs[type];
+        var next = brickSpec.next;
+        if (!fireball && !laserBeam)
+        {
+            App.PlaySound(next == type
+                ? App.SoundType.UnbreakableBrickHit
+                : next == BrickType.None ? App.SoundType.BrickHit : App.SoundType.HardBrickHit);
+        }
+
+        if (next != BrickType.None)
+        {
+            if (!fireball)
+            {
+                brick.Type = next;
+                return false;
+            }
+
+            brickSpec = BrickSpecs[next];
+        }
+
+        var field = _levelData!;
+        _gameScore += brickSpec.score;
+        if (next != type)
+        {
+            field.CountBricks--;
+        }
+
+        _onChangeScore?.Invoke(_gameScore);
+        if (field.CountBricks == 0)
+        {
+            LevelCompletion();
+            return true;
+        }
+
+        if (brick.bonus != BonusType.None)
+        {
+            ReleaseCapsule(brick);
+        }
+
+        return true;
+    }
+
+    private void ReleaseCapsule(Brick brick)
+    {
+        var template = App.PrefabManager!.gameBonus;
+        if (template is null)
+        {
+            return;
+        }
+
+        var p = brick.Transform.LocalPosition;
+        var capsule = App.InstantiateCommonObject(
+                template,
+                new Vector2(p.X, p.Y - brickHeight * 0.5f - brickWidth * 0.5f),
+                new Vector2(brickWidth, brickWidth),
+                _levelData!.FieldRect)
+            .GetComponent<Bonus>()!;
+        capsule.Type = brick.bonus;
+        capsule.Speed = _bonusSpeed;
+        brick.bonus = BonusType.None;
+    }
+
+    private void LevelCompletion()
+    {
+        Paused = true;
+        _gameScore += LevelCompletedScore;
+        _onChangeScore?.Invoke(_gameScore);
+        App.LevelManager!.LevelCompleted();
+        App.PlaySound(App.SoundType.LevelCompleted);
+        State = GameState.LevelCompleted;
+    }
+}

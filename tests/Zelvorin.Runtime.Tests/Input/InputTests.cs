@@ -1,0 +1,175 @@
+using System.Numerics;
+using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Objects;
+using PlayerInput = Zelvorin.Runtime.Input.Input;
+
+namespace Zelvorin.Runtime.Tests.Input;
+
+public class InputTests
+{
+    [Theory]
+    // one entry per frame: the events pushed before it | what the frame reads as down, held, up
+    [InlineData("press|D H -", "|- H -", "release|- - U", "|- - -")]
+    [InlineData("press release|D - U", "|- - -")]
+    [InlineData("press|D H -", "press|- H -", "release press|D H U")]
+    [InlineData("release|- - -")]
+    public void Keys_report_down_and_up_for_one_frame_and_held_in_between(params string[] frames)
+    {
+        using var host = TestHost.Create();
+        foreach (var frame in frames)
+        {
+            var (events, expected) = Split(frame);
+            foreach (var e in events)
+            {
+                host.Push(e == "press" ? InputEvent.KeyDown(Key.Space) : InputEvent.KeyUp(Key.Space));
+            }
+
+            host.Step();
+            var input = host.Engine.Input;
+            Assert.Equal(expected, Flags(input.GetKeyDown(Key.Space), input.GetKey(Key.Space), input.GetKeyUp(Key.Space)));
+            Assert.False(input.GetKey(Key.Enter));
+        }
+    }
+
+    [Theory]
+    [InlineData("press|D H -", "|- H -", "release|- - U", "|- - -")]
+    [InlineData("press release|D - U", "|- - -")]
+    public void Mouse_buttons_report_down_held_and_up_per_button(params string[] frames)
+    {
+        using var host = TestHost.Create();
+        var at = new Vector2(10f, 20f);
+        foreach (var frame in frames)
+        {
+            var (events, expected) = Split(frame);
+            foreach (var e in events)
+            {
+                host.Push(e == "press" ? InputEvent.MouseDown(MouseButton.Right, at) : InputEvent.MouseUp(MouseButton.Right, at));
+            }
+
+            host.Step();
+            var input = host.Engine.Input;
+            Assert.Equal(expected, Flags(
+                input.GetMouseButtonDown(MouseButton.Right), input.GetMouseButton(MouseButton.Right), input.GetMouseButtonUp(MouseButton.Right)));
+            Assert.False(input.GetMouseButton(MouseButton.Left));
+        }
+
+        Assert.Equal(at, host.Engine.Input.MousePosition);
+    }
+
+    [Fact]
+    public void The_mouse_position_and_its_delta_follow_the_last_event_of_the_frame()
+    {
+        using var host = TestHost.Create();
+        host.MouseMove(new Vector2(10f, 10f));
+        host.Step();
+
+        host.MouseMove(new Vector2(20f, 15f));
+        host.MouseMove(new Vector2(30f, 40f));
+        host.Step();
+        Assert.Equal(new Vector2(30f, 40f), host.Engine.Input.MousePosition);
+        Assert.Equal(new Vector2(20f, 30f), host.Engine.Input.MouseDelta);
+
+        host.Step();
+        Assert.Equal(Vector2.Zero, host.Engine.Input.MouseDelta);
+    }
+
+    [Theory]
+    // per frame: the events for finger 1 | the phase the frame reports ("none" when there is no touch)
+    [InlineData("down|Began", "|Stationary", "move|Moved", "|Stationary", "up|Ended", "|none")]
+    [InlineData("down up|Began", "|Ended", "|none")]
+    [InlineData("down move|Began", "move|Moved", "move up|Ended", "|none")]
+    [InlineData("down|Began", "cancel|Canceled", "|none")]
+    [InlineData("move|none", "up|none")]
+    public void Touches_go_through_their_phases_one_frame_at_a_time(params string[] frames)
+    {
+        using var host = TestHost.Create();
+        var x = 100f;
+        foreach (var frame in frames)
+        {
+            var (events, expected) = Split(frame);
+            foreach (var e in events)
+            {
+                x += 10f;
+                host.Push(e switch
+                {
+                    "down" => InputEvent.TouchDown(1, new Vector2(x, 50f)),
+                    "move" => InputEvent.TouchMove(1, new Vector2(x, 50f)),
+                    "up" => InputEvent.TouchUp(1, new Vector2(x, 50f)),
+                    _ => InputEvent.TouchCancel(1),
+                });
+            }
+
+            host.Step();
+            var touches = host.Engine.Input.Touches;
+            Assert.Equal(expected, touches.Count == 0 ? "none" : Assert.Single(touches).Phase.ToString());
+        }
+    }
+
+    [Fact]
+    public void Fingers_are_tracked_apart_with_position_and_movement_since_the_last_frame()
+    {
+        using var host = TestHost.Create();
+        host.TouchDown(1, new Vector2(10f, 10f));
+        host.TouchDown(2, new Vector2(500f, 10f));
+        host.Step();
+
+        host.TouchMove(2, new Vector2(520f, 30f));
+        host.Step();
+
+        var touches = host.Engine.Input.Touches.ToDictionary(t => t.FingerId);
+        Assert.Equal(2, PlayerInput.TouchCount);
+        Assert.Equal(TouchPhase.Stationary, touches[1].Phase);
+        Assert.Equal(Vector2.Zero, touches[1].DeltaPosition);
+        Assert.Equal(TouchPhase.Moved, touches[2].Phase);
+        Assert.Equal(new Vector2(520f, 30f), touches[2].Position);
+        Assert.Equal(new Vector2(20f, 20f), touches[2].DeltaPosition);
+    }
+
+    [Fact]
+    public void Acceleration_rests_face_up_until_the_device_tilts_and_then_keeps_the_last_reading()
+    {
+        using var host = TestHost.Create();
+        host.Step();
+        Assert.Equal(new Vector3(0f, 0f, -1f), host.Engine.Input.Acceleration);
+
+        var tilt = new Vector3(0.3f, -0.1f, -0.9f);
+        host.Tilt(tilt);
+        Assert.Equal(new Vector3(0f, 0f, -1f), host.Engine.Input.Acceleration);
+        host.Step(3);
+        Assert.Equal(tilt, PlayerInput.Acceleration);
+    }
+
+    /// <summary>Presses a key from its Update and records what each Update reads.</summary>
+    private sealed class PressFromUpdate : Behaviour
+    {
+        protected override void Update()
+        {
+            Trace.Add($"down={PlayerInput.GetKeyDown(Key.P)}");
+            if (Time.FrameCount == 1)
+            {
+                Engine.RequireCurrent().InputQueue.Push(InputEvent.KeyDown(Key.P));
+            }
+        }
+    }
+
+    [Fact]
+    public void An_event_pushed_during_a_frame_takes_effect_at_the_next_frames_poll()
+    {
+        using var host = TestHost.Create();
+        new GameObject("Presser").AddComponent<PressFromUpdate>();
+
+        host.Step(3);
+
+        Assert.Equal(new[] { "down=False", "down=True", "down=False" }, Trace.Entries);
+    }
+
+    private static (string[] Events, string Expected) Split(string frame)
+    {
+        var parts = frame.Split('|');
+        return (parts[0].Split(' ', StringSplitOptions.RemoveEmptyEntries), parts[1]);
+    }
+
+    private static string Flags(bool down, bool held, bool up) =>
+        $"{(down ? "D" : "-")} {(held ? "H" : "-")} {(up ? "U" : "-")}";
+}

@@ -1,0 +1,177 @@
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Runtime.Tests.Platform;
+
+public class PreferenceStoreTests
+{
+    [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    [InlineData("string")]
+    public void Each_kind_keeps_its_own_values_and_reading_another_kind_gives_the_default(string kind)
+    {
+        var store = new PreferenceStore();
+        store.SetInt("volume", 1);
+        store.SetFloat("volume", 2f);
+        store.SetString("volume", "three");
+
+        switch (kind)
+        {
+            case "int":
+                store.SetInt("volume", 4);
+                break;
+            case "float":
+                store.SetFloat("volume", 4f);
+                break;
+            default:
+                store.SetString("volume", "4");
+                break;
+        }
+
+        Assert.Equal(kind == "int" ? 4 : -1, store.GetInt("volume", -1));
+        Assert.Equal(kind == "float" ? 4f : -1f, store.GetFloat("volume", -1f));
+        Assert.Equal(kind == "string" ? "4" : "none", store.GetString("volume", "none"));
+        Assert.True(store.HasKey("volume"));
+    }
+
+    [Fact]
+    public void A_missing_key_reads_as_the_default_and_DeleteKey_forgets_a_key()
+    {
+        var store = new PreferenceStore();
+        Assert.Equal(0, store.GetInt("best"));
+        Assert.Equal(7, store.GetInt("best", 7));
+        Assert.Equal(0.5f, store.GetFloat("speed", 0.5f));
+        Assert.Equal(string.Empty, store.GetString("name"));
+
+        store.SetInt("best", 100);
+        store.SetString("name", "Ada");
+        store.DeleteKey("best");
+
+        Assert.False(store.HasKey("best"));
+        Assert.Equal(7, store.GetInt("best", 7));
+        Assert.Equal("Ada", store.GetString("name"));
+    }
+
+    [Fact]
+    public void Saved_values_load_back_in_a_new_store()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("preferences.json");
+        var store = new PreferenceStore(path);
+        store.SetInt("best", -12345);
+        store.SetInt("level", int.MaxValue);
+        store.SetFloat("volume", 0.1f);
+        store.SetFloat("tiny", 1e-30f);
+        store.SetString("name", "Zoë \"the\" \\ player ✓");
+        store.SetString("empty", "");
+        store.SetInt("deleted", 1);
+        store.DeleteKey("deleted");
+
+        Assert.True(store.Save());
+        var loaded = new PreferenceStore(path);
+
+        Assert.Null(loaded.LoadProblem);
+        Assert.Equal(-12345, loaded.GetInt("best"));
+        Assert.Equal(int.MaxValue, loaded.GetInt("level"));
+        Assert.Equal(0.1f, loaded.GetFloat("volume"));
+        Assert.Equal(1e-30f, loaded.GetFloat("tiny"));
+        Assert.Equal("Zoë \"the\" \\ player ✓", loaded.GetString("name"));
+        Assert.True(loaded.HasKey("empty"));
+        Assert.False(loaded.HasKey("deleted"));
+        Assert.Equal(0, loaded.GetFloat("best"));
+        Assert.Equal(new[] { "preferences.json" }, dir.FileNames());
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_JSON_cannot_hold_is_refused_and_saving_still_works(float value)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("preferences.json");
+        var store = new PreferenceStore(path);
+        store.SetFloat("volume", 0.5f);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("volume", value));
+
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+        Assert.True(store.Save());
+        Assert.Equal(0.5f, new PreferenceStore(path).GetFloat("volume"));
+    }
+
+    [Fact]
+    public void A_store_without_a_file_saves_nowhere()
+    {
+        var store = new PreferenceStore();
+        store.SetInt("best", 1);
+
+        Assert.True(store.Save());
+        Assert.Null(store.FilePath);
+    }
+
+    [Theory]
+    [InlineData("{ \"ints\": { \"best\": 3 ")]
+    [InlineData("")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"ints\": { \"best\": \"three\" } }")]
+    [InlineData("{ \"ints\": { \"best\": 1.5 } }")]
+    [InlineData("{ \"strings\": { \"name\": 12 } }")]
+    [InlineData("{ \"ints\": { \"best\": null } }")]
+    [InlineData("{ \"ints\": { \"best\": 3 }, \"floats\": { \"volume\": [] } }")]
+    [InlineData("{ \"ints\": { \"best\": 3 }, \"floats\": { \"volume\": 1e39 } }")]
+    public void A_damaged_file_loads_as_empty_stays_untouched_until_saved_and_is_then_kept_aside(string damaged)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, damaged);
+
+        var store = new PreferenceStore(path);
+
+        Assert.NotNull(store.LoadProblem);
+        Assert.False(store.HasKey("best"));
+        Assert.Contains(log.Messages, m => m.Level == LogLevel.Warning && m.Message.Contains(path, StringComparison.Ordinal));
+
+        store.SetInt("best", 9);
+        Assert.Equal(damaged, File.ReadAllText(path));
+        Assert.Equal(new[] { "preferences.json" }, dir.FileNames());
+
+        Assert.True(store.Save());
+        Assert.Equal(damaged, File.ReadAllText(path + ".damaged"));
+        var reloaded = new PreferenceStore(path);
+        Assert.Null(reloaded.LoadProblem);
+        Assert.Equal(9, reloaded.GetInt("best"));
+        Assert.Equal(new[] { "preferences.json", "preferences.json.damaged" }, dir.FileNames());
+    }
+
+    [Fact]
+    public void Only_the_first_save_after_a_damaged_load_keeps_the_damaged_file()
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, "not json");
+        var store = new PreferenceStore(path);
+
+        store.Save();
+        store.SetInt("best", 2);
+        store.Save();
+
+        Assert.Equal("not json", File.ReadAllText(path + ".damaged"));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_there_yet_is_not_a_problem()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "config", "preferences.json");
+
+        var store = new PreferenceStore(path);
+        store.SetString("language", "de");
+
+        Assert.Null(store.LoadProblem);
+        Assert.True(store.Save());
+        Assert.Equal("de", new PreferenceStore(path).GetString("language"));
+    }
+}

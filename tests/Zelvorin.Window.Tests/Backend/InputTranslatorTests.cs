@@ -1,0 +1,279 @@
+using System.Numerics;
+using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Raylib.Input;
+
+namespace Zelvorin.Window.Tests.Backend;
+
+public class InputTranslatorTests
+{
+    private readonly InputTranslator _translator = new();
+    private readonly DeviceSnapshot _now = new() { Mouse = new Vector2(10, 10) };
+    private readonly Recorder _events = new();
+
+    /// <summary>Polls once with the snapshot as it is and returns what was pushed.</summary>
+    private List<InputEvent> Poll()
+    {
+        _events.Events.Clear();
+        _translator.Translate(_now, _events);
+        return _events.Events.ToList();
+    }
+
+    [Fact]
+    public void A_quiet_frame_pushes_nothing()
+    {
+        _now.Keys[(int)Key.Space] = true;
+        _now.MouseButtons[0] = true;
+        _now.GamepadConnected = true;
+        _now.Stick = new Vector2(0.8f, 0f);
+        _now.GamepadButtons[(int)GamepadButton.South] = true;
+        Assert.NotEmpty(Poll());
+
+        Assert.Empty(Poll());
+        Assert.Empty(Poll());
+    }
+
+    [Fact]
+    public void The_first_poll_reports_where_the_mouse_is()
+    {
+        Assert.Equal(new[] { InputEvent.MouseMove(new Vector2(10, 10)) }, Poll());
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.End)]
+    public void A_key_goes_down_once_and_up_once(Key key)
+    {
+        Poll();
+
+        _now.Keys[(int)key] = true;
+        Assert.Equal(new[] { InputEvent.KeyDown(key) }, Poll());
+        Assert.Empty(Poll());
+        _now.Keys[(int)key] = false;
+        Assert.Equal(new[] { InputEvent.KeyUp(key) }, Poll());
+        Assert.Empty(Poll());
+    }
+
+    [Theory]
+    [InlineData(MouseButton.Left)]
+    [InlineData(MouseButton.Right)]
+    [InlineData(MouseButton.Middle)]
+    public void Mouse_buttons_carry_the_position_of_their_frame(MouseButton button)
+    {
+        Poll();
+
+        _now.Mouse = new Vector2(30, 40);
+        _now.MouseButtons[(int)button] = true;
+        Assert.Equal(new[] { InputEvent.MouseMove(new Vector2(30, 40)), InputEvent.MouseDown(button, new Vector2(30, 40)) }, Poll());
+
+        _now.MouseButtons[(int)button] = false;
+        Assert.Equal(new[] { InputEvent.MouseUp(button, new Vector2(30, 40)) }, Poll());
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-2.5f)]
+    public void The_wheel_is_pushed_each_frame_it_turns(float delta)
+    {
+        Poll();
+
+        _now.Wheel = delta;
+        Assert.Equal(new[] { InputEvent.Wheel(delta) }, Poll());
+        _now.Wheel = 0f;
+        Assert.Empty(Poll());
+    }
+
+    [Theory]
+    // Inside the dead zone: nothing at all.
+    [InlineData(0.1f, 0f, 0f, 0f)]
+    [InlineData(0.1f, 0.1f, 0f, 0f)]
+    [InlineData(0f, -0.15f, 0f, 0f)]
+    // Outside: the rest of the travel rescaled from zero, direction kept.
+    [InlineData(0.575f, 0f, 0.5f, 0f)]
+    [InlineData(0f, -1f, 0f, -1f)]
+    [InlineData(0.6f, 0.8f, 0.6f, 0.8f)]
+    // Beyond the unit circle (square gates): clamped to length 1.
+    [InlineData(1f, 1f, 0.7071f, 0.7071f)]
+    public void The_stick_has_a_radial_dead_zone(float x, float y, float ex, float ey)
+    {
+        var stick = InputTranslator.ApplyDeadZone(new Vector2(x, y), InputTranslator.DefaultStickDeadZone);
+
+        Assert.Equal(ex, stick.X, 0.001f);
+        Assert.Equal(ey, stick.Y, 0.001f);
+    }
+
+    [Fact]
+    public void Stick_noise_inside_the_dead_zone_pushes_nothing()
+    {
+        _now.GamepadConnected = true;
+        Poll();
+
+        _now.Stick = new Vector2(0.05f, -0.03f);
+        Assert.Empty(Poll());
+        _now.Stick = new Vector2(-0.1f, 0.02f);
+        Assert.Empty(Poll());
+    }
+
+    [Fact]
+    public void A_pad_that_goes_away_releases_what_it_held()
+    {
+        _now.GamepadConnected = true;
+        _now.Stick = new Vector2(1f, 0f);
+        _now.GamepadButtons[(int)GamepadButton.South] = true;
+        _now.GamepadButtons[(int)GamepadButton.DpadLeft] = true;
+        Poll();
+        var state = new InputState();
+        var queue = new InputQueue();
+
+        _now.GamepadConnected = false;
+        var events = Poll();
+
+        Assert.Equal(
+            new[]
+            {
+                InputEvent.Stick(Vector2.Zero),
+                InputEvent.GamepadUp(GamepadButton.South),
+                InputEvent.GamepadUp(GamepadButton.DpadLeft),
+                InputEvent.GamepadConnected(false),
+            },
+            events);
+        foreach (var e in events)
+        {
+            queue.Push(e);
+        }
+
+        state.Poll(queue);
+        Assert.False(state.GamepadConnected);
+        Assert.False(state.GetButton(GamepadButton.South));
+        Assert.Equal(Vector2.Zero, state.GamepadStick);
+    }
+
+    [Fact]
+    public void A_pad_that_appears_is_announced_before_its_buttons()
+    {
+        Poll();
+
+        _now.GamepadConnected = true;
+        _now.GamepadButtons[(int)GamepadButton.Start] = true;
+
+        Assert.Equal(new[] { InputEvent.GamepadConnected(true), InputEvent.GamepadDown(GamepadButton.Start) }, Poll());
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Focus_and_minimising_are_reported_on_their_edges(bool focused, bool minimized)
+    {
+        Poll();
+
+        _now.Focused = focused;
+        _now.Minimized = minimized;
+        var expected = new List<InputEvent>();
+        if (!focused)
+        {
+            expected.Add(InputEvent.Focus(false));
+        }
+
+        if (minimized)
+        {
+            expected.Add(InputEvent.Pause(true));
+        }
+
+        Assert.Equal(expected, Poll());
+        Assert.Empty(Poll());
+
+        _now.Focused = true;
+        _now.Minimized = false;
+        Assert.Equal(expected.Count, Poll().Count);
+    }
+
+    [Fact]
+    public void The_mouse_echo_as_touch_point_zero_is_dropped()
+    {
+        Poll();
+
+        // Raylib's desktop platform: left button down reports touch 0 at the cursor.
+        _now.Mouse = new Vector2(100, 200);
+        _now.MouseButtons[0] = true;
+        SetTouches((0, new Vector2(100.4f, 199.7f)));
+        var down = Poll();
+        _now.Mouse = new Vector2(120, 220);
+        SetTouches((0, new Vector2(120, 220)));
+        var drag = Poll();
+        _now.MouseButtons[0] = false;
+        SetTouches();
+        var up = Poll();
+
+        Assert.DoesNotContain(down.Concat(drag).Concat(up), e => e.Kind is InputEventKind.TouchDown or InputEventKind.TouchMove or InputEventKind.TouchUp);
+        Assert.Contains(InputEvent.MouseDown(MouseButton.Left, new Vector2(100, 200)), down);
+        Assert.Contains(InputEvent.MouseUp(MouseButton.Left, new Vector2(120, 220)), up);
+    }
+
+    [Fact]
+    public void Real_touches_go_down_move_and_up_by_id()
+    {
+        Poll();
+
+        SetTouches((3, new Vector2(50, 60)), (7, new Vector2(300, 400)));
+        Assert.Equal(new[] { InputEvent.TouchDown(3, new Vector2(50, 60)), InputEvent.TouchDown(7, new Vector2(300, 400)) }, Poll());
+
+        SetTouches((3, new Vector2(55, 60)), (7, new Vector2(300, 400)));
+        Assert.Equal(new[] { InputEvent.TouchMove(3, new Vector2(55, 60)) }, Poll());
+
+        // The remaining finger is still forwarded, even where the cursor happens to be.
+        _now.Mouse = new Vector2(300, 400);
+        SetTouches((7, new Vector2(300, 400)));
+        Assert.Equal(new[] { InputEvent.MouseMove(new Vector2(300, 400)), InputEvent.TouchUp(3, new Vector2(55, 60)) }, Poll());
+
+        SetTouches();
+        Assert.Equal(new[] { InputEvent.TouchUp(7, new Vector2(300, 400)) }, Poll());
+        Assert.Empty(Poll());
+    }
+
+    [Fact]
+    public void A_lone_touch_away_from_the_cursor_is_forwarded_and_read_as_a_touch()
+    {
+        Poll();
+        var queue = new InputQueue();
+        var state = new InputState();
+
+        SetTouches((1, new Vector2(200, 300)));
+        foreach (var e in Poll())
+        {
+            queue.Push(e);
+        }
+
+        state.Poll(queue);
+
+        var touch = Assert.Single(state.Touches);
+        Assert.Equal(1, touch.FingerId);
+        Assert.Equal(TouchPhase.Began, touch.Phase);
+        Assert.Equal(new Vector2(200, 300), touch.Position);
+    }
+
+    [Theory]
+    [InlineData(-0.01f)]
+    [InlineData(1f)]
+    [InlineData(float.NaN)]
+    public void A_dead_zone_outside_0_to_1_is_refused(float deadZone)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new InputTranslator(deadZone));
+    }
+
+    private void SetTouches(params (int Id, Vector2 Position)[] touches)
+    {
+        _now.TouchCount = touches.Length;
+        for (var i = 0; i < touches.Length; i++)
+        {
+            _now.Touches[i] = new TouchPoint(touches[i].Id, touches[i].Position);
+        }
+    }
+
+    private sealed class Recorder : IInputSink
+    {
+        public List<InputEvent> Events { get; } = new();
+
+        public void Push(in InputEvent e) => Events.Add(e);
+    }
+}
