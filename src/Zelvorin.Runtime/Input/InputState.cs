@@ -24,6 +24,8 @@ public sealed class InputState
     private readonly List<TouchSlot> _slots = new(10);
     private readonly List<Touch> _touches = new(10);
     private readonly List<InputEvent> _events = new(64);
+    private readonly TiltSimulator _tilt = new();
+    private bool _hasAccelerometer;
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
@@ -48,8 +50,13 @@ public sealed class InputState
     public bool GetButtonDown(GamepadButton b) => _padDown[(int)b];
     public bool GetButtonUp(GamepadButton b) => _padUp[(int)b];
 
-    /// <summary>Consumes the queued events into this frame's state.</summary>
-    public void Poll(InputQueue queue)
+    public void Poll(InputQueue queue) => Poll(queue, 0f);
+
+    /// <summary>
+    /// Consumes the queued events into this frame's state. Until a real accelerometer reports,
+    /// the acceleration comes from the keys and the stick (<see cref="TiltSimulator"/>).
+    /// </summary>
+    public void Poll(InputQueue queue, float deltaTime)
     {
         ArgumentNullException.ThrowIfNull(queue);
         Array.Clear(_keysDown);
@@ -72,6 +79,12 @@ public sealed class InputState
         }
 
         MouseDelta = MousePosition - previousMouse;
+        if (!_hasAccelerometer)
+        {
+            var keys = (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
+            Acceleration = TiltSimulator.Vector(_tilt.Next(keys, GamepadStick.X, deltaTime));
+        }
+
         _touches.Clear();
         foreach (var slot in _slots)
         {
@@ -161,6 +174,7 @@ public sealed class InputState
                 TouchEnd(e);
                 break;
             case InputEventKind.Acceleration:
+                _hasAccelerometer = true;
                 Acceleration = e.Value;
                 break;
             case InputEventKind.GamepadStick:

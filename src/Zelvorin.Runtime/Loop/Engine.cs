@@ -113,7 +113,7 @@ public sealed class Engine : IDisposable
 
         Backend.PollInput(InputQueue);
         Screen.Set(Backend.ScreenWidth, Backend.ScreenHeight, Backend.Dpi);
-        Input.Poll(InputQueue);
+        Input.Poll(InputQueue, Clock.UnscaledDeltaTime);
         RaiseApplicationEvents();
 
         Behaviours.RunPendingStarts();
