@@ -1,3 +1,4 @@
+using Zelvorin.Desktop.Autoplay;
 using Zelvorin.Desktop.CommandLine;
 using Zelvorin.Desktop.Reporting;
 using Zelvorin.Desktop.Running;
@@ -57,6 +58,12 @@ public static class DesktopMain
             return ExitBadInput;
         }
 
+        if (options.Autoplay)
+        {
+            var player = new AutoPlayer(unchecked((int)session.Seed));
+            session.BeforeFrame = player.BeforeFrame;
+        }
+
         if (options.Headless)
         {
             RunHeadless(session, options);
@@ -86,6 +93,7 @@ public static class DesktopMain
     private static void RunHeadless(GameSession session, CommandLineOptions options)
     {
         var frames = options.Frames ?? 1;
+        session.ExpectFrames(frames);
         for (var i = 0; i < frames && !session.Engine.QuitRequested; i++)
         {
             session.Step(HeadlessHost.DefaultFrameTime);
@@ -99,7 +107,7 @@ public static class DesktopMain
             return ExitOk;
         }
 
-        var report = RunReport.Build(session.Engine, session.Frames, session.Seed);
+        var report = RunReport.Build(session);
         if (options.ReportPath == "-")
         {
             stdout.WriteLine(report);

@@ -9,6 +9,9 @@ public sealed record CommandLineOptions
     public bool ShowHelp { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>The built-in player plays, through the same finger events a player makes.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Screen size for headless runs, window size otherwise; none means the default.</summary>
     public (int Width, int Height)? Screen { get; init; }
 

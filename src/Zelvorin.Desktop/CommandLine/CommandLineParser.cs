@@ -11,6 +11,7 @@ public static class CommandLineParser
         Plays Zelvorin in a window. Options:
           --help                 show this text and exit
           --headless             run without a window, at a fixed frame time of 1/60 s
+          --autoplay             let the built-in player play (with a window too)
           --screen WxH           headless screen size (default 720x1280); window size otherwise
           --density D            display density, 1.0 at 160 dpi (default: from the monitor; 1.0 headless)
           --data-dir DIR         directory for progress and saved games
@@ -48,6 +49,7 @@ public static class CommandLineParser
                 {
                     "--help" or "-h" => options with { ShowHelp = true },
                     "--headless" => options with { Headless = true },
+                    "--autoplay" => options with { Autoplay = true },
                     "--screen" => options with { Screen = ParseSize(arg, Value()) },
                     "--density" => options with { Density = ParsePositiveFloat(arg, Value()) },
                     "--data-dir" => options with { DataDirectory = Value() },

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Zelvorin.Desktop.Running;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Scripts;
@@ -14,9 +15,10 @@ public static class RunReport
     // Geometry is computed in single precision; four decimals show it as the player would write it.
     private const int Decimals = 4;
 
-    public static string Build(Engine engine, int frames, ulong seed)
+    public static string Build(GameSession session)
     {
-        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(session);
+        var engine = session.Engine;
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -26,26 +28,61 @@ public static class RunReport
             json.WriteNumber("height", engine.Screen.Height);
             json.WriteEndObject();
             json.WriteNumber("density", Round(engine.Screen.Density));
-            json.WriteNumber("seed", seed);
+            json.WriteNumber("seed", session.Seed);
 
             var levels = App.LevelManager;
             json.WriteNumber("levels", levels?.Levels.Count ?? 0);
             json.WriteNumber("completedLevels", levels?.NumberOfCompletedLevels ?? 0);
             json.WriteNumber("currentLevel", levels?.CurrentLevelNumber ?? 0);
-            json.WriteNumber("frames", frames);
+            json.WriteNumber("frames", session.Frames);
 
             var game = App.GameManager;
             if (game is not null)
             {
+                WritePlay(json, game);
                 WriteGeometry(json, game);
                 WriteField(json, game, engine.Screen.Height);
             }
+
+            WritePerf(json, session.Stats);
 
             WritePrefs(json, App.PrefsManager);
             json.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WritePlay(Utf8JsonWriter json, GameManager game)
+    {
+        var field = game.LevelData;
+        json.WriteNumber("score", game.GameScore);
+        json.WriteNumber("lives", game.GameLives);
+        json.WriteNumber("balls", field?.Balls.Count ?? 0);
+        json.WriteString("state", StateName(game));
+        json.WriteNumber("bricksLeft", field?.CountBricks ?? 0);
+        json.WriteNumber("ballsLost", game.Counters.BallsLost);
+    }
+
+    /// <summary>The state as the report names it; a pause by the player shows as paused.</summary>
+    private static string StateName(GameManager game) => game.State switch
+    {
+        GameManager.GameState.Playing => game.Paused ? "paused" : "playing",
+        GameManager.GameState.LevelCompleted => "levelCompleted",
+        GameManager.GameState.GameOver => "gameOver",
+        GameManager.GameState.GameCompleted => "gameCompleted",
+        GameManager.GameState.Error => "error",
+        _ => "paused",
+    };
+
+    private static void WritePerf(Utf8JsonWriter json, FrameStats stats)
+    {
+        json.WriteStartObject("perf");
+        json.WriteNumber("frameMicrosMean", Math.Round(stats.MeanMicros, 1));
+        json.WriteNumber("frameMicrosP99", Math.Round(stats.P99Micros, 1));
+        json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrameSteady, 1));
+        json.WriteNumber("gen0Collections", stats.Gen0Collections);
+        json.WriteEndObject();
     }
 
     private static void WriteGeometry(Utf8JsonWriter json, GameManager game)

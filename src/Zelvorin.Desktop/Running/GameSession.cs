@@ -26,6 +26,14 @@ public sealed class GameSession : IDisposable
 
     public int Frames { get; private set; }
 
+    /// <summary>Frame time and allocation of every frame so far.</summary>
+    public FrameStats Stats { get; private set; } = new(0);
+
+    /// <summary>Runs before each frame, e.g. the built-in player pushing its finger events.</summary>
+    public Action<Engine>? BeforeFrame { get; set; }
+
+    public void ExpectFrames(int frames) => Stats = new FrameStats(frames);
+
     public static GameSession Create(IBackend backend, CommandLineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -69,7 +77,11 @@ public sealed class GameSession : IDisposable
 
     public void Step(double frameSeconds)
     {
+        BeforeFrame?.Invoke(Engine);
+        var before = FrameStats.AllocatedNow();
         Engine.Step(frameSeconds);
+        var allocated = FrameStats.AllocatedNow() - before;
+        Stats.Add(Engine.LastFrameMicros, allocated);
         Frames++;
     }
 

@@ -282,6 +282,7 @@ public sealed class Paddle : MovedCommonObject
                 if (shootTime < 0f)
                 {
                     App.PlaySound(App.SoundType.LaserBeam);
+                    game.Counters.LasersFired++;
                     foreach (var gun in _lasers)
                     {
                         var p = gun.Transform.Position;

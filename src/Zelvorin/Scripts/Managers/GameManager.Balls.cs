@@ -38,6 +38,7 @@ public sealed partial class GameManager
         }
 
         _levelData.Balls.Remove(ball);
+        Counters.BallsLost++;
         EngineObject.Destroy(ball.GameObject, LostBallLifetime);
         if (_levelData.Balls.Count == 0)
         {

@@ -14,6 +14,7 @@ public sealed partial class GameManager
     public void PickBonus(BonusType bonusType)
     {
         App.PlaySound(App.SoundType.BonusPick);
+        Counters.CountBonus(bonusType);
         var field = _levelData;
         if (field is null || field.IsEmpty())
         {
@@ -174,6 +175,7 @@ public sealed partial class GameManager
     {
         if (field.Shield is null || !EngineObject.IsAlive(field.Shield))
         {
+            Counters.ShieldsRaised++;
             field.Shield = App.InstantiateCommonObject(
                     App.PrefabManager!.gameShield!,
                     paddleStartPos,

@@ -82,6 +82,7 @@ public sealed partial class GameManager
         _gameScore += LevelCompletedScore;
         _onChangeScore?.Invoke(_gameScore);
         App.LevelManager!.LevelCompleted();
+        Counters.LevelsCompleted++;
         App.PlaySound(App.SoundType.LevelCompleted);
         State = GameState.LevelCompleted;
     }
