@@ -92,6 +92,9 @@ public sealed class App : Behaviour
             touch.TapThreshold = TapThreshold;
         }
 
+        // The playfield has no on-screen controls, so no finger is ever over the interface.
+        TouchMain.GuiHitTest ??= NothingUnderFinger;
+
         if (IsDebugBuild)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Screen density: {0}", density));
@@ -186,6 +189,10 @@ public sealed class App : Behaviour
     }
 
     private static bool IsApproximatelyZero(float v) => MathF.Abs(v) < MathF.Max(1e-6f * MathF.Abs(v), float.Epsilon * 8f);
+
+    private static void NothingUnderFinger(Vector2 screenPosition, List<GameObject> results)
+    {
+    }
 
     private static float GetDensity() => Screen.Dpi / ScreenInfo.BaselineDpi;
 
