@@ -23,17 +23,21 @@ public static class StartupScene
         touch.AddComponent<TouchMain>();
         touch.AddComponent<DontDestroy>();
 
-        var app = new GameObject("App").AddComponent<App>();
+        // Every manager lives on a child of the application root, which outlives every scene.
+        var root = new GameObject("App");
+        var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
         app.loopMusicClip = SoundEffects.Music();
         app.soundClips = SoundEffects.Create();
-        new GameObject("LevelManager").AddComponent<LevelManager>();
-        new GameObject("PrefsManager").AddComponent<PrefsManager>();
-        GameTemplates.Fill(new GameObject("PrefabManager").AddComponent<PrefabManager>());
-        new GameObject("SceneLoaderManager").AddComponent<SceneLoaderManager>();
-        new GameObject("GameManager").AddComponent<GameManager>();
-        new GameObject("SoundManager").AddComponent<SoundManager>();
-        new GameObject("PhysicsManager").AddComponent<PhysicsManager>();
+        Manager<LevelManager>(root);
+        Manager<PrefsManager>(root);
+        Manager<StatsManager>(root);
+        GameTemplates.Fill(Manager<PrefabManager>(root));
+        Manager<SceneLoaderManager>(root);
+        Manager<GameManager>(root);
+        Manager<SoundManager>(root);
+        Manager<PlayGamesManager>(root);
+        Manager<PhysicsManager>(root);
 
         var camera = new GameObject("Main Camera");
         camera.Tag = "MainCamera";
@@ -41,4 +45,7 @@ public static class StartupScene
         camera.AddComponent<OrthoCamera>();
         camera.AddComponent<DontDestroy>();
     }
+
+    private static T Manager<T>(GameObject root) where T : Component, new() =>
+        new GameObject(typeof(T).Name, root.Transform).AddComponent<T>();
 }

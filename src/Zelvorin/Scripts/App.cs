@@ -46,6 +46,8 @@ public sealed class App : Behaviour
     public static GameManager? GameManager;
     public static SoundManager? SoundManager;
     public static PhysicsManager? PhysicsManager;
+    public static StatsManager? StatsManager;
+    public static PlayGamesManager? PlayGamesManager;
 
     /// <summary>The playing background music.</summary>
     public static SoundManager.Audio? LoopMusic;
@@ -76,10 +78,12 @@ public sealed class App : Behaviour
 
         LevelManager = Singleton<LevelManager>.Instance;
         PrefsManager = Singleton<PrefsManager>.Instance;
+        StatsManager = Singleton<StatsManager>.Instance;
         PrefabManager = Singleton<PrefabManager>.Instance;
         SceneLoaderManager = Singleton<SceneLoaderManager>.Instance;
         GameManager = Singleton<GameManager>.Instance;
         SoundManager = Singleton<SoundManager>.Instance;
+        PlayGamesManager = Singleton<PlayGamesManager>.Instance;
         PhysicsManager = Singleton<PhysicsManager>.Instance;
 
         density = GetDensity();

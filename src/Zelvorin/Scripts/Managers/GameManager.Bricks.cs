@@ -76,14 +76,26 @@ public sealed partial class GameManager
         brick.bonus = BonusType.None;
     }
 
+    /// <summary>The last destructible brick is gone: bonus, progress, streak, leaderboard, sound, figures.</summary>
     private void LevelCompletion()
     {
         Paused = true;
         _gameScore += LevelCompletedScore;
         _onChangeScore?.Invoke(_gameScore);
-        App.LevelManager!.LevelCompleted();
+        var levels = App.LevelManager!;
+        levels.LevelCompleted();
         Counters.LevelsCompleted++;
+        var stats = App.StatsManager!;
+        stats.levelsWithoutLosingLife = _withoutLosingLife ? stats.levelsWithoutLosingLife + 1 : 0;
+        App.PlayGamesManager?.ReportScore(levels.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
         App.PlaySound(App.SoundType.LevelCompleted);
+        stats.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.LevelCompleted;
+        Autosave();
+    }
+
+    /// <summary>Keeps the game to continue later; saved games come with the menus.</summary>
+    private static void Autosave()
+    {
     }
 }

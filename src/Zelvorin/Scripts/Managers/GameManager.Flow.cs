@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 
 namespace Zelvorin.Scripts.Managers;
@@ -63,7 +64,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>True while a shield stands under the paddle.</summary>
-    public bool IsShieldActive() => _levelData?.Shield is { } shield && Runtime.Objects.EngineObject.IsAlive(shield);
+    public bool IsShieldActive() => _levelData?.Shield is { } shield && EngineObject.IsAlive(shield);
 
     public void SetLevelAction(Action? action) => _onChangeLevel = action;
 
@@ -83,11 +84,42 @@ public sealed partial class GameManager
     public void Restart()
     {
         _withoutLosingLife = true;
+        App.StatsManager!.levelsWithoutLosingLife = 0;
         SetGameScore(0);
         SetGameLives(StartLives);
         RestartLevel();
     }
 
+    /// <summary>Goes on after a completed level; past the last one the game is completed.</summary>
+    public void NextLevel()
+    {
+        var levels = App.LevelManager!;
+        levels.CurrentLevelNumber += 1;
+        if (levels.CurrentLevelNumber < levels.Levels.Count)
+        {
+            _onChangeLevel?.Invoke();
+            RestartLevel();
+            return;
+        }
+
+        Paused = true;
+        App.PlaySound(App.SoundType.GameCompleted);
+        App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
+        State = GameState.GameCompleted;
+        levels.CurrentLevelNumber = 0;
+    }
+
+    /// <summary>Leaves the game for the menus.</summary>
+    public void QuitGame()
+    {
+        StopGame();
+        SetGameScore(0);
+        SetGameLives(0);
+        State = GameState.NoGame;
+        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, null);
+    }
+
+    /// <summary>The game clock: unpaused play time in steps of <see cref="UpdateInterval"/>.</summary>
     protected override void Update()
     {
         if (_paused)
@@ -139,6 +171,7 @@ public sealed partial class GameManager
     {
         App.SoundManager?.StopAllSounds();
         Paused = true;
+        App.StatsManager?.CheckAchievements();
         _levelData?.ClearData();
         _gameTime = 0f;
     }
@@ -154,6 +187,8 @@ public sealed partial class GameManager
     private void GameOver()
     {
         Paused = true;
+        App.PlayGamesManager?.ReportScore(App.LevelManager!.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
+        App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameOver;
     }
 
