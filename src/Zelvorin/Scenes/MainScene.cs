@@ -1,4 +1,6 @@
+using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Scenes;
+using Zelvorin.Scripts.Menu;
 
 namespace Zelvorin.Scenes;
 
@@ -9,5 +11,6 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
+        new GameObject("MainMenuControls").AddComponent<MainMenuControls>();
     }
 }

@@ -1,0 +1,88 @@
+using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Scripts.Managers;
+
+namespace Zelvorin.Scripts.Menu;
+
+/// <summary>
+/// Keyboard and gamepad stand-ins for the in-game dialogs: Enter (or the gamepad's south or start
+/// button) is the main button of each one, P pauses and resumes, and Escape (the back key) pauses
+/// a running game or leaves a paused one. Losing the window's focus pauses too.
+/// </summary>
+public sealed class InGameControls : Behaviour
+{
+    protected override void Update()
+    {
+        var game = App.GameManager;
+        if (game is null)
+        {
+            return;
+        }
+
+        var confirm = Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.South) || Input.GetButtonDown(GamepadButton.Start);
+        var back = Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.East);
+        var pauseKey = Input.GetKeyDown(Key.P);
+        switch (game.State)
+        {
+            case GameManager.GameState.Playing when !game.Paused:
+                if (back || pauseKey || Input.GetButtonDown(GamepadButton.Start))
+                {
+                    game.Paused = true;
+                }
+
+                break;
+            case GameManager.GameState.Playing:
+                if (confirm || pauseKey)
+                {
+                    game.Paused = false;
+                }
+                else if (back)
+                {
+                    game.QuitGame();
+                }
+
+                break;
+            case GameManager.GameState.LevelCompleted:
+                if (confirm)
+                {
+                    game.NextLevel();
+                }
+                else if (back)
+                {
+                    game.QuitGame();
+                }
+
+                break;
+            case GameManager.GameState.GameOver:
+            case GameManager.GameState.Error:
+                if (confirm)
+                {
+                    game.Restart();
+                }
+                else if (back)
+                {
+                    game.QuitGame();
+                }
+
+                break;
+            case GameManager.GameState.GameCompleted:
+                if (confirm || back)
+                {
+                    game.QuitGame();
+                }
+
+                break;
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        var game = App.GameManager;
+        if (!hasFocus && game is { State: GameManager.GameState.Playing, Paused: false })
+        {
+            game.Paused = true;
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused) => OnApplicationFocus(!paused);
+}

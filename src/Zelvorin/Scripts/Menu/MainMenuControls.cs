@@ -1,0 +1,37 @@
+using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Objects;
+
+namespace Zelvorin.Scripts.Menu;
+
+/// <summary>The main scene's keys: Enter plays the first level not yet completed, Escape quits.</summary>
+public sealed class MainMenuControls : Behaviour
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.South) || Input.GetButtonDown(GamepadButton.Start))
+        {
+            var levels = App.LevelManager!;
+            levels.CurrentLevelNumber = FirstOpenLevel();
+            App.GameManager!.StartGame();
+        }
+        else if (Input.GetKeyDown(Key.Escape))
+        {
+            App.QuitGame();
+        }
+    }
+
+    /// <summary>The first level not completed yet, or the first level once all are.</summary>
+    internal static int FirstOpenLevel()
+    {
+        var levels = App.LevelManager!.Levels;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (!levels[i].Completed)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+}
