@@ -39,6 +39,12 @@ public static class StartupScene
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);
 
+        // Drawn behind everything and kept across scenes, like the camera.
+        var background = new GameObject("Background");
+        var backgroundRenderer = background.AddComponent<SpriteRenderer>();
+        backgroundRenderer.SortingLayerName = SortingLayerNames.Background;
+        background.AddComponent<BackgroundManager>().backgrounds = BackgroundSprites.Create();
+
         var camera = new GameObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>().BackgroundColor = Palette.Backdrop;

@@ -80,15 +80,19 @@ public sealed class GameWindowTests : IDisposable
                 var where = $"cell ({row}, {column}) at ({x}, {y})";
                 if (blue.Contains((row, column)))
                 {
-                    Assert.True(pixel.B > 150 && pixel.B > pixel.R + 60, $"{where} should be blue, is {pixel}");
+                    Assert.True(pixel.B > 200 && pixel.R < 130, $"{where} should be blue, is {pixel}");
                 }
                 else if ((row, column) == (10, 12))
                 {
-                    Assert.True(pixel.R < 110 && pixel.G < 110 && pixel.B < 110 && pixel.R + pixel.G + pixel.B > 40, $"{where} should be a dark steel brick, is {pixel}");
+                    // The steel plate differs from the backdrop beside it.
+                    var beside = image.FromBottom(x - brickWidth, y);
+                    var difference = Math.Abs(pixel.R - beside.R) + Math.Abs(pixel.G - beside.G) + Math.Abs(pixel.B - beside.B);
+                    Assert.True(difference > 40 && pixel.B < 150, $"{where} should be a steel brick, is {pixel} beside {beside}");
                 }
                 else
                 {
-                    Assert.True(pixel.R < 40 && pixel.G < 40 && pixel.B < 60, $"{where} should be empty, is {pixel}");
+                    // The dark backdrop: nothing bright, nothing brick-blue.
+                    Assert.True(pixel.R < 60 && pixel.G < 110 && pixel.B < 150, $"{where} should be empty, is {pixel}");
                 }
             }
         }
