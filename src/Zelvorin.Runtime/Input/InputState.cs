@@ -18,6 +18,9 @@ public sealed class InputState
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseDown = new bool[3];
     private readonly bool[] _mouseUp = new bool[3];
+
+    /// <summary>A click that went down and up within one frame: held for that frame, up in the next.</summary>
+    private readonly bool[] _mouseReleasePending = new bool[3];
     private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padUp = new bool[(int)GamepadButton.Count];
@@ -63,6 +66,15 @@ public sealed class InputState
         Array.Clear(_keysUp);
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
+        for (var b = 0; b < _mouseReleasePending.Length; b++)
+        {
+            if (_mouseReleasePending[b])
+            {
+                _mouseReleasePending[b] = false;
+                _mouseHeld[b] = false;
+                _mouseUp[b] = true;
+            }
+        }
         Array.Clear(_padDown);
         Array.Clear(_padUp);
         MouseWheel = 0f;
@@ -137,6 +149,13 @@ public sealed class InputState
                 break;
             case InputEventKind.MouseUp:
                 MousePosition = e.Position;
+                if (_mouseDown[e.Code])
+                {
+                    // Quicker than a frame: let this frame see the button held, so the press is not lost.
+                    _mouseReleasePending[e.Code] = true;
+                    break;
+                }
+
                 if (_mouseHeld[e.Code])
                 {
                     _mouseUp[e.Code] = true;

@@ -34,7 +34,7 @@ public class InputTests
 
     [Theory]
     [InlineData("press|D H -", "|- H -", "release|- - U", "|- - -")]
-    [InlineData("press release|D - U", "|- - -")]
+    [InlineData("press release|D H -", "|- - U", "|- - -")]
     public void Mouse_buttons_report_down_held_and_up_per_button(params string[] frames)
     {
         using var host = TestHost.Create();
