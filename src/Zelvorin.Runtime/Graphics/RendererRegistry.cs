@@ -1,9 +1,12 @@
+using Zelvorin.Runtime.Graphics.Text;
+
 namespace Zelvorin.Runtime.Graphics;
 
 /// <summary>The enabled renderers and cameras, gathered into a sorted draw list once per frame.</summary>
 public sealed class RendererRegistry
 {
     private readonly List<SpriteRenderer> _renderers = new(1024);
+    private readonly List<TextRenderer> _texts = new(32);
     private readonly List<Camera> _cameras = new(2);
 
     public int Count => _renderers.Count;
@@ -11,6 +14,10 @@ public sealed class RendererRegistry
     internal void Add(SpriteRenderer renderer) => _renderers.Add(renderer);
 
     internal void Remove(SpriteRenderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(TextRenderer text) => _texts.Add(text);
+
+    internal void Remove(TextRenderer text) => _texts.Remove(text);
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 
@@ -42,6 +49,13 @@ public sealed class RendererRegistry
             {
                 list.Add(command);
             }
+        }
+
+        // After the sprites: on the same layer and order, text draws over them.
+        var pixelsPerWorldUnit = list.View.Height > 0f ? screenHeight / list.View.Height : 1f;
+        foreach (var text in _texts)
+        {
+            text.AddCommands(list, pixelsPerWorldUnit);
         }
 
         list.Sort();

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Zelvorin.Runtime.Graphics.Text;
+
+/// <summary>
+/// A font made in code: every glyph of <see cref="GlyphDesigns"/> drawn with soft edges into one
+/// atlas texture, once for each of several line heights in pixels (<see cref="LevelHeights"/>), so
+/// text of any size is drawn from the copy nearest its size rather than by scaling one picture
+/// far up or down. Covers printable ASCII and a few symbols (degree, times, bullet, ellipsis,
+/// arrows, star, heart); other characters draw as a box.
+/// </summary>
+public sealed class BitmapFont
+{
+    /// <summary>Pixel line heights of the copies in the atlas of <see cref="Default"/>.</summary>
+    public static readonly IReadOnlyList<int> DefaultLevelHeights = new[] { 16, 24, 32, 48, 64 };
+
+    private static readonly Lazy<BitmapFont> s_default = new(() => Create(DefaultLevelHeights));
+
+    private readonly int[] _ascii = new int[128];
+    private readonly Dictionary<char, int> _others = new();
+    private readonly Glyph[] _glyphs;
+    private readonly int[] _levels;
+    private readonly GlyphQuad[] _quads;
+    private readonly int _replacement;
+    private readonly float _spaceAdvance;
+
+    private BitmapFont(Texture atlas, int[] levels, Glyph[] glyphs, GlyphQuad[] quads)
+    {
+        Atlas = atlas;
+        _levels = levels;
+        _glyphs = glyphs;
+        _quads = quads;
+        Array.Fill(_ascii, -1);
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var c = glyphs[i].Character;
+            if (c < 128)
+            {
+                _ascii[c] = i;
+            }
+            else
+            {
+                _others[c] = i;
+            }
+        }
+
+        _replacement = _others[GlyphDesigns.Replacement];
+        _spaceAdvance = glyphs[_ascii[' ']].Advance;
+        Characters = glyphs.Select(g => g.Character).ToArray();
+    }
+
+    /// <summary>The font the runtime draws text with; built on first use.</summary>
+    public static BitmapFont Default => s_default.Value;
+
+    /// <summary>Builds the font with a copy at each of <paramref name="levelHeights"/> (pixels per line).</summary>
+    public static BitmapFont Create(IReadOnlyList<int> levelHeights)
+    {
+        ArgumentNullException.ThrowIfNull(levelHeights);
+        var levels = levelHeights.Distinct().Order().ToArray();
+        if (levels.Length == 0 || levels[0] < 8)
+        {
+            throw new ArgumentOutOfRangeException(nameof(levelHeights), "Give at least one line height of 8 pixels or more.");
+        }
+
+        var built = FontAtlasBuilder.Build(GlyphDesigns.All, levels);
+        return new BitmapFont(built.Atlas, levels, built.Glyphs, built.Quads);
+    }
+
+    /// <summary>All glyphs' pictures, white with coverage in alpha, smooth sampling.</summary>
+    public Texture Atlas { get; }
+
+    public IReadOnlyList<char> Characters { get; }
+
+    public IReadOnlyList<int> LevelHeights => _levels;
+
+    /// <summary>Baseline below the top of a line, as a fraction of the line height.</summary>
+    public float Ascent => GlyphDesigns.AscentUnits / (float)GlyphDesigns.UnitsPerLine;
+
+    /// <summary>Bottom of a line below the baseline, as a fraction of the line height.</summary>
+    public float Descent => 1f - Ascent;
+
+    /// <summary>Ink height of flat capitals above the baseline, as a fraction of the line height.</summary>
+    public float CapHeight => GlyphDesigns.CapHeightUnits / (float)GlyphDesigns.UnitsPerLine;
+
+    /// <summary>How far <see cref="GlyphStyle.Outline"/> grows each glyph, as a fraction of the line height.</summary>
+    public float OutlineWidth => FontAtlasBuilder.OutlineUnits / GlyphDesigns.UnitsPerLine;
+
+    public bool Contains(char c) => IndexOf(c) >= 0;
+
+    /// <summary>The glyph for <paramref name="c"/>, or the box drawn for characters the font lacks.</summary>
+    public Glyph GetGlyph(char c)
+    {
+        var index = IndexOf(c);
+        return _glyphs[index >= 0 ? index : _replacement];
+    }
+
+    /// <summary>Pen movement for one character at <paramref name="size"/>; line breaks and other controls move nothing, a tab four spaces.</summary>
+    public float Advance(char c, float size) => c switch
+    {
+        '\t' => _spaceAdvance * 4f * size,
+        < ' ' => 0f,
+        _ => GetGlyph(c).Advance * size,
+    };
+
+    /// <summary>Picture and placement of a glyph in one of the copies.</summary>
+    public GlyphQuad GetQuad(Glyph glyph, int level, GlyphStyle style)
+    {
+        if ((uint)level >= (uint)_levels.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(level));
+        }
+
+        return _quads[((level * 2) + (int)style) * _glyphs.Length + glyph.Index];
+    }
+
+    /// <summary>
+    /// The copy to draw a line <paramref name="linePixels"/> high from: the smallest that is at
+    /// least that high (a little enlargement allowed), so pictures are shrunk by less than the
+    /// step between copies and never blown up unless the text is larger than the largest copy.
+    /// </summary>
+    public int LevelFor(float linePixels)
+    {
+        for (var i = 0; i < _levels.Length; i++)
+        {
+            if (_levels[i] * 1.05f >= linePixels)
+            {
+                return i;
+            }
+        }
+
+        return _levels.Length - 1;
+    }
+
+    /// <summary>Width of the widest line of <paramref name="text"/> at <paramref name="size"/> (line height), by the glyphs' advances.</summary>
+    public float MeasureWidth(string? text, float size) => MeasureWidth(text.AsSpan(), size);
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        var widest = 0f;
+        var line = 0f;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                widest = MathF.Max(widest, line);
+                line = 0f;
+                continue;
+            }
+
+            line += Advance(c, 1f);
+        }
+
+        return MathF.Max(widest, line) * size;
+    }
+
+    /// <summary>Width of the widest line and height of all lines, <paramref name="lineSpacing"/> line heights apart.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float lineSpacing = 1f)
+    {
+        if (text.IsEmpty)
+        {
+            return Vector2.Zero;
+        }
+
+        var lines = text.Count('\n') + 1;
+        return new Vector2(MeasureWidth(text, size), ((lines - 1) * lineSpacing + 1f) * size);
+    }
+
+    private int IndexOf(char c)
+    {
+        if (c < 128)
+        {
+            return _ascii[c];
+        }
+
+        return _others.TryGetValue(c, out var index) ? index : -1;
+    }
+}
