@@ -12,5 +12,6 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         new GameObject("InGameControls").AddComponent<InGameControls>();
+        new GameObject("InGameDisplay").AddComponent<InGameDisplay>();
     }
 }
