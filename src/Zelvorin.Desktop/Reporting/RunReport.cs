@@ -62,6 +62,33 @@ public static class RunReport
         json.WriteString("state", StateName(game));
         json.WriteNumber("bricksLeft", field?.CountBricks ?? 0);
         json.WriteNumber("ballsLost", game.Counters.BallsLost);
+        json.WriteNumber("levelsCompletedThisRun", game.Counters.LevelsCompleted);
+        json.WriteStartObject("bonusesCaught");
+        foreach (var bonus in Enum.GetValues<BonusType>())
+        {
+            if (bonus != BonusType.None)
+            {
+                json.WriteNumber(bonus.ToString(), game.Counters.BonusesCaught(bonus));
+            }
+        }
+
+        json.WriteEndObject();
+        json.WriteNumber("lasersFired", game.Counters.LasersFired);
+        json.WriteNumber("shieldsRaised", game.Counters.ShieldsRaised);
+        var stats = App.StatsManager;
+        json.WriteStartObject("stats");
+        json.WriteNumber("levelsWithoutLosingLife", stats?.levelsWithoutLosingLife ?? 0);
+        if (stats?.Current.Time is { } time)
+        {
+            json.WriteString("time", time);
+        }
+        else
+        {
+            json.WriteNull("time");
+        }
+
+        json.WriteNumber("score", stats?.Current.Score ?? 0);
+        json.WriteEndObject();
     }
 
     /// <summary>The state as the report names it; a pause by the player shows as paused.</summary>
