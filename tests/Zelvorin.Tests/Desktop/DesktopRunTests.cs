@@ -61,6 +61,11 @@ public sealed class DesktopRunTests : IDisposable
         var field = root.GetProperty("field");
         Assert.Equal(field.GetProperty("bricks").GetArrayLength() > 0, field.GetProperty("countBricks").GetInt32() > 0);
         Assert.True(root.GetProperty("levels").GetInt32() > 0);
+        Assert.Equal("playing", root.GetProperty("state").GetString());
+        Assert.Equal((3, 1, 0L), (root.GetProperty("lives").GetInt32(), root.GetProperty("balls").GetInt32(), root.GetProperty("score").GetInt64()));
+        Assert.Equal(11, root.GetProperty("bonusesCaught").EnumerateObject().Count());
+        Assert.Equal(0, root.GetProperty("stats").GetProperty("levelsWithoutLosingLife").GetInt32());
+        Assert.True(root.GetProperty("perf").GetProperty("frameMicrosMean").GetDouble() > 0);
     }
 
     [Theory]
