@@ -14,5 +14,6 @@ public sealed class Material
 
     public Color Color { get; set; } = Color.White;
 
-    public Material Clone() => new(Name + " (Instance)") { Color = Color };
+    /// <summary>A copy for one renderer; it keeps the name, so taking one costs a single object.</summary>
+    public Material Clone() => new(Name) { Color = Color };
 }

@@ -79,7 +79,8 @@ public sealed class Brick : CommonObject
     private IEnumerator FadeOut()
     {
         var renderer = SpriteRenderer!;
-        var c = renderer.Material.Color;
+        // Reading the shared material takes no copy; only the tint changes on this brick.
+        var c = renderer.SharedMaterial?.Color ?? Color.White;
         var alpha = 1.0f;
         var shadowRenderer = GetComponent<ShadowEffect>()?.Shadow?.GetComponent<SpriteRenderer>();
         var shadowMaterial = shadowRenderer?.Material;
