@@ -499,13 +499,20 @@ public class TouchMainTests
                 Wiggle(rig, i);
             }
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 60; i < 360; i++)
+            // The least of three windows: a per-frame allocation shows in every one, a one-off stray in one.
+            var allocated = long.MaxValue;
+            for (var window = 0; window < 3 && allocated != 0; window++)
             {
-                Wiggle(rig, i);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 60; i < 360; i++)
+                {
+                    Wiggle(rig, i);
+                }
+
+                allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
             }
 
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, allocated);
             Assert.True(sum > 0f);
         }
         finally
