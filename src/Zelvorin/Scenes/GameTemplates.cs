@@ -20,6 +20,9 @@ public static class GameTemplates
 
     private const float ShadowAlpha = 0.45f;
 
+    /// <summary>Share of its sprite's width that a capsule's trigger covers.</summary>
+    private const float CapsuleColliderWidth = 0.9f;
+
     public static void Fill(PrefabManager prefabs)
     {
         ArgumentNullException.ThrowIfNull(prefabs);
@@ -99,7 +102,10 @@ public static class GameTemplates
         // Moved by position; the body only lets it meet the paddle and the bottom border.
         Body(template, RigidbodyType2D.Kinematic, bullet: false);
         var collider = template.AddComponent<BoxCollider2D>();
-        collider.Size = sprite.Size;
+
+        // A capsule is as wide as a grid cell: from an edge column its full-width box would touch
+        // the side border, which counts as falling out of the field.
+        collider.Size = new Vector2(sprite.Size.X * CapsuleColliderWidth, sprite.Size.Y);
         collider.IsTrigger = true;
         template.AddComponent<Bonus>().types = sprites.ByType;
         return template;

@@ -215,6 +215,26 @@ public class GameFlowTests
         Assert.Equal((0L, 0), (manager.GameScore, manager.GameLives));
     }
 
+    [Fact]
+    public void Pausing_twice_still_resumes_every_ball_with_its_velocity()
+    {
+        using var game = TwoLevels();
+        game.RunUntilFieldReady();
+        var manager = App.GameManager!;
+        manager.ReleaseBall(Vector2.Normalize(new Vector2(0.3f, 1f)));
+        game.Host.Step(5);
+        var body = manager.LevelData!.Balls.Single().GetComponent<Zelvorin.Runtime.Physics.Rigidbody2D>()!;
+        var velocity = body.Velocity;
+
+        manager.Paused = true;
+        manager.Paused = true;
+        game.Host.Step(5);
+        manager.Paused = false;
+
+        Assert.Equal(velocity, body.Velocity);
+        Assert.False(body.IsKinematic);
+    }
+
     private static void ClearAll(GameManager manager)
     {
         var bricks = new List<Brick>();

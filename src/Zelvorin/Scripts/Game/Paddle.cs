@@ -25,6 +25,11 @@ public sealed class Paddle : MovedCommonObject
     private const float MinimumReleaseSide = 0.1f;
     private const float MinimumReleaseRise = 0.1f;
 
+    /// <summary>Length of the casts that look for a border the resized paddle overlaps.</summary>
+    private const float OverlapProbe = 0.01f;
+
+    private static readonly Vector2[] BorderSides = { new(1f, 0f), new(-1f, 0f) };
+
     private readonly RaycastHit2D[] _hits = new RaycastHit2D[1];
     private BoxCollider2D? _collider;
     private int _currentFingerId = -1;
@@ -222,19 +227,24 @@ public sealed class Paddle : MovedCommonObject
 
     private void PushClearOfBorder()
     {
-        if (CastToBorder(0f) == 0)
+        // A cast over no distance finds nothing, and a still paddle has no direction: probe a
+        // hair's breadth to each side instead, which reports a border it overlaps at distance 0.
+        var filter = App.PhysicsManager!.GetContactFilter(PhysicsManager.LayerType.Borders);
+        foreach (var side in BorderSides)
         {
+            if (_collider!.Cast(side, filter, _hits, OverlapProbe) == 0)
+            {
+                continue;
+            }
+
+            var r = SpriteRenderer!.Bounds;
+            var b = _hits[0].Collider.Bounds;
+            var dx = side.X > 0f
+                ? b.Min.X - r.Max.X - PhysicsManager.Tolerance
+                : b.Max.X - r.Min.X + PhysicsManager.Tolerance;
+            Transform.Translate(new Vector3(dx, 0f, 0f));
             return;
         }
-
-        var r = SpriteRenderer!.Bounds;
-        var h = _hits[0].Point.X;
-        var p = Transform.Position.X;
-        var b = _hits[0].Collider.Bounds;
-        var dx = h >= p
-            ? b.Min.X - r.Max.X - PhysicsManager.Tolerance
-            : b.Max.X - r.Min.X + PhysicsManager.Tolerance;
-        Transform.Translate(new Vector3(dx, 0f, 0f));
     }
 
     private void SetLaser(bool value)

@@ -42,13 +42,15 @@ public sealed partial class GameManager
         get => _paused;
         set
         {
+            var changed = value != _paused;
             _paused = value;
             if (value)
             {
                 App.SoundManager?.PauseAllSounds();
             }
 
-            if (_levelData is not null && !_levelData.IsEmpty())
+            // Freezing twice would save the frozen state over the real one and lose it for good.
+            if (changed && _levelData is not null && !_levelData.IsEmpty())
             {
                 foreach (var ball in _levelData.Balls)
                 {
