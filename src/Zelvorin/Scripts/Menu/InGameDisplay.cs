@@ -46,7 +46,8 @@ public sealed class InGameDisplay : Behaviour
         _level = Label("Level", new Vector2(w * 0.04f, y), line, TextAlignment.Left, TextAnchor.Middle, Ink);
         _score = Label("Score", new Vector2(w * 0.5f, y), line * 1.15f, TextAlignment.Center, TextAnchor.Middle, Warm);
         _lives = Label("Lives", new Vector2(w * 0.96f, y), line, TextAlignment.Right, TextAnchor.Middle, Ink);
-        _shield = Label("Shield", new Vector2(w * 0.5f, h - panel - line), line * 0.8f, TextAlignment.Center, TextAnchor.Top, Accent);
+        // Under the paddle's line, where the field is always empty.
+        _shield = Label("Shield", new Vector2(w * 0.5f, h * 0.045f), line * 0.8f, TextAlignment.Center, TextAnchor.Middle, Accent);
         _message = Label("Message", new Vector2(w * 0.5f, h * 0.42f), MessageSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Bottom, Ink);
         _hint = Label("Hint", new Vector2(w * 0.5f, h * 0.42f - 12f), HintSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Top, Accent);
     }
