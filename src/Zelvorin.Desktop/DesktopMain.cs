@@ -5,6 +5,8 @@ using Zelvorin.Desktop.Running;
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Desktop;
 
@@ -97,8 +99,16 @@ public static class DesktopMain
         for (var i = 0; i < frames && !session.Engine.QuitRequested; i++)
         {
             session.Step(HeadlessHost.DefaultFrameTime);
+            if (options.UntilLevelEnd && LevelEnded())
+            {
+                break;
+            }
         }
     }
+
+    /// <summary>The level is over: won, lost, the game completed, or it could not be set up.</summary>
+    private static bool LevelEnded() => App.GameManager?.State is GameManager.GameState.LevelCompleted
+        or GameManager.GameState.GameOver or GameManager.GameState.GameCompleted or GameManager.GameState.Error;
 
     private static int WriteReport(GameSession session, CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {

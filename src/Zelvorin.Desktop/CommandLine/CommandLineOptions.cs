@@ -28,6 +28,9 @@ public sealed record CommandLineOptions
 
     public ulong? Seed { get; init; }
 
+    /// <summary>Headless: stop as soon as the level is over (completed, lost, or the game ended).</summary>
+    public bool UntilLevelEnd { get; init; }
+
     /// <summary>Where the run's report goes at exit: a file, or "-" for standard output.</summary>
     public string? ReportPath { get; init; }
 

@@ -19,6 +19,7 @@ public static class CommandLineParser
           --level-pack FILE      read the level pack from FILE instead of the built-in one
           --start-level K        open level K (counted from 0)
           --frames N             run N frames, then quit
+          --until-level-end      headless: quit as soon as the level is won or lost (--frames stays the limit)
           --seed S               seed of the random source, for repeatable runs
           --report FILE          write a JSON report at exit to FILE ("-" for standard output)
           --screenshot FILE      window only: save the last frame as a PNG
@@ -58,6 +59,7 @@ public static class CommandLineParser
                     "--start-level" => options with { StartLevel = ParseInt(arg, Value(), 0) },
                     "--frames" => options with { Frames = ParseInt(arg, Value(), 1) },
                     "--seed" => options with { Seed = ParseSeed(arg, Value()) },
+                    "--until-level-end" => options with { UntilLevelEnd = true },
                     "--report" => options with { ReportPath = Value() },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     _ => throw new FormatException($"unknown option '{arg}'"),
@@ -73,6 +75,12 @@ public static class CommandLineParser
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
+
+        if (options.UntilLevelEnd && !options.Headless)
+        {
+            error = "--until-level-end is for headless runs; add --headless";
             return null;
         }
 

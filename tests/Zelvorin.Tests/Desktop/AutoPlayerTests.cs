@@ -1,0 +1,78 @@
+using Zelvorin.Desktop.Autoplay;
+using Zelvorin.Desktop.CommandLine;
+using Zelvorin.Desktop.Running;
+using Zelvorin.Runtime.Headless;
+using Zelvorin.Scripts;
+using Zelvorin.Scripts.Managers;
+using Zelvorin.Tests.Fixtures;
+
+namespace Zelvorin.Tests.Desktop;
+
+/// <summary>The built-in player on small levels: it clears them, through finger events only, without allocating.</summary>
+public sealed class AutoPlayerTests : IDisposable
+{
+    private const int Limit = 20000;
+    private const int WarmUp = 30;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
+
+    public AutoPlayerTests()
+    {
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    public static TheoryData<string, string[]> Levels => new()
+    {
+        { "bricks scattered in the open", Rows((4, "0a000000000a0"), (9, "00000a0000000"), (14, "000000000a000")) },
+        { "a row of grays", Rows((12, "0002222222000")) },
+        {
+            "a brick in a black box open at the bottom",
+            Rows((6, "0001111111000"), (7, "0001000001000"), (8, "0001454541000"), (9, "0001000001000"), (10, "0001100011000"))
+        },
+        { "bricks high in the corners", Rows((0, "a00000000000a"), (1, "1000000000001")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_player_clears_the_level_without_allocating(string name, string[] rows)
+    {
+        var pack = Path.Combine(_dir, "pack.txt");
+        File.WriteAllText(pack, LevelPacks.Encode(LevelPacks.Level(rows)));
+        var options = CommandLineParser.Parse(
+            ["--headless", "--autoplay", "--level-pack", pack, "--seed", "7", "--data-dir", _dir, "--config-dir", _dir], out _)!;
+        using var session = GameSession.Create(new HeadlessBackend(720, 1280, 1f), options);
+        Assert.Null(session.Start(0));
+        var player = new AutoPlayer(7);
+        long allocated = 0;
+        var frames = 0;
+        for (; frames < Limit && App.GameManager!.State is GameManager.GameState.NoGame or GameManager.GameState.Playing; frames++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            player.BeforeFrame(session.Engine);
+            if (frames >= WarmUp)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            session.Engine.Step(HeadlessHost.DefaultFrameTime);
+        }
+
+        Assert.True(App.GameManager!.State == GameManager.GameState.LevelCompleted, $"{name}: {App.GameManager.State} after {frames} frames");
+        Assert.True(allocated == 0, $"{name}: the player allocated {allocated} bytes");
+        Assert.True(frames > 4 * WarmUp, $"{name}: over after {frames} frames, too soon to judge");
+    }
+
+    private static string[] Rows(params (int Row, string Cells)[] rows)
+    {
+        var all = new string[23];
+        Array.Fill(all, "0000000000000");
+        foreach (var (row, cells) in rows)
+        {
+            all[row] = cells;
+        }
+
+        return all;
+    }
+}
