@@ -261,10 +261,10 @@ public sealed class BallTests
     }
 
     [Theory]
-    [InlineData(0f, 1f, 100f, 1100f)]
-    [InlineData(-1f, 0f, 40f, 600f)]
-    [InlineData(1f, 0f, 680f, 600f)]
-    public void The_top_and_side_borders_bounce_the_ball_with_the_wall_sound(float dx, float dy, float x, float y)
+    [InlineData(0f, 1f, 100f, 1100f, 0f, -1f)]
+    [InlineData(-0.8f, 0.6f, 60f, 600f, 0.8f, 0.6f)]
+    [InlineData(0.8f, -0.6f, 660f, 800f, -0.8f, -0.6f)]
+    public void The_top_and_side_borders_bounce_the_ball_with_the_wall_sound(float dx, float dy, float x, float y, float ex, float ey)
     {
         using var p = Create();
         var ball = p.Launch(new Vector2(x, y), new Vector2(dx, dy));
@@ -272,7 +272,7 @@ public sealed class BallTests
         Assert.True(p.FixedUntil(() => p.Audio.Count(App.SoundType.WallHit) > 0, 60));
         p.Fixed();
 
-        AssertDirection(new Vector2(-dx, -dy), ball.Direction);
+        AssertDirection(new Vector2(ex, ey), ball.Direction);
         Assert.Equal(0, p.Manager.Counters.BallsLost);
         Assert.Contains(ball, p.Field.Balls);
     }

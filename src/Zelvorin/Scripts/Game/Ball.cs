@@ -15,6 +15,9 @@ namespace Zelvorin.Scripts.Game;
 /// </summary>
 public sealed class Ball : MovedCommonObject
 {
+    /// <summary>Least vertical share of a free ball's direction: sin 2 degrees.</summary>
+    internal const float MinimumVerticalShare = 0.0349f;
+
     private bool _isKinematic;
     private Vector2 _savedVelocity;
     private float _savedAngularVelocity;
@@ -218,6 +221,23 @@ public sealed class Ball : MovedCommonObject
         _savedAngularVelocity = body.AngularVelocity;
     }
 
+    /// <summary>
+    /// A ball flying (almost) level between the side walls would never come back: a corner bounce
+    /// can leave it so for good. Such a ball is tipped to the smallest climb or fall that brings it
+    /// back, keeping its way; every other direction is left exactly as the physics made it.
+    /// </summary>
+    internal static Vector2 KeepRising(Vector2 direction)
+    {
+        if (MathF.Abs(direction.Y) >= MinimumVerticalShare)
+        {
+            return direction;
+        }
+
+        var y = direction.Y > 0f ? MinimumVerticalShare : -MinimumVerticalShare;
+        var x = MathF.Sqrt(1f - y * y) * (direction.X < 0f ? -1f : 1f);
+        return new Vector2(x, y);
+    }
+
     /// <summary>Keeps a caught ball on the paddle and a free ball at exactly its speed, after each frame.</summary>
     private IEnumerator EndOfFrameRoutine()
     {
@@ -238,7 +258,7 @@ public sealed class Ball : MovedCommonObject
 
             var v = PhysicsBody!.Velocity;
             var length = v.Length();
-            _direction = length > 1e-5f ? v / length : Vector2.Zero;
+            _direction = length > 1e-5f ? KeepRising(v / length) : Vector2.Zero;
             SetVelocity();
         }
     }
