@@ -100,21 +100,14 @@ public sealed class Ball : MovedCommonObject
     /// <summary>Freezes the body (saving its state) or restores it exactly.</summary>
     public void PausePhysics(bool paused)
     {
-        var body = PhysicsBody!;
         if (paused)
         {
-            _isKinematic = body.IsKinematic;
-            _savedVelocity = body.Velocity;
-            _savedAngularVelocity = body.AngularVelocity;
-            body.IsKinematic = true;
-            body.Velocity = Vector2.Zero;
-            body.AngularVelocity = 0f;
+            _isKinematic = PhysicsBody!.IsKinematic;
+            FreezeBody(out _savedVelocity, out _savedAngularVelocity);
         }
         else
         {
-            body.IsKinematic = _isKinematic;
-            body.Velocity = _savedVelocity;
-            body.AngularVelocity = _savedAngularVelocity;
+            ResumeBody(_isKinematic, _savedVelocity, _savedAngularVelocity);
         }
     }
 

@@ -27,20 +27,13 @@ public sealed class LaserBeam : MovedCommonObject
     /// <summary>Freezes the beam, or sends it on with its saved velocity (never kinematic afterwards).</summary>
     public void PausePhysics(bool paused)
     {
-        var body = PhysicsBody!;
         if (paused)
         {
-            _savedVelocity = body.Velocity;
-            _savedAngularVelocity = body.AngularVelocity;
-            body.IsKinematic = true;
-            body.Velocity = Vector2.Zero;
-            body.AngularVelocity = 0f;
+            FreezeBody(out _savedVelocity, out _savedAngularVelocity);
         }
         else
         {
-            body.IsKinematic = false;
-            body.Velocity = _savedVelocity;
-            body.AngularVelocity = _savedAngularVelocity;
+            ResumeBody(kinematic: false, _savedVelocity, _savedAngularVelocity);
         }
     }
 
