@@ -8,6 +8,8 @@ public sealed class RectTransform : Behaviour
 {
     [SerializeField] private Vector2 _size;
 
+    private readonly List<Behaviour> _listeners = new(4);
+
     public Vector2 Size
     {
         get => _size;
@@ -19,12 +21,14 @@ public sealed class RectTransform : Behaviour
             }
 
             _size = value;
-            var others = new List<Behaviour>();
-            GameObject.GetComponents(others);
-            foreach (var behaviour in others)
+            _listeners.Clear();
+            GameObject.GetComponents(_listeners);
+            foreach (var behaviour in _listeners)
             {
                 behaviour.InvokeRectTransformDimensionsChange();
             }
+
+            _listeners.Clear();
         }
     }
 }

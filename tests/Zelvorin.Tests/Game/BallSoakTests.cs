@@ -58,7 +58,6 @@ public sealed class BallSoakTests(ITestOutputHelper output)
         var left = manager.BorderWidth;
         var right = 720f - manager.BorderWidth;
         var top = 1280f - manager.BorderHeight;
-        var shield = field.Shield;
         var flat = new Dictionary<Ball, int>();
         var longestFlat = 0;
         var worstSpeed = 0f;
@@ -67,7 +66,7 @@ public sealed class BallSoakTests(ITestOutputHelper output)
         var frameTime = host.Engine.Clock.FixedDeltaTime;
         for (var step = 0; step < FixedSteps; step++)
         {
-            if (!EngineObjectAlive(field.Shield) || field.Shield!.RemainingTime < 5f)
+            if (!Runtime.Objects.EngineObject.IsAlive(field.Shield) || field.Shield!.RemainingTime < 5f)
             {
                 manager.PickBonus(BonusType.Shield);
             }
@@ -97,10 +96,7 @@ public sealed class BallSoakTests(ITestOutputHelper output)
 
         output.WriteLine($"worst speed error {worstSpeed:P4}; longest run of near-horizontal flight {longestFlat} steps");
         Assert.True(longestFlat < 500, $"a ball flew almost horizontally for {longestFlat} steps");
-        _ = shield;
     }
-
-    private static bool EngineObjectAlive(Shield? shield) => Runtime.Objects.EngineObject.IsAlive(shield);
 
     private static List<Rect> BrickRects(LevelManager.LevelData field)
     {
