@@ -2,7 +2,6 @@ using System.Numerics;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
-using PlayerInput = Zelvorin.Runtime.Input.Input;
 
 namespace Zelvorin.Runtime.Tests.Input;
 

@@ -4,7 +4,6 @@ using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
-using PlayerInput = Zelvorin.Runtime.Input.Input;
 
 namespace Zelvorin.Runtime.Tests.Loop;
 

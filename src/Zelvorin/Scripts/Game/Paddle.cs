@@ -98,7 +98,7 @@ public sealed class Paddle : MovedCommonObject
             return;
         }
 
-        var a = Input.Acceleration.X;
+        var a = PlayerInput.Acceleration.X;
         if (MathF.Abs(a) < MathF.Max(1e-6f * MathF.Abs(a), float.Epsilon * 8f))
         {
             return;

@@ -19,13 +19,13 @@ public sealed class InGameControls : Behaviour
             return;
         }
 
-        var confirm = Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.South) || Input.GetButtonDown(GamepadButton.Start);
-        var back = Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.East);
-        var pauseKey = Input.GetKeyDown(Key.P);
+        var confirm = PlayerInput.GetKeyDown(Key.Enter) || PlayerInput.GetButtonDown(GamepadButton.South) || PlayerInput.GetButtonDown(GamepadButton.Start);
+        var back = PlayerInput.GetKeyDown(Key.Escape) || PlayerInput.GetButtonDown(GamepadButton.East);
+        var pauseKey = PlayerInput.GetKeyDown(Key.P);
         switch (game.State)
         {
             case GameManager.GameState.Playing when !game.Paused:
-                if (back || pauseKey || Input.GetButtonDown(GamepadButton.Start))
+                if (back || pauseKey || PlayerInput.GetButtonDown(GamepadButton.Start))
                 {
                     game.Paused = true;
                 }

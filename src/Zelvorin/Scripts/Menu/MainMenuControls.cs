@@ -8,13 +8,13 @@ public sealed class MainMenuControls : Behaviour
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.South) || Input.GetButtonDown(GamepadButton.Start))
+        if (PlayerInput.GetKeyDown(Key.Enter) || PlayerInput.GetButtonDown(GamepadButton.South) || PlayerInput.GetButtonDown(GamepadButton.Start))
         {
             var levels = App.LevelManager!;
             levels.CurrentLevelNumber = FirstOpenLevel();
             App.GameManager!.StartGame();
         }
-        else if (Input.GetKeyDown(Key.Escape))
+        else if (PlayerInput.GetKeyDown(Key.Escape))
         {
             App.QuitGame();
         }

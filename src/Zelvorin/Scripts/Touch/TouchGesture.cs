@@ -1,7 +1,7 @@
+using Zelvorin.Runtime.Input;
 using System.Numerics;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Loop;
-using PlatformInput = Zelvorin.Runtime.Input.Input;
 
 namespace Zelvorin.Scripts.Touch;
 
@@ -392,7 +392,7 @@ public static class TouchGesture
             return false;
         }
 
-        var scroll = PlatformInput.MouseWheel;
+        var scroll = PlayerInput.MouseWheel;
         if (scroll > 0f)
         {
             value = 1f + upSign * wheelSensitivity;

@@ -4,7 +4,6 @@ using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
-using PlatformInput = Zelvorin.Runtime.Input.Input;
 
 namespace Zelvorin.Scripts.Touch;
 
@@ -133,7 +132,7 @@ public sealed class TouchMain : Behaviour
         {
             for (var i = 0; i < highestMouseButton; i++)
             {
-                if (PlatformInput.GetMouseButton((MouseButton)i))
+                if (PlayerInput.GetMouseButton((MouseButton)i))
                 {
                     return true;
                 }
@@ -251,7 +250,7 @@ public sealed class TouchMain : Behaviour
     {
         ArgumentNullException.ThrowIfNull(rects);
         var texture = FingerTexture;
-        if (texture is null || PlatformInput.TouchCount > 0 || Fingers.Count < 2)
+        if (texture is null || PlayerInput.TouchCount > 0 || Fingers.Count < 2)
         {
             return;
         }
@@ -383,7 +382,7 @@ public sealed class TouchMain : Behaviour
 
     private void PollFingers()
     {
-        var touches = PlatformInput.Touches;
+        var touches = PlayerInput.Touches;
         if (touches.Count > 0)
         {
             for (var i = 0; i < touches.Count; i++)
@@ -410,7 +409,7 @@ public sealed class TouchMain : Behaviour
             return;
         }
 
-        var mouse = PlatformInput.MousePosition;
+        var mouse = PlayerInput.MousePosition;
         var screen = Engine.RequireCurrent().Screen;
         if (mouse.X < 0f || mouse.X >= screen.Width || mouse.Y < 0f || mouse.Y >= screen.Height)
         {
@@ -423,11 +422,11 @@ public sealed class TouchMain : Behaviour
             return;
         }
 
-        if (PlatformInput.GetKey(PinchTwistKey))
+        if (PlayerInput.GetKey(PinchTwistKey))
         {
             AddFinger(1, new Vector2(screen.Width - mouse.X, screen.Height - mouse.Y), 1f);
         }
-        else if (PlatformInput.GetKey(MultiDragKey))
+        else if (PlayerInput.GetKey(MultiDragKey))
         {
             AddFinger(1, mouse, 1f);
         }

@@ -4,7 +4,7 @@ using Zelvorin.Runtime.Loop;
 namespace Zelvorin.Runtime.Input;
 
 /// <summary>The running engine's input for this frame.</summary>
-public static class Input
+public static class PlayerInput
 {
     private static InputState S => Engine.RequireCurrent().Input;
 
