@@ -1,12 +1,9 @@
-using Zelvorin.Desktop.Autoplay;
 using Zelvorin.Desktop.CommandLine;
-using Zelvorin.Desktop.Reporting;
 using Zelvorin.Desktop.Running;
-using Zelvorin.Runtime.Headless;
-using Zelvorin.Runtime.Loop;
+using Zelvorin.Play.Autoplay;
+using Zelvorin.Play.Reporting;
+using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Platform;
-using Zelvorin.Scripts;
-using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Desktop;
 
@@ -41,10 +38,13 @@ public static class DesktopMain
 
         Log.IsDevelopmentBuild = Environment.GetEnvironmentVariable(DevelopmentVariable) == "1";
 
-        IBackend backend;
+        var sessionOptions = ToSessionOptions(options);
+        GameSession session;
         try
         {
-            backend = options.Headless ? CreateHeadlessBackend(options) : WindowRunner.CreateBackend(options);
+            session = options.Headless
+                ? GameSession.CreateHeadless(sessionOptions)
+                : GameSession.Create(WindowRunner.CreateBackend(options), sessionOptions);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -52,7 +52,7 @@ public static class DesktopMain
             return ExitFailure;
         }
 
-        using var session = GameSession.Create(backend, options);
+        using var _ = session;
         var problem = session.Start(options.StartLevel);
         if (problem is not null)
         {
@@ -86,10 +86,21 @@ public static class DesktopMain
         return WriteReport(session, options, stdout, stderr);
     }
 
-    private static HeadlessBackend CreateHeadlessBackend(CommandLineOptions options)
+    private static SessionOptions ToSessionOptions(CommandLineOptions options)
     {
-        var (w, h) = options.Screen ?? (CommandLineOptions.DefaultHeadlessWidth, CommandLineOptions.DefaultHeadlessHeight);
-        return new HeadlessBackend(w, h, options.Density ?? 1f);
+        var (w, h) = options.Screen ?? (SessionOptions.DefaultHeadlessWidth, SessionOptions.DefaultHeadlessHeight);
+        return new SessionOptions
+        {
+            Width = w,
+            Height = h,
+            Density = options.Density ?? 1f,
+            DataDirectory = options.DataDirectory,
+            ConfigDirectory = options.ConfigDirectory,
+            LevelPackFile = options.LevelPackFile,
+            StartLevel = options.StartLevel,
+            Seed = options.Seed,
+            Deterministic = options.Headless,
+        };
     }
 
     private static void RunHeadless(GameSession session, CommandLineOptions options)
@@ -98,17 +109,13 @@ public static class DesktopMain
         session.ExpectFrames(frames);
         for (var i = 0; i < frames && !session.Engine.QuitRequested; i++)
         {
-            session.Step(HeadlessHost.DefaultFrameTime);
-            if (options.UntilLevelEnd && LevelEnded())
+            session.Step(GameSession.DefaultFrameTime);
+            if (options.UntilLevelEnd && session.View.LevelEnded)
             {
                 break;
             }
         }
     }
-
-    /// <summary>The level is over: won, lost, the game completed, or it could not be set up.</summary>
-    private static bool LevelEnded() => App.GameManager?.State is GameManager.GameState.LevelCompleted
-        or GameManager.GameState.GameOver or GameManager.GameState.GameCompleted or GameManager.GameState.Error;
 
     private static int WriteReport(GameSession session, CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {

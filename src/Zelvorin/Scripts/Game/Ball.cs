@@ -93,7 +93,7 @@ public sealed class Ball : MovedCommonObject
     }
 
     /// <summary>True once the ball has been reported lost.</summary>
-    internal bool IsLost => _destroyed;
+    public bool IsLost => _destroyed;
 
     public void SetPaddle(Paddle paddle) => _paddle = paddle;
 

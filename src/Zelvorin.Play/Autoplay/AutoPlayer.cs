@@ -5,8 +5,9 @@ using Zelvorin.Runtime.Objects;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.View;
 
-namespace Zelvorin.Desktop.Autoplay;
+namespace Zelvorin.Play.Autoplay;
 
 /// <summary>
 /// A built-in player for headless runs. It plays only through the finger events a player makes:
@@ -62,6 +63,8 @@ public sealed class AutoPlayer
     private readonly float[] _capsuleWorth = BuildCapsuleWorth();
     private readonly List<Brick> _bricks = new(400);
     private readonly List<Bonus> _capsules = new(32);
+    private readonly List<Ball> _ballList = new(GameManager.MaxBalls + 8);
+    private readonly PlayView _view = PlayView.Current;
     private readonly BallView[] _balls = new BallView[GameManager.MaxBalls + 8];
     private readonly float[] _aimScore = new float[FineAimSteps];
     private readonly TracedPath[] _aimPath = new TracedPath[FineAimSteps];
@@ -126,21 +129,20 @@ public sealed class AutoPlayer
         ArgumentNullException.ThrowIfNull(engine);
         TrackClock(engine.Clock);
         _fixedStep = engine.Clock.FixedDeltaTime;
-        var game = App.GameManager;
-        var field = game?.LevelData;
-        if (game is null || field is null || field.IsEmpty() || game.State != GameManager.GameState.Playing)
+        var state = _view.State;
+        if (!_view.HasField || state is not (PlayState.Playing or PlayState.Paused))
         {
             Lift(engine, _finger);
             _stage = Stage.None;
             return;
         }
 
-        if (game.Paused)
+        if (state == PlayState.Paused)
         {
             return;
         }
 
-        Observe(engine, game, field);
+        Observe(engine);
         if (_stage == Stage.Lifting)
         {
             Lift(engine, _finger);
@@ -156,7 +158,7 @@ public sealed class AutoPlayer
         }
 
         var primary = PickPrimary();
-        var held = FirstCaught(field);
+        var held = FirstCaught();
         if (held is not null && (primary < 0 || _balls[primary].Path.LandTime > Travel(_paddleX, _balls[primary].Path.LandX) + 0.4f))
         {
             Launch(engine, held);
@@ -168,7 +170,7 @@ public sealed class AutoPlayer
             _stage = Stage.None;
         }
 
-        Steer(engine, ChooseTarget(field, primary));
+        Steer(engine, ChooseTarget(primary));
     }
 
     // ---- what the bot sees -------------------------------------------------------------------
@@ -184,38 +186,40 @@ public sealed class AutoPlayer
         public TracedPath Path;
     }
 
-    private void Observe(Engine engine, GameManager game, LevelManager.LevelData field)
+    private void Observe(Engine engine)
     {
-        var levels = App.LevelManager!;
-        _grid ??= new FieldGrid(levels.FieldHeight, levels.FieldWidth);
+        var game = _view.Geometry;
+        _grid ??= new FieldGrid(_view.FieldRows, _view.FieldColumns);
         _tracer ??= new ShotTracer(_grid);
         _screenWidth = engine.Screen.Width;
         _screenHeight = engine.Screen.Height;
         var left = game.BorderWidth;
         var top = _screenHeight - game.BorderHeight;
-        _grid.Refresh(field.FieldRect!, _bricks, left, top, game.brickWidth, game.brickHeight, _screenHeight);
+        _view.GetBricks(_bricks);
+        _grid.Refresh(_bricks, left, top, game.BrickWidth, game.BrickHeight, _screenHeight);
 
-        var paddle = field.Paddle!;
+        var paddle = _view.Paddle!;
         var p = paddle.Transform.Position;
         _paddleX = p.X;
         _paddleY = p.Y;
-        _halfWidth = game.paddleWidth * GameManager.PaddleSizes[paddle.Type] * 0.5f;
-        _halfHeight = game.paddleHeight * 0.5f;
+        _halfWidth = game.PaddleWidth * GameManager.PaddleSizes[paddle.Type] * 0.5f;
+        _halfHeight = game.PaddleHeight * 0.5f;
         _paddleMin = left + _halfWidth + 1.5f;
         _paddleMax = _screenWidth - left - _halfWidth - 1.5f;
         _paddleSpeed = MathF.Max(1f, paddle.Speed);
-        _lineY = _paddleY + _halfHeight + game.ballRadius;
-        _shieldTime = game.IsShieldActive() ? field.Shield!.RemainingTime : 0f;
+        _lineY = _paddleY + _halfHeight + game.BallRadius;
+        _shieldTime = _view.Shield?.RemainingTime ?? 0f;
 
         var tracer = _tracer;
-        tracer.Radius = game.ballRadius;
-        tracer.MinX = left + game.ballRadius;
-        tracer.MaxX = _screenWidth - left - game.ballRadius;
-        tracer.MaxY = top - game.ballRadius;
+        tracer.Radius = game.BallRadius;
+        tracer.MinX = left + game.BallRadius;
+        tracer.MaxX = _screenWidth - left - game.BallRadius;
+        tracer.MaxY = top - game.BallRadius;
         tracer.LineY = _lineY;
 
         _ballCount = 0;
-        foreach (var ball in field.Balls)
+        _view.GetBalls(_ballList);
+        foreach (var ball in _ballList)
         {
             if (ball.IsLost || !EngineObject.IsAlive(ball) || _ballCount == _balls.Length)
             {
@@ -235,14 +239,13 @@ public sealed class AutoPlayer
                 : tracer.Trace(view.Position, view.Direction, view.Speed, view.Fireball, LandingSeconds);
         }
 
-        _capsules.Clear();
-        field.FieldRect!.GetComponentsInChildren(_capsules);
+        _view.GetCapsules(_capsules);
     }
 
-    private static Ball? FirstCaught(LevelManager.LevelData field)
+    private Ball? FirstCaught()
     {
         // The game releases the first caught ball in this same order.
-        foreach (var ball in field.Balls)
+        foreach (var ball in _ballList)
         {
             if (ball.IsCaught && !ball.IsLost)
             {
@@ -294,7 +297,7 @@ public sealed class AutoPlayer
 
     // ---- where the paddle goes ---------------------------------------------------------------
 
-    private float ChooseTarget(LevelManager.LevelData field, int primary)
+    private float ChooseTarget(int primary)
     {
         float aim;
         float deadline;
@@ -312,11 +315,11 @@ public sealed class AutoPlayer
         var target = aim;
         if (deadline - Travel(_paddleX, aim) > 0.1f)
         {
-            if (CapsuleTarget(field, aim, deadline, out var fetch))
+            if (CapsuleTarget(aim, deadline, out var fetch))
             {
                 target = fetch;
             }
-            else if (field.Paddle!.Laser && LaserTarget(field.Paddle, aim, deadline, out var gunX))
+            else if (_view.Paddle!.Laser && LaserTarget(_view.Paddle, aim, deadline, out var gunX))
             {
                 target = gunX;
             }
@@ -515,15 +518,15 @@ public sealed class AutoPlayer
         return worth;
     }
 
-    private float WorthOf(BonusType type, LevelManager.LevelData field)
+    private float WorthOf(BonusType type)
     {
-        var paddle = field.Paddle!;
+        var paddle = _view.Paddle!;
         return type switch
         {
             BonusType.Enlarge when paddle.Type == PaddleType.VeryLarge => 0f,
             BonusType.Reduce when paddle.Type == PaddleType.VerySmall => 0f,
             BonusType.Magnet when paddle.Magnet => 0f,
-            BonusType.Disrupt when field.Balls.Count >= GameManager.MaxBalls - 1 => 0f,
+            BonusType.Disrupt when _view.BallCount >= GameManager.MaxBalls - 1 => 0f,
             _ => _capsuleWorth[(int)type],
         };
     }
@@ -539,13 +542,13 @@ public sealed class AutoPlayer
     }
 
     /// <summary>A good capsule the paddle can fetch and still be in place for the ball.</summary>
-    private bool CapsuleTarget(LevelManager.LevelData field, float aim, float deadline, out float x)
+    private bool CapsuleTarget(float aim, float deadline, out float x)
     {
         x = aim;
         var bestWorth = 0f;
         foreach (var capsule in _capsules)
         {
-            var worth = WorthOf(capsule.Type, field);
+            var worth = WorthOf(capsule.Type);
             if (worth <= 0f)
             {
                 continue;
@@ -587,7 +590,7 @@ public sealed class AutoPlayer
     {
         x = aim;
         var grid = _grid!;
-        var ledge = GameManager.LaserLedge(paddle.Type) * _halfWidth;
+        var ledge = PlayView.LaserLedge(paddle.Type) * _halfWidth;
         var best = 0f;
         for (var candidate = _paddleMin; candidate <= _paddleMax; candidate += grid.CellWidth / 6f)
         {
@@ -652,11 +655,10 @@ public sealed class AutoPlayer
     /// <summary>What catching the bad capsules costs when the paddle stands at <paramref name="x"/> to meet a ball at <paramref name="time"/>.</summary>
     private float BadCapsuleCost(float x, float time)
     {
-        var field = App.GameManager!.LevelData!;
         var cost = 0f;
         foreach (var capsule in _capsules)
         {
-            var worth = WorthOf(capsule.Type, field);
+            var worth = WorthOf(capsule.Type);
             if (worth >= 0f)
             {
                 continue;
@@ -680,11 +682,9 @@ public sealed class AutoPlayer
     /// <summary>Keeps the paddle clear of a bad capsule passing its line, when the ball allows it.</summary>
     private float Dodge(float target, float aim, float deadline)
     {
-        var game = App.GameManager!;
-        var field = game.LevelData!;
         foreach (var capsule in _capsules)
         {
-            if (WorthOf(capsule.Type, field) >= 0f)
+            if (WorthOf(capsule.Type) >= 0f)
             {
                 continue;
             }

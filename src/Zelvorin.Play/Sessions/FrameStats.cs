@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zelvorin.Desktop.Running;
+namespace Zelvorin.Play.Sessions;
 
 /// <summary>
 /// Per-frame measurements of a run: the engine's CPU time per frame (drawing excluded) and the
