@@ -1,9 +1,11 @@
+using System.Globalization;
 using Zelvorin.Desktop.CommandLine;
 using Zelvorin.Desktop.Running;
 using Zelvorin.Play.Autoplay;
 using Zelvorin.Play.Reporting;
 using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Desktop;
 
@@ -36,9 +38,21 @@ public static class DesktopMain
             return ExitOk;
         }
 
+        if (PathChecks.Check(options) is { } pathProblem)
+        {
+            stderr.WriteLine($"{ProgramName}: {pathProblem}");
+            return ExitBadInput;
+        }
+
         Log.IsDevelopmentBuild = Environment.GetEnvironmentVariable(DevelopmentVariable) == "1";
 
         var sessionOptions = ToSessionOptions(options);
+        if (options.Headless && !GameManager.FieldFits(sessionOptions.Width, sessionOptions.Height, sessionOptions.Density))
+        {
+            stderr.WriteLine($"{ProgramName}: a {sessionOptions.Width}x{sessionOptions.Height} screen at density {sessionOptions.Density.ToString(CultureInfo.InvariantCulture)} cannot hold the playfield; give a taller screen or a lower density");
+            return ExitBadInput;
+        }
+
         GameSession session;
         try
         {
@@ -106,7 +120,6 @@ public static class DesktopMain
     private static void RunHeadless(GameSession session, CommandLineOptions options)
     {
         var frames = options.Frames ?? 1;
-        session.ExpectFrames(frames);
         for (var i = 0; i < frames && !session.Engine.QuitRequested; i++)
         {
             session.Step(GameSession.DefaultFrameTime);
@@ -129,6 +142,13 @@ public static class DesktopMain
         {
             stdout.WriteLine(report);
             return ExitOk;
+        }
+
+        // Checked again: the path may have changed during the run, and a link or device is never replaced.
+        if (PathChecks.OutputProblem(options.ReportPath) is { } problem)
+        {
+            stderr.WriteLine($"{ProgramName}: cannot write the report to {options.ReportPath}: {problem}");
+            return ExitFailure;
         }
 
         try

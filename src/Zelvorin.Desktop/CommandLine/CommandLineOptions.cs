@@ -33,4 +33,10 @@ public sealed record CommandLineOptions
     public string? ReportPath { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where every input event of the run is written, in the recorded-input text format.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recorded-input file fed to the game in place of the devices.</summary>
+    public string? ReplayPath { get; init; }
 }

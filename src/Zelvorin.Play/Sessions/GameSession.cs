@@ -40,13 +40,10 @@ public sealed class GameSession : IDisposable
     public int Frames { get; private set; }
 
     /// <summary>Frame time and allocation of every frame so far.</summary>
-    public FrameStats Stats { get; private set; } = new(0);
+    public FrameStats Stats { get; } = new();
 
     /// <summary>Runs before each frame, e.g. the built-in player pushing its finger events.</summary>
     public Action<Engine>? BeforeFrame { get; set; }
-
-    /// <summary>Sizes the frame statistics for a run of <paramref name="frames"/>, so they do not grow during it.</summary>
-    public void ExpectFrames(int frames) => Stats = new FrameStats(frames);
 
     /// <summary>A session without a window, at the options' screen size and density.</summary>
     public static GameSession CreateHeadless(SessionOptions options)
