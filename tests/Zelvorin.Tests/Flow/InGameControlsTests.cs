@@ -72,7 +72,7 @@ public class InGameControlsTests
         using var game = TwoLevels();
         App.LevelManager!.Levels[0].Completed = true;
         App.GameManager!.QuitGame();
-        game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30);
+        Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30));
 
         game.Host.Tap(Key.Enter);
         game.RunUntilFieldReady();
