@@ -121,7 +121,7 @@ public sealed partial class AutoPlayer
             var path = tracer.Trace(start, new Vector2(k, 1f), b.Speed, b.Fireball, ShotSeconds);
             _aimPath[i] = path;
             var score = path.Score - (0.05f * k * k) - NextBallPenalty(index, x, landTime) - BadCapsuleCost(x, landTime)
-                + (0.002f * (float)_random.NextDouble());
+                + (ShotChance * (float)_random.NextDouble());
             _aimScore[i] = score;
             anyScore |= path.Score > 0.01f;
         }

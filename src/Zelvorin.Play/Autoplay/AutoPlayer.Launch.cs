@@ -83,7 +83,7 @@ public sealed partial class AutoPlayer
                 }
 
                 var path = tracer.Trace(start, d, speed, held.Fireball, ShotSeconds);
-                var score = path.Score - (0.05f * Travel(_paddleX, x)) + (0.002f * (float)_random.NextDouble());
+                var score = path.Score - (0.05f * Travel(_paddleX, x)) + (ShotChance * (float)_random.NextDouble());
                 if (score > bestScore)
                 {
                     bestScore = score;

@@ -59,7 +59,16 @@ public sealed partial class AutoPlayer
     private const int FineReleasePositions = 19;
     private const int FineReleaseAngles = 121;
 
+    /// <summary>Seconds of play with no point scored after which the player takes its shots for a loop.</summary>
+    private const float LoopSeconds = 12f;
+
+    /// <summary>Weight of chance in choosing a shot: a tie-breaker normally, a real say in a loop.</summary>
+    private const float UsualShotChance = 0.002f;
+    private const float LoopShotChance = 1.5f;
+
     private readonly Random _random;
+    private long _lastScore;
+    private float _secondsWithoutScoring;
     private readonly float[] _capsuleWorth = BuildCapsuleWorth();
     private readonly List<Brick> _bricks = new(400);
     private readonly List<Bonus> _capsules = new(32);
@@ -143,6 +152,7 @@ public sealed partial class AutoPlayer
         }
 
         Observe(engine);
+        WatchForLoops(engine.Clock.UnscaledDeltaTime);
         if (_stage == Stage.Lifting)
         {
             Lift(engine, _finger);
@@ -172,4 +182,25 @@ public sealed partial class AutoPlayer
 
         Steer(engine, ChooseTarget(primary));
     }
+
+    /// <summary>
+    /// The same shots can send a ball round the same loop for ever, missing the last bricks each
+    /// time. When nothing has scored for a while, chance gets a real say in the choice of shot
+    /// until something breaks.
+    /// </summary>
+    private void WatchForLoops(float frameSeconds)
+    {
+        var score = _view.Score;
+        if (score != _lastScore)
+        {
+            _lastScore = score;
+            _secondsWithoutScoring = 0f;
+        }
+        else
+        {
+            _secondsWithoutScoring += frameSeconds;
+        }
+    }
+
+    private float ShotChance => _secondsWithoutScoring > LoopSeconds ? LoopShotChance : UsualShotChance;
 }

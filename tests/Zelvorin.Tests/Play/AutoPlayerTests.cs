@@ -64,6 +64,21 @@ public sealed class AutoPlayerTests : IDisposable
         Assert.True(frames > 4 * WarmUp, $"{name}: over after {frames} frames, too soon to judge");
     }
 
+    [Fact]
+    public void The_player_breaks_out_of_a_loop_that_kept_missing_the_last_bricks()
+    {
+        // On this level and seed the same shots once sent the ball round one loop for a game hour, three bricks left.
+        const ulong seed = 685861651;
+        using var session = GameSession.CreateHeadless(new SessionOptions { StartLevel = 248, Seed = seed, DataDirectory = _dir, ConfigDirectory = _dir });
+        Assert.Null(session.Start(248));
+        var player = new AutoPlayer(unchecked((int)seed));
+        session.BeforeFrame = player.BeforeFrame;
+
+        session.RunUntil(() => session.View.LevelEnded, 30_000);
+
+        Assert.Equal(PlayState.LevelCompleted, session.View.State);
+    }
+
     private static string[] Rows(params (int Row, string Cells)[] rows)
     {
         var all = new string[23];
