@@ -124,6 +124,9 @@ public sealed partial class AutoPlayer
         _random = new Random(seed);
     }
 
+    /// <summary>Goes on past finished levels and lost games (Enter), so a long run is play, not an end screen.</summary>
+    public bool GoesOn { get; init; } = true;
+
     private enum Stage
     {
         None,
@@ -143,6 +146,7 @@ public sealed partial class AutoPlayer
         {
             Lift(engine, _finger);
             _stage = Stage.None;
+            GoOn(engine, state);
             return;
         }
 

@@ -44,6 +44,7 @@ public static class RunReport
             }
 
             WritePerf(json, session.Stats);
+            WriteWatch(json, session.Watch);
 
             WritePrefs(json, App.PrefsManager);
             json.WriteEndObject();
@@ -108,6 +109,25 @@ public static class RunReport
         json.WriteNumber("frameMicrosP99", Math.Round(stats.P99Micros, 1));
         json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrameSteady, 1));
         json.WriteNumber("gen0Collections", stats.Gen0Collections);
+        json.WriteEndObject();
+    }
+
+    private static void WriteWatch(Utf8JsonWriter json, RunWatch watch)
+    {
+        json.WriteStartObject("watch");
+        json.WriteNumber("levelsStarted", watch.LevelsStarted);
+        json.WriteNumber("longestLevelSeconds", Math.Round(watch.LongestLevelSeconds, 1));
+        json.WriteStartArray("memory");
+        foreach (var sample in watch.Samples)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", sample.Frame);
+            json.WriteNumber("managedBytes", sample.ManagedBytes);
+            json.WriteNumber("workingSetBytes", sample.WorkingSetBytes);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
         json.WriteEndObject();
     }
 

@@ -42,6 +42,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Frame time and allocation of every frame so far.</summary>
     public FrameStats Stats { get; } = new();
 
+    /// <summary>The longest level in play and the memory over the run.</summary>
+    public RunWatch Watch { get; } = new();
+
     /// <summary>Runs before each frame, e.g. the built-in player pushing its finger events.</summary>
     public Action<Engine>? BeforeFrame { get; set; }
 
@@ -120,6 +123,8 @@ public sealed class GameSession : IDisposable
         var allocated = FrameStats.AllocatedNow() - before;
         Stats.Add(Engine.LastFrameMicros, allocated);
         Frames++;
+        var view = View;
+        Watch.AfterFrame(Frames, view.State is PlayState.Playing or PlayState.Paused ? view.Level : null, view.GameTime);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames at the default frame time.</summary>
