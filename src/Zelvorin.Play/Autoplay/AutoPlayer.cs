@@ -1,8 +1,5 @@
 using System.Numerics;
-using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
-using Zelvorin.Runtime.Objects;
-using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.View;

@@ -1,4 +1,3 @@
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Scripts.Game;
 
 namespace Zelvorin.Play.Autoplay;

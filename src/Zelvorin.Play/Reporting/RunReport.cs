@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using Zelvorin.Play.Sessions;
-using Zelvorin.Runtime.Loop;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.View;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zelvorin.Runtime.Loop;
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.UI;
 
