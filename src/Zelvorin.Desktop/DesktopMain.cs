@@ -53,7 +53,7 @@ public static class DesktopMain
         }
 
         using var session = GameSession.Create(backend, options);
-        var problem = session.Start(options.StartLevel);
+        var problem = session.Start(options.StartLevel ?? 0);
         if (problem is not null)
         {
             stderr.WriteLine($"{ProgramName}: {problem}");

@@ -21,7 +21,9 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public string? ConfigDirectory { get; init; }
     public string? LevelPackFile { get; init; }
-    public int StartLevel { get; init; }
+
+    /// <summary>The level to open; none opens the first level not completed.</summary>
+    public int? StartLevel { get; init; }
 
     /// <summary>Frames to run before quitting; none runs until the window closes.</summary>
     public int? Frames { get; init; }

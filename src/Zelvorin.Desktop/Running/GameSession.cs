@@ -47,7 +47,7 @@ public sealed class GameSession : IDisposable
         var platform = new PlatformServices(paths, new PreferenceStore(paths.PreferencesFile), resources, ZelvorinGame.ApplicationIdentifier);
         var seed = options.Seed ?? RandomSource.TimeSeed();
         var engine = new Engine(backend, platform, seed) { DeterministicRealtime = options.Headless };
-        ZelvorinGame.Install(engine, new LaunchOptions { StartLevel = options.StartLevel });
+        ZelvorinGame.Install(engine, new LaunchOptions { StartLevel = options.StartLevel, CustomLevelPack = options.LevelPackFile is not null });
         var packName = options.LevelPackFile is null ? "the built-in level pack" : Path.GetFullPath(options.LevelPackFile);
         return new GameSession(engine, seed, packName);
     }

@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
         int height = 1280,
         float density = 2f,
         string? packText = null,
-        int startLevel = 0,
+        int? startLevel = 0,
         Action<string, PreferenceStore>? prepare = null,
         string? directory = null,
         bool start = true)

@@ -1,0 +1,14 @@
+namespace Zelvorin.Runtime.Platform;
+
+/// <summary>What a path names, as far as reading it as a player file is concerned.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Directory,
+    Fifo,
+    CharacterDevice,
+    BlockDevice,
+    Socket,
+    Other,
+}
