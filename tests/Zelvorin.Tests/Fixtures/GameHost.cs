@@ -28,7 +28,8 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Builds the game. <paramref name="packText"/> replaces the level pack (raw Base64 text);
-    /// <paramref name="prepare"/> runs on the data folder and preference store before the start.
+    /// <paramref name="prepare"/> runs on the data folder and preference store before the start;
+    /// <paramref name="prepareFiles"/> runs on the data folder before the preference store reads its file.
     /// </summary>
     public static GameHost Create(
         int width = 720,
@@ -38,12 +39,16 @@ public sealed class GameHost : IDisposable
         int? startLevel = 0,
         Action<string, PreferenceStore>? prepare = null,
         string? directory = null,
-        bool start = true)
+        bool start = true,
+        Action<string>? prepareFiles = null,
+        bool customPack = false)
     {
         var owns = directory is null;
         directory ??= Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(directory);
+        var game = new GameHost(directory, owns);
         var paths = new AppPaths(ZelvorinGame.AppFolderName, directory, directory);
+        prepareFiles?.Invoke(directory);
         var prefs = new PreferenceStore(paths.PreferencesFile);
         var resources = new TextResources();
         if (packText is not null)
@@ -52,11 +57,10 @@ public sealed class GameHost : IDisposable
         }
 
         prepare?.Invoke(directory, prefs);
-        var game = new GameHost(directory, owns);
         var platform = new PlatformServices(paths, prefs, resources, "test.zelvorin");
         game.Host = new HeadlessHost(width, height, density, platform, seed: 7);
         var host = game.Host;
-        ZelvorinGame.Install(host.Engine, new LaunchOptions { StartLevel = startLevel });
+        ZelvorinGame.Install(host.Engine, new LaunchOptions { StartLevel = startLevel, CustomLevelPack = customPack });
         if (start)
         {
             host.Start();

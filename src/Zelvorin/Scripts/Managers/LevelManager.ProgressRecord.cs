@@ -35,9 +35,7 @@ public sealed partial class LevelManager
             states.Clear();
             var levelCount = states.Length;
             var entries = data.Length / EntrySize;
-            string? problem = entries > levelCount
-                ? string.Format(CultureInfo.InvariantCulture, "the record holds {0} entries for {1} levels", entries, levelCount)
-                : null;
+            string? problem = null;
             for (var e = 0; e < entries; e++)
             {
                 var offset = e * EntrySize;
@@ -63,6 +61,11 @@ public sealed partial class LevelManager
                 }
 
                 states[index] = completed ? NamedCompleted : NamedNotCompleted;
+            }
+
+            if (problem is null && entries > levelCount)
+            {
+                problem = string.Format(CultureInfo.InvariantCulture, "the record holds {0} entries for {1} levels", entries, levelCount);
             }
 
             return problem;
