@@ -48,21 +48,26 @@ public static class PreferenceFileReader
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in root.EnumerateObject())
             {
-                if (!seen.Add(section.Name))
+                if (!TryName(section, contents, out var name))
                 {
-                    contents.Problems.Add($"'{Quote(section.Name)}' is given twice");
+                    continue;
                 }
 
-                switch (section.Name)
+                if (!seen.Add(name))
+                {
+                    contents.Problems.Add($"'{Quote(name)}' is given twice");
+                }
+
+                switch (name)
                 {
                     case IntsSection:
-                        ReadSection(section.Value, section.Name, contents, ReadInt);
+                        ReadSection(section.Value, name, contents, ReadInt);
                         break;
                     case FloatsSection:
-                        ReadSection(section.Value, section.Name, contents, ReadFloat);
+                        ReadSection(section.Value, name, contents, ReadFloat);
                         break;
                     case StringsSection:
-                        ReadSection(section.Value, section.Name, contents, ReadString);
+                        ReadSection(section.Value, name, contents, ReadString);
                         break;
                 }
             }
@@ -82,16 +87,47 @@ public static class PreferenceFileReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in section.EnumerateObject())
         {
-            if (!seen.Add(entry.Name))
+            if (!TryName(entry, contents, out var key))
             {
-                contents.Problems.Add($"'{Quote(entry.Name)}' is given twice in '{name}'");
+                continue;
             }
 
-            var problem = read(entry.Name, entry.Value, contents);
+            if (!seen.Add(key))
+            {
+                contents.Problems.Add($"'{Quote(key)}' is given twice in '{name}'");
+            }
+
+            string? problem;
+            try
+            {
+                problem = read(key, entry.Value, contents);
+            }
+            catch (InvalidOperationException)
+            {
+                // A string value that is not valid UTF-8, or escapes a lone surrogate.
+                problem = "is not valid text";
+            }
+
             if (problem is not null)
             {
-                contents.Problems.Add($"'{Quote(entry.Name)}' in '{name}' {problem}");
+                contents.Problems.Add($"'{Quote(key)}' in '{name}' {problem}");
             }
+        }
+    }
+
+    /// <summary>A name that is not valid UTF-8 (JSON parsing leaves that to the first read) is a problem, not a crash.</summary>
+    private static bool TryName(JsonProperty property, PreferenceFileContents contents, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            contents.Problems.Add("a key is not valid text");
+            name = string.Empty;
+            return false;
         }
     }
 

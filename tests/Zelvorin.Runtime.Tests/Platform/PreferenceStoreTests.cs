@@ -168,6 +168,22 @@ public class PreferenceStoreTests
     }
 
     [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'s', (byte)'t', (byte)'r', (byte)'i', (byte)'n', (byte)'g', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', (byte)'n', (byte)'"', (byte)':', (byte)'"', 0xC3, (byte)'"', (byte)'}', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'s', (byte)'t', (byte)'r', (byte)'i', (byte)'n', (byte)'g', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'"', (byte)'x', (byte)'"', (byte)'}', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', 0xED, 0xA0, 0x80, (byte)'"', (byte)':', (byte)'1', (byte)'}' })]
+    public void Text_that_is_not_UTF_8_inside_the_file_is_a_problem_and_not_a_crash(byte[] file)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        File.WriteAllBytes(path, file);
+
+        var store = new PreferenceStore(path);
+
+        Assert.Contains("not valid text", store.LoadProblem, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("directory")]
     [InlineData("fifo")]
     [InlineData("huge")]
