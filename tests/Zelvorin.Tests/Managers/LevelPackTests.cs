@@ -52,7 +52,7 @@ public class LevelPackTests
     {
         _ = why;
         var playable = LevelPacks.Level("aaaa");
-        using var game = GameHost.Create(packText: LevelPacks.Encode(playable, LevelPacks.Level(row), playable));
+        using var game = GameHost.Create(packText: LevelPacks.Encode(playable, LevelPacks.Level(row), playable), customPack: true);
 
         Assert.True(game.Host.Engine.QuitRequested);
         Assert.Contains("level 1 (counted from 0) has no brick that can be destroyed", App.LevelManager!.LoadFailure, StringComparison.Ordinal);

@@ -21,8 +21,12 @@ public sealed partial class LevelManager
 
         private const int CountFieldLength = 5;
 
-        /// <summary>Appends the levels of <paramref name="resourceText"/> to <paramref name="levels"/>; those read before a failure stay.</summary>
-        public static void Read(string resourceText, List<Level> levels)
+        /// <summary>
+        /// Appends the levels of <paramref name="resourceText"/> to <paramref name="levels"/>; those
+        /// read before a failure stay. With <paramref name="everyLevelCompletable"/>, a level without
+        /// a destructible brick, which could never end, is refused too.
+        /// </summary>
+        public static void Read(string resourceText, List<Level> levels, bool everyLevelCompletable = true)
         {
             ArgumentNullException.ThrowIfNull(resourceText);
             ArgumentNullException.ThrowIfNull(levels);
@@ -38,7 +42,7 @@ public sealed partial class LevelManager
                 }
 
                 var level = ReadLevel(text.AsSpan(start, LevelLength));
-                if (!HasDestructibleBrick(level))
+                if (everyLevelCompletable && !HasDestructibleBrick(level))
                 {
                     throw new FormatException(string.Format(
                         CultureInfo.InvariantCulture,

@@ -62,7 +62,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         LoadFailure = null;
         try
         {
-            LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels);
+            // A player's pack is checked for levels that could never end; the built-in one is checked when it is made.
+            LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels, everyLevelCompletable: customLevelPack);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
