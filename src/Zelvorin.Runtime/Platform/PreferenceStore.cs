@@ -26,6 +26,12 @@ public sealed class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
+        var directory = Path.GetDirectoryName(Path.GetFullPath(filePath));
+        if (directory is not null)
+        {
+            AtomicFile.ClearStaleTemporaries(directory, Path.GetFileName(filePath));
+        }
+
         Load();
     }
 

@@ -251,4 +251,18 @@ public class PreferenceStoreTests
         Assert.True(store.Save());
         Assert.Equal("de", new PreferenceStore(path).GetString("language"));
     }
+
+    [Fact]
+    public void Temporaries_of_a_save_that_was_killed_are_cleared_when_the_store_opens()
+    {
+        using var dir = new TempDirectory();
+        using var dead = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        dead.WaitForExit();
+        var stale = dir.File($".preferences.json.{dead.Id}.0123456789abcdef.tmp");
+        File.WriteAllText(stale, "{}");
+
+        _ = new PreferenceStore(dir.File("preferences.json"));
+
+        Assert.Empty(dir.FileNames());
+    }
 }
