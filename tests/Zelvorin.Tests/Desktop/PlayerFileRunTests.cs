@@ -66,4 +66,77 @@ public sealed class PlayerFileRunTests : IDisposable
         var own = Assert.Single(Directory.GetFiles(_dir, LevelManager.ProgressFileName + "-*"));
         Assert.Equal(2 * 3, File.ReadAllBytes(own).Length);
     }
+
+    [Theory]
+    [InlineData("full")]
+    [InlineData("read-only")]
+    public void A_save_on_a_full_or_read_only_disk_is_told_once_on_standard_error(string disk)
+    {
+        var data = Path.Combine(_dir, "disk");
+        Directory.CreateDirectory(data);
+        // A small file system of the test's own; where mounting is not allowed (not root) there is nothing to check.
+        if (!Mount(data, "size=64k"))
+        {
+            return;
+        }
+
+        try
+        {
+            if (disk == "full")
+            {
+                File.WriteAllBytes(Path.Combine(data, "filler"), new byte[64 * 1024]);
+            }
+            else
+            {
+                Assert.True(Mount(data, "remount,ro"));
+            }
+
+            var pack = Path.Combine(_dir, "pack.txt");
+            File.WriteAllText(pack, LevelPacks.Encode(LevelPacks.Level("a")));
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+
+            // The runtime's log writes to the process's standard error.
+            var previous = Console.Error;
+            Console.SetError(stderr);
+            int code;
+            try
+            {
+                code = DesktopMain.Run(new[] { "--headless", "--autoplay", "--until-level-end", "--frames", "20000", "--level-pack", pack, "--data-dir", data, "--config-dir", _dir }, stdout, stderr);
+            }
+            finally
+            {
+                Console.SetError(previous);
+            }
+
+            Assert.Equal(0, code);
+            var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("error: Could not save progress to " + data, line, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        }
+        finally
+        {
+            using var umount = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("umount", data) { UseShellExecute = false })!;
+            umount.WaitForExit();
+        }
+    }
+
+    private static bool Mount(string path, string options)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            return false;
+        }
+
+        var start = new System.Diagnostics.ProcessStartInfo("mount") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var arg in new[] { "-t", "tmpfs", "-o", options, "tmpfs", path })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var mount = System.Diagnostics.Process.Start(start)!;
+        mount.StandardError.ReadToEnd();
+        mount.WaitForExit();
+        return mount.ExitCode == 0;
+    }
 }

@@ -80,8 +80,8 @@ public sealed partial class LevelManager
             {
                 SaveProblem = e.Message;
                 SaveProblemReports++;
-                Log.Error($"Could not save progress to {ProgressFilePath}: {e.Message} "
-                          + "The completed levels are kept and saved again at the next chance.");
+                Log.Error($"Could not save progress to {ProgressFilePath} ({e.Message}); "
+                          + "the completed levels are kept and saved again at the next chance.");
             }
 
             return;
