@@ -133,7 +133,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MarkDamaged(e.Message, "using the defaults");
+            MarkDamaged(e.Message.TrimEnd('.'), "using the defaults");
             return;
         }
 

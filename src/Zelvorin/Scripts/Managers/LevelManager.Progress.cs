@@ -80,7 +80,7 @@ public sealed partial class LevelManager
             {
                 SaveProblem = e.Message;
                 SaveProblemReports++;
-                Log.Error($"Could not save progress to {ProgressFilePath} ({e.Message}); "
+                Log.Error($"Could not save progress to {ProgressFilePath} ({e.Message.TrimEnd('.')}); "
                           + "the completed levels are kept and saved again at the next chance.");
             }
 
@@ -119,8 +119,8 @@ public sealed partial class LevelManager
                 Log.Error("LoadProgressFromDisk exception: " + e.Message);
             }
 
-            Log.Warning($"The progress file cannot be read ({e.Message}); the game starts with no level completed "
-                        + $"and keeps the old file as {_progressFileName}{DamagedCopy.Suffix} at the next save.");
+            Log.Warning($"The progress file cannot be read ({e.Message.TrimEnd('.')}); the game starts with no level completed "
+                        + $"and the next save replaces it (a regular file is kept as {_progressFileName}{DamagedCopy.Suffix} first).");
         }
 
         return Array.Empty<byte>();
