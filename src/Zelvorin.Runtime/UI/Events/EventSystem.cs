@@ -21,6 +21,7 @@ public sealed class EventSystem
     private readonly BaseEventData _selectionEvent;
     private readonly List<RaycastResult> _scratchHits = new(16);
     private readonly List<Selectable> _scratchSelectables = new(32);
+    private readonly List<(GameObject View, GameObject Selected)> _remembered = new(8);
     private GameObject? _selected;
     private GameObject? _topView;
     private bool _backKeyDown;
@@ -302,12 +303,60 @@ public sealed class EventSystem
             return;
         }
 
-        _topView = top;
         var current = CurrentSelected;
+        if (_topView is not null && current is not null && IsUnder(current, _topView))
+        {
+            Remember(_topView, current);
+        }
+
+        _topView = top;
         if (top is not null && (current is null || !IsUnder(current, top)))
         {
-            SelectFirstIn(top);
+            // Back on a view seen before (a dialog closed): its control that had the focus gets it again.
+            var again = Recall(top);
+            if (again is not null)
+            {
+                SetSelected(again);
+            }
+            else
+            {
+                SelectFirstIn(top);
+            }
         }
+    }
+
+    private void Remember(GameObject view, GameObject selected)
+    {
+        for (var i = _remembered.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_remembered[i].View, view) || !EngineObject.IsAlive(_remembered[i].View))
+            {
+                _remembered.RemoveAt(i);
+            }
+        }
+
+        if (_remembered.Count == _remembered.Capacity)
+        {
+            _remembered.RemoveAt(0);
+        }
+
+        _remembered.Add((view, selected));
+    }
+
+    private GameObject? Recall(GameObject view)
+    {
+        for (var i = 0; i < _remembered.Count; i++)
+        {
+            var (v, selected) = _remembered[i];
+            if (ReferenceEquals(v, view))
+            {
+                _remembered.RemoveAt(i);
+                var selectable = EngineObject.IsAlive(selected) ? selected.GetComponent<Selectable>() : null;
+                return selectable is { IsNavigable: true } && IsUnder(selected, view) ? selected : null;
+            }
+        }
+
+        return null;
     }
 
     private void RefreshLooks()
