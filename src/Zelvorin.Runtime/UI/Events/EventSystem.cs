@@ -102,6 +102,9 @@ public sealed class EventSystem
         return over;
     }
 
+    /// <summary>Whether a pointer (a finger id, or -1 for the mouse) was over the UI at this frame's UI step.</summary>
+    public bool IsPointerOverUI(int pointerId) => _pointers.Find(pointerId)?.PointerCurrentRaycast.IsValid ?? false;
+
     /// <summary>The state of a pointer: a finger by its id, or the mouse (-1 left, -2 right, -3 middle).</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.Find(pointerId);
 
