@@ -83,6 +83,95 @@ public class UIWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_scrolled_list_shows_only_inside_its_viewport()
+    {
+        var keep = Environment.GetEnvironmentVariable("ZELVORIN_UI_LIST_SCREENSHOT");
+        var png = string.IsNullOrEmpty(keep) ? TempPng() : keep;
+        try
+        {
+            using (var backend = new RaylibBackend(new RaylibBackendOptions
+            {
+                Title = "Zelvorin UI list test",
+                WindowWidth = Width,
+                WindowHeight = Height,
+                LogicalWidth = Width,
+                LogicalHeight = Height,
+                Density = 1f,
+                TargetFps = 0,
+            }))
+            {
+                var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
+                using var engine = new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+                var camera = new GameObject("Camera").AddComponent<Camera>();
+                camera.BackgroundColor = Backdrop;
+                var scroll = BuildList();
+                engine.Step(1.0 / 60.0);
+                scroll.VerticalNormalizedPosition = 0.5f;
+                engine.Step(1.0 / 60.0);
+                engine.Step(1.0 / 60.0);
+                backend.SaveScreenshot(png);
+            }
+
+            var image = PngImage.Load(png);
+
+            // Rows run above and below the viewport (y 100 to 380), but nothing of them shows there.
+            for (var x = 60; x < 300; x += 7)
+            {
+                AssertNear(Backdrop, image.FromBottom(x, 90f), "below the viewport");
+                AssertNear(Backdrop, image.FromBottom(x, 390f), "above the viewport");
+            }
+
+            var row = image.FromBottom(90f, 275f);
+            Assert.True(row.R > 150 || row.G > 150 || row.B > 150, $"a row inside the viewport {row}");
+        }
+        finally
+        {
+            if (string.IsNullOrEmpty(keep))
+            {
+                TryDelete(png);
+            }
+        }
+    }
+
+    private static ScrollRect BuildList()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var viewObject = new GameObject("Viewport", canvas.Transform);
+        var view = viewObject.AddComponent<RectTransform>();
+        view.AnchorMin = view.AnchorMax = view.Pivot = Vector2.Zero;
+        view.AnchoredPosition = new Vector2(40f, 100f);
+        view.SizeDelta = new Vector2(280f, 280f);
+        viewObject.AddComponent<RectMask>();
+        var scroll = viewObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var contentObject = new GameObject("Content", view.Transform);
+        var content = contentObject.AddComponent<RectTransform>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        var grid = contentObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(80f, 60f);
+        grid.Spacing = new Vector2(10f, 10f);
+        grid.Padding = new Vector4(10f, 10f, 10f, 10f);
+        grid.FitHeight = true;
+        scroll.Content = content;
+        for (var i = 0; i < 30; i++)
+        {
+            var cell = new GameObject("Level " + (i + 1), content.Transform);
+            cell.AddComponent<RectTransform>();
+            var image = cell.AddComponent<Image>();
+            DefaultSprites.ApplyButton(image);
+            image.Color = i % 7 == 3 ? new Color(0.5f, 0.5f, 0.55f) : ButtonColor;
+            cell.AddComponent<Button>().Interactable = i % 7 != 3;
+            var label = Label(cell.GetComponent<RectTransform>()!, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 24f, Vector2.Zero, new Vector2(80f, 60f));
+            label.Color = new Color(0.15f, 0.1f, 0.05f);
+        }
+
+        grid.Arrange();
+        return scroll;
+    }
+
     private static void BuildDialog()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
