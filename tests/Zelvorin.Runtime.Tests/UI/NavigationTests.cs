@@ -143,6 +143,8 @@ public class NavigationTests
         ui.Step();
         Assert.False(ui.Events.BackKeyDown);
 
+        // It reports even while the UI takes no input.
+        ui.Events.Enabled = false;
         ui.Press(GamepadButton.East);
         Assert.Equal(2, raised);
     }

@@ -65,7 +65,7 @@ public sealed class EventSystem
     /// <summary>True in a frame in which the back key (Escape, gamepad east) went down.</summary>
     public bool BackKeyDown => _backKeyDown;
 
-    /// <summary>Raised when the back key goes down, after the selected object's cancel handler.</summary>
+    /// <summary>Raised when the back key goes down, after the UI's own handling of the frame's input.</summary>
     public event Action? BackPressed;
 
     internal CanvasSet Canvases { get; } = new();
@@ -253,12 +253,6 @@ public sealed class EventSystem
         }
     }
 
-    internal void RaiseBack()
-    {
-        _backKeyDown = true;
-        BackPressed?.Invoke();
-    }
-
     /// <summary>A press anywhere: the focus stops showing, and moves off unless the press lands on it.</summary>
     internal void PointerPressed(GameObject? target, PointerEventData data)
     {
@@ -273,7 +267,6 @@ public sealed class EventSystem
     /// <summary>One frame of UI input.</summary>
     internal void Process(InputState input, float unscaledTime, float density)
     {
-        _backKeyDown = false;
         _backConsumed = false;
         _density = density;
         var canvases = Canvases.BottomToTop();
@@ -282,11 +275,18 @@ public sealed class EventSystem
             canvases[i].UpdateRootLayout();
         }
 
+        // The back key reports even while the UI takes no input: the game's menus depend on it.
+        _backKeyDown = input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East);
         if (Enabled)
         {
             FollowTopView();
             _pointers.Process(input, unscaledTime, DragThresholdPixels);
             _navigator.Process(input, unscaledTime);
+        }
+
+        if (_backKeyDown)
+        {
+            BackPressed?.Invoke();
         }
 
         RefreshLooks();
