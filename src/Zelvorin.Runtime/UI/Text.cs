@@ -182,7 +182,7 @@ public sealed class Text : Graphic
         var matrix = Transform.LocalToWorldMatrix;
         var pixelsPerUnit = new Vector2(matrix.M21, matrix.M22).Length();
         var level = font.LevelFor(size * pixelsPerUnit);
-        var origin = RectTransform.Rect.Min;
+        var origin = SnapToPixels(RectTransform.Rect.Min, matrix);
         if (_shadow && _shadowColor.A > 0f)
         {
             // Behind an outline the shadow is cast by the outlined shape.
@@ -196,6 +196,19 @@ public sealed class Text : Graphic
         }
 
         DrawGlyphs(context, font, level, GlyphStyle.Face, origin, size, matrix, color);
+    }
+
+    /// <summary>Moves an upright text's box corner onto whole screen pixels, so its glyph pictures stay sharp.</summary>
+    private static Vector2 SnapToPixels(Vector2 origin, in Matrix3x2 matrix)
+    {
+        if (matrix.M12 != 0f || matrix.M21 != 0f || matrix.M11 <= 0f || matrix.M22 <= 0f)
+        {
+            return origin;
+        }
+
+        var screen = Vector2.Transform(origin, matrix);
+        var snapped = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
+        return origin + (snapped - screen) / new Vector2(matrix.M11, matrix.M22);
     }
 
     private void DrawGlyphs(UIDrawContext context, BitmapFont font, int level, GlyphStyle style, Vector2 origin, float size, in Matrix3x2 matrix, Color color)
