@@ -38,6 +38,8 @@ internal static class DeviceMap
         Key.End => RlKey.End,
         Key.LeftControl => RlKey.LeftControl,
         Key.LeftAlt => RlKey.LeftAlt,
+        Key.LeftShift => RlKey.LeftShift,
+        Key.RightShift => RlKey.RightShift,
         _ => RlKey.Null,
     };
 

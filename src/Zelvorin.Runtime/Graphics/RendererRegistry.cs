@@ -11,6 +11,9 @@ public sealed class RendererRegistry
 
     public int Count => _renderers.Count;
 
+    /// <summary>Drawn last, above every world layer: the UI.</summary>
+    internal IScreenOverlay? Overlay { get; set; }
+
     internal void Add(SpriteRenderer renderer) => _renderers.Add(renderer);
 
     internal void Remove(SpriteRenderer renderer) => _renderers.Remove(renderer);
@@ -57,6 +60,8 @@ public sealed class RendererRegistry
         {
             text.AddCommands(list, pixelsPerWorldUnit);
         }
+
+        Overlay?.AddCommands(list, screenWidth, screenHeight);
 
         list.Sort();
     }

@@ -27,6 +27,8 @@ public enum Key
     End,
     LeftControl,
     LeftAlt,
+    LeftShift,
+    RightShift,
     Count,
 }
 

@@ -6,6 +6,7 @@ using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Mathematics;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.Scenes;
+using Zelvorin.Runtime.UI.Events;
 
 namespace Zelvorin.Runtime.Loop;
 
@@ -14,12 +15,14 @@ namespace Zelvorin.Runtime.Loop;
 /// frame per <see cref="Step"/> in this order:
 /// 1. input poll (events queued since the last frame), application focus and pause;
 /// 2. Start of behaviours enabled since the last frame;
-/// 3. fixed steps of <see cref="Clock.FixedDeltaTime"/> from an accumulator: FixedUpdate, then each
+/// 3. UI events: pointers, keys and gamepad through the <see cref="EventSystem"/>, so a press on a
+///    control is handled before any Update reads the same input;
+/// 4. fixed steps of <see cref="Clock.FixedDeltaTime"/> from an accumulator: FixedUpdate, then each
 ///    <see cref="IFixedStepSystem"/> (physics and its contact callbacks);
-/// 4. Update; 5. routines; 6. background scene loads; 7. LateUpdate;
-/// 8. drawing (the sorted draw list goes to the backend);
-/// 9. routines waiting for the end of the frame, then end-of-frame actions;
-/// 10. destruction of objects due.
+/// 5. Update; 6. routines; 7. background scene loads; 8. LateUpdate;
+/// 9. drawing (the sorted draw list goes to the backend; the UI canvases after the world);
+/// 10. routines waiting for the end of the frame, then end-of-frame actions;
+/// 11. destruction of objects due.
 /// One engine runs at a time per process; it is reachable as <see cref="Current"/>.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -49,6 +52,7 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(seed);
         Coroutines = new CoroutineScheduler(Clock);
         Screen.Set(backend.ScreenWidth, backend.ScreenHeight, backend.Dpi);
+        Renderers.Overlay = EventSystem.Renderer;
         s_current = this;
     }
 
@@ -69,6 +73,9 @@ public sealed class Engine : IDisposable
     public CoroutineScheduler Coroutines { get; }
     public RendererRegistry Renderers { get; } = new();
     public DrawList DrawList { get; } = new();
+
+    /// <summary>UI input and the canvases' drawing.</summary>
+    public EventSystem EventSystem { get; } = new();
 
     /// <summary>Where sounds go; silent unless the host installs a device.</summary>
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
@@ -117,6 +124,7 @@ public sealed class Engine : IDisposable
         RaiseApplicationEvents();
 
         Behaviours.RunPendingStarts();
+        EventSystem.Process(Input, Clock.UnscaledTime, Screen.Density);
         RunFixedSteps();
         Behaviours.RunPendingStarts();
         Behaviours.RunUpdate();

@@ -1,0 +1,7 @@
+namespace Zelvorin.Runtime.UI.Events;
+
+/// <summary>The pointer that went down on the object went up (anywhere).</summary>
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,8 @@
+namespace Zelvorin.Runtime.UI;
+
+/// <summary>One axis of a UI rectangle.</summary>
+public enum RectAxis
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

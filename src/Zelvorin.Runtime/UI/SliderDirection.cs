@@ -1,0 +1,10 @@
+namespace Zelvorin.Runtime.UI;
+
+/// <summary>Which way a slider or scroll bar grows.</summary>
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
