@@ -24,12 +24,14 @@ public sealed partial class Localization
     /// <summary>Raised after every rebuild of the merged view.</summary>
     public static event Action? OnLocalizationChanged;
 
-    /// <summary>Where the device's language is read; the desktop's environment and culture unless set.</summary>
-    public static ISystemLocale Locale
+    /// <summary>Where the device's language is read instead of the desktop's environment and culture (tests set one).</summary>
+    public static ISystemLocale? LocaleOverride
     {
-        get => s_locale ??= DesktopSystemLocale.ForProcess(Application.Culture);
+        get => s_locale;
         set => s_locale = value;
     }
+
+    private static ISystemLocale Locale => s_locale ?? DesktopSystemLocale.ForProcess(Application.Culture);
 
     public static string? CurrentLanguage
     {
