@@ -103,6 +103,12 @@ public sealed class LocalizationDownloader : Behaviour
             yield return null;
         }
 
+        // Disabled meanwhile, or a newer download took over: this answer is no longer wanted.
+        if (!ReferenceEquals(_request, request))
+        {
+            yield break;
+        }
+
         IsDownloading = false;
         _request = null;
         var result = request.Result;
