@@ -100,10 +100,20 @@ public sealed partial class ShippedPhrasesTests
     }
 
     [Fact]
+    public void The_phrase_table_outlives_the_scene_changes()
+    {
+        using var game = GameHost.Create(prepare: (_, prefs) => prefs.SetString(Table.CurrentLanguageKey, "German"));
+        game.RunUntilFieldReady();
+
+        Assert.Equal("Zurück", Table.GetTranslationText("back"));
+        Assert.Single(Table.AllLocalizations);
+        Assert.DoesNotContain(game.LogLines, l => l.Level != Runtime.Platform.LogLevel.Info && l.Message.Contains("Phrase", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_language_given_for_the_run_is_used_and_not_saved()
     {
         using var game = GameHost.Create(start: false, prepare: (_, prefs) => prefs.SetString(Table.CurrentLanguageKey, "English"));
-        Table.BeginRun("de");
         var table = GamePhrases.Build("ru");
         game.Host.Step();
 
