@@ -1,0 +1,82 @@
+using System.Numerics;
+using Zelvorin.Runtime.Input;
+using Zelvorin.Scripts.Managers;
+using Zelvorin.Tests.Fixtures;
+using static Zelvorin.Tests.Fixtures.Playfield;
+
+namespace Zelvorin.Tests.Game;
+
+/// <summary>Lifting the finger releases the caught ball, but never while the game is paused.</summary>
+public sealed class BallReleaseTests
+{
+    public enum Pause
+    {
+        None,
+        ByPlayer,
+        LevelCompleted,
+    }
+
+    [Theory]
+    [InlineData(Pause.None, false, false)]
+    [InlineData(Pause.ByPlayer, false, true)]
+    [InlineData(Pause.ByPlayer, true, true)]
+    [InlineData(Pause.LevelCompleted, false, true)]
+    [InlineData(Pause.LevelCompleted, true, true)]
+    public void A_finger_lifted_while_paused_releases_nothing(Pause pause, bool mouse, bool stillCaught)
+    {
+        using var p = Create(new[] { "a" });
+        p.Paddle.Magnet = true;
+        var ball = p.Ball;
+        var at = FieldToWorld(new Vector2(400f, 700f));
+        if (mouse)
+        {
+            p.Host.MouseDown(at);
+        }
+        else
+        {
+            p.Host.TouchDown(0, at);
+        }
+
+        p.Frames(2);
+        switch (pause)
+        {
+            case Pause.ByPlayer:
+                p.Host.Tap(Key.P);
+                break;
+            case Pause.LevelCompleted:
+                Assert.True(p.Manager.HitBrick(p.BrickAt(0, 0), false, false));
+                break;
+        }
+
+        Assert.Equal(pause != Pause.None, p.Manager.Paused);
+        if (mouse)
+        {
+            p.Host.MouseUp(at);
+        }
+        else
+        {
+            p.Host.TouchUp(0, at);
+        }
+
+        p.Frames(3);
+
+        Assert.Equal(stillCaught, ball.IsCaught);
+        if (pause == Pause.ByPlayer)
+        {
+            // Playing on, the ball still waits for a lift of its own.
+            p.Host.Tap(Key.P);
+            Assert.False(p.Manager.Paused);
+            Assert.True(ball.IsCaught);
+        }
+    }
+
+    [Fact]
+    public void The_game_manager_releases_nothing_while_paused()
+    {
+        using var p = Create();
+        p.Manager.Paused = true;
+        p.Manager.ReleaseBall(new Vector2(0f, 1f));
+        Assert.True(p.Ball.IsCaught);
+        Assert.Equal(GameManager.GameState.Playing, p.Manager.State);
+    }
+}
