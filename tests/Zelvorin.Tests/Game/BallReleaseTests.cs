@@ -70,6 +70,25 @@ public sealed class BallReleaseTests
         }
     }
 
+    [Theory]
+    [InlineData(-200f, 700f)]
+    [InlineData(1000f, 700f)]
+    [InlineData(400f, -30f)]
+    public void A_held_button_dragged_off_the_screen_launches_nothing_until_it_is_released(float x, float y)
+    {
+        using var p = Create();
+        var ball = p.Ball;
+        p.Host.MouseDown(FieldToWorld(new Vector2(400f, 700f)));
+        p.Frames(2);
+        p.Host.MouseMove(new Vector2(x, y));
+        p.Frames(30);
+        Assert.True(ball.IsCaught);
+
+        p.Host.MouseUp(new Vector2(x, y));
+        p.Frames(2);
+        Assert.False(ball.IsCaught);
+    }
+
     [Fact]
     public void The_game_manager_releases_nothing_while_paused()
     {
