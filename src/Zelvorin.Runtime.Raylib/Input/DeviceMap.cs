@@ -25,6 +25,7 @@ internal static class DeviceMap
         Key.Up => RlKey.Up,
         Key.Down => RlKey.Down,
         Key.A => RlKey.A,
+        Key.C => RlKey.C,
         Key.D => RlKey.D,
         Key.P => RlKey.P,
         Key.R => RlKey.R,

@@ -18,6 +18,13 @@ public sealed class InGameDisplay : Behaviour
     private const float PanelTextShare = 0.5f;
     private const float MessageSize = 40f;
     private const float HintSize = 22f;
+    private const float ControlSize = 17f;
+
+    /// <summary>The control line under touch control: the mode and the key that changes it.</summary>
+    internal const string TouchControlText = "Touch control  •  C for keys";
+
+    /// <summary>The control line under tilt control, which the arrow keys, A / D or the stick drive on a desktop.</summary>
+    internal const string TiltControlText = "Tilt by keys: Left / Right, Space launches  •  C for touch";
 
     private static readonly Color Ink = Color.FromHex("EAF6FF");
     private static readonly Color Accent = Color.FromHex("3FD8FF");
@@ -29,6 +36,8 @@ public sealed class InGameDisplay : Behaviour
     private TextRenderer? _shield;
     private TextRenderer? _message;
     private TextRenderer? _hint;
+    private TextRenderer? _control;
+    private bool? _shownControlTouch;
     private GameManager.GameState _shownState = (GameManager.GameState)(-1);
     private bool _shownPaused;
     private Action? _onLevel;
@@ -50,6 +59,9 @@ public sealed class InGameDisplay : Behaviour
         _shield = Label("Shield", new Vector2(w * 0.5f, h * 0.045f), line * 0.8f, TextAlignment.Center, TextAnchor.Middle, Accent);
         _message = Label("Message", new Vector2(w * 0.5f, h * 0.42f), MessageSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Bottom, Ink);
         _hint = Label("Hint", new Vector2(w * 0.5f, h * 0.42f - 12f), HintSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Top, Accent);
+
+        // At the very bottom, below the shield's time.
+        _control = Label("Control", new Vector2(w * 0.5f, h * 0.012f), ControlSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Bottom, Ink);
     }
 
     protected override void OnEnable()
@@ -89,6 +101,13 @@ public sealed class InGameDisplay : Behaviour
         if (_shield!.Enabled && !game.IsShieldActive())
         {
             ShowShield(0f);
+        }
+
+        var controlTouch = App.PrefsManager!.ControlTouch;
+        if (controlTouch != _shownControlTouch)
+        {
+            _shownControlTouch = controlTouch;
+            _control!.Text = controlTouch ? TouchControlText : TiltControlText;
         }
 
         if (game.State == _shownState && game.Paused == _shownPaused)
