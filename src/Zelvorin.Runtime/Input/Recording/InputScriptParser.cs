@@ -194,7 +194,7 @@ internal sealed class InputScriptParser
     {
         if (!int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
         {
-            throw Fault(token.Length <= 10 && token.All(char.IsAsciiDigit)
+            throw Fault(IsDigits(token)
                 ? $"frame {token} is out of range (0 to {MaxFrame})"
                 : $"expected a frame number, found '{token}'");
         }
@@ -365,6 +365,19 @@ internal sealed class InputScriptParser
         {
             throw Fault(string.Create(CultureInfo.InvariantCulture, $"{name} {token} is out of range ({min} to {max})"));
         }
+    }
+
+    private static bool IsDigits(string token)
+    {
+        foreach (var c in token)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return token.Length > 0;
     }
 
     private InputScriptException Fault(string problem) => new(_lineNumber, problem);
