@@ -38,7 +38,8 @@ public sealed class GameHost : IDisposable
         int startLevel = 0,
         Action<string, PreferenceStore>? prepare = null,
         string? directory = null,
-        bool start = true)
+        bool start = true,
+        Func<HeadlessBackend, Zelvorin.Runtime.Loop.IBackend>? decorate = null)
     {
         var owns = directory is null;
         directory ??= Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
@@ -54,7 +55,7 @@ public sealed class GameHost : IDisposable
         prepare?.Invoke(directory, prefs);
         var game = new GameHost(directory, owns);
         var platform = new PlatformServices(paths, prefs, resources, "test.zelvorin");
-        game.Host = new HeadlessHost(width, height, density, platform, seed: 7);
+        game.Host = new HeadlessHost(width, height, density, platform, seed: 7, decorate: decorate);
         var host = game.Host;
         ZelvorinGame.Install(host.Engine, new LaunchOptions { StartLevel = startLevel });
         if (start)
