@@ -127,6 +127,23 @@ public sealed class KeyboardControlTests
         Assert.True(ball.IsCaught);
     }
 
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("South")]
+    public void The_press_that_starts_a_game_from_the_main_menu_leaves_its_ball_waiting(string key)
+    {
+        using var p = Create();
+        p.Manager.QuitGame();
+        Assert.True(p.Host.RunUntil(() => p.Host.Engine.Scenes.ActiveScene.Name == "Main", 30));
+        p.Frames();
+
+        Press(p, key);
+        p.Game.RunUntilFieldReady();
+        p.Frames(5);
+
+        Assert.True(p.Ball.IsCaught);
+    }
+
     private static void Press(Playfield p, string key)
     {
         if (key == "South")
