@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvorin.Scripts;
+using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Tests.Fixtures;
 using static Zelvorin.Tests.Fixtures.Playfield;
@@ -52,6 +53,45 @@ public sealed class LevelCompletionTests
         Assert.Equal(new long[] { 1 }, client.Scores);
         Assert.Equal(1, p.Audio.Count(App.SoundType.LevelCompleted));
         Assert.Equal(GameManager.GameState.LevelCompleted, p.Manager.State);
+    }
+
+    public enum LateContact
+    {
+        DeathCapsule,
+        LifeCapsule,
+        LastBallLost,
+    }
+
+    /// <summary>A capsule caught or the last ball lost in the step whose brick completed the level changes nothing.</summary>
+    [Theory]
+    [InlineData(LateContact.DeathCapsule)]
+    [InlineData(LateContact.LifeCapsule)]
+    [InlineData(LateContact.LastBallLost)]
+    public void What_the_completing_step_still_reports_changes_nothing(LateContact contact)
+    {
+        using var p = Create(new[] { "a" });
+        var ball = p.Ball;
+        p.Manager.ReleaseBall(new Vector2(0f, 1f));
+        Assert.True(p.Manager.HitBrick(p.BrickAt(0, 0), fireball: false, laserBeam: true));
+
+        switch (contact)
+        {
+            case LateContact.DeathCapsule:
+                p.Manager.PickBonus(BonusType.Death);
+                break;
+            case LateContact.LifeCapsule:
+                p.Manager.PickBonus(BonusType.Life);
+                break;
+            case LateContact.LastBallLost:
+                p.Manager.LostBall(ball);
+                break;
+        }
+
+        p.Frames(2);
+        Assert.Equal(GameManager.GameState.LevelCompleted, p.Manager.State);
+        Assert.Equal(GameManager.StartLives, p.Manager.GameLives);
+        Assert.Equal(1, App.StatsManager!.levelsWithoutLosingLife);
+        Assert.True(p.Manager.Paused);
     }
 
     [Fact]

@@ -31,11 +31,14 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>A ball has left the field at the bottom.</summary>
+    /// <summary>
+    /// A ball has left the field at the bottom. Not while paused: only the step that completed the
+    /// level can still report one, and a finished level costs no life.
+    /// </summary>
     public void LostBall(Ball ball)
     {
         ArgumentNullException.ThrowIfNull(ball);
-        if (_levelData is null)
+        if (_paused || _levelData is null)
         {
             return;
         }
