@@ -18,13 +18,13 @@ public sealed class InGameDisplay : Behaviour
     private const float PanelTextShare = 0.5f;
     private const float MessageSize = 40f;
     private const float HintSize = 22f;
-    private const float ControlSize = 17f;
+    private const float ControlSize = 20f;
 
     /// <summary>The control line under touch control: the mode and the key that changes it.</summary>
-    internal const string TouchControlText = "Touch control  •  C for keys";
+    internal const string TouchControlText = "Touch control  •  C: tilt by keys";
 
     /// <summary>The control line under tilt control, which the arrow keys, A / D or the stick drive on a desktop.</summary>
-    internal const string TiltControlText = "Tilt by keys: Left / Right, Space launches  •  C for touch";
+    internal const string TiltControlText = "Tilt: Left / Right, Space launches  •  C: touch";
 
     private static readonly Color Ink = Color.FromHex("EAF6FF");
     private static readonly Color Accent = Color.FromHex("3FD8FF");
