@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
 
 namespace Zelvorin.Runtime.Input.Recording;
 
@@ -7,7 +8,8 @@ namespace Zelvorin.Runtime.Input.Recording;
 /// Wraps any backend and writes every input event the game receives, frame by frame, as an
 /// input script: the devices' events and those pushed by tests or a bot alike, the screen size
 /// and dpi when they change (first at frame 0), and the frame time when it changes. Disposing it
-/// writes the end line, closes the script and disposes the wrapped backend.
+/// writes the end line, closes the script and disposes the wrapped backend. A recording that
+/// cannot be written (a full disk) stops with <see cref="Failure"/> logged once; the game plays on.
 /// </summary>
 public sealed class RecordingBackend : IBackend
 {
@@ -46,6 +48,9 @@ public sealed class RecordingBackend : IBackend
     /// <summary>Frames recorded so far; the next frame's number.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>Why the recording stopped early, or none.</summary>
+    public string? Failure { get; private set; }
+
     public int ScreenWidth => _inner.ScreenWidth;
     public int ScreenHeight => _inner.ScreenHeight;
     public float Dpi => _inner.Dpi;
@@ -56,6 +61,64 @@ public sealed class RecordingBackend : IBackend
         ArgumentNullException.ThrowIfNull(queue);
         _inner.PollInput(queue);
         var frame = Frame++;
+        if (Failure is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            Record(frame, queue);
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+        catch (ObjectDisposedException e)
+        {
+            Fail(e);
+        }
+    }
+
+    public void Present(DrawList frame) => _inner.Present(frame);
+
+    public void OpenUrl(string url) => _inner.OpenUrl(url);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            if (Failure is null)
+            {
+                _writer.Write(RecordedEvent.End(Frame));
+            }
+
+            _writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+        finally
+        {
+            _inner.Dispose();
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        Failure ??= "the input recording stopped: " + e.Message;
+        Log.Error(Failure);
+    }
+
+    private void Record(int frame, InputQueue queue)
+    {
         WriteScreen(frame);
         WriteFrameTime(frame);
 
@@ -75,29 +138,6 @@ public sealed class RecordingBackend : IBackend
         if (frame % FlushInterval == FlushInterval - 1)
         {
             _writer.Flush();
-        }
-    }
-
-    public void Present(DrawList frame) => _inner.Present(frame);
-
-    public void OpenUrl(string url) => _inner.OpenUrl(url);
-
-    public void Dispose()
-    {
-        if (_disposed)
-        {
-            return;
-        }
-
-        _disposed = true;
-        try
-        {
-            _writer.Write(RecordedEvent.End(Frame));
-            _writer.Dispose();
-        }
-        finally
-        {
-            _inner.Dispose();
         }
     }
 

@@ -132,6 +132,63 @@ public class RecordReplayTests
         Assert.Equal(0.07f, host.Engine.Clock.UnscaledTime, 5);
     }
 
+    [Fact]
+    public void A_recording_that_cannot_be_written_stops_and_the_run_goes_on()
+    {
+        var full = new FullDisk(allowedLines: 5);
+        RecordingBackend? recorder = null;
+        var log = new List<string>();
+        var previous = Zelvorin.Runtime.Platform.Log.SetSink((_, message) => log.Add(message));
+        try
+        {
+            using (var host = new HeadlessHost(100, 100, 1f, TestHost.Platform(), decorate: b => recorder = new RecordingBackend(b, new InputScriptWriter(full))))
+            {
+                for (var i = 0; i < 10; i++)
+                {
+                    host.KeyDown(Key.A);
+                    host.Step();
+                    host.KeyUp(Key.A);
+                    host.Step();
+                }
+
+                Assert.Equal(20, host.Engine.Clock.FrameCount);
+            }
+        }
+        finally
+        {
+            Zelvorin.Runtime.Platform.Log.SetSink(previous);
+        }
+
+        Assert.NotNull(recorder!.Failure);
+        Assert.Single(log, m => m.Contains("input recording stopped", StringComparison.Ordinal));
+    }
+
+    /// <summary>Takes a few lines, then fails every write as a full disk does.</summary>
+    private sealed class FullDisk(int allowedLines) : StringWriter(CultureInfo.InvariantCulture)
+    {
+        private int _lines;
+
+        public override void WriteLine(ReadOnlySpan<char> buffer)
+        {
+            if (++_lines > allowedLines)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            base.WriteLine(buffer);
+        }
+
+        public override void WriteLine(string? value)
+        {
+            if (++_lines > allowedLines)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            base.WriteLine(value);
+        }
+    }
+
     private static string Record(Action<HeadlessHost> play, double frameTime = HeadlessHost.DefaultFrameTime)
     {
         using var text = new StringWriter(CultureInfo.InvariantCulture);
