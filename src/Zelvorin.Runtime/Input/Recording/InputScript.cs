@@ -19,6 +19,50 @@ public sealed class InputScript
     /// <summary>The first frame the script does not cover: its end line, else one past its last event's frame.</summary>
     public int EndFrame { get; }
 
+    /// <summary>The screen size the script starts on (its resize at frame 0), or none; a window replay can open at it.</summary>
+    public (int Width, int Height)? StartScreenSize
+    {
+        get
+        {
+            foreach (var e in Events)
+            {
+                if (e.Frame > 0)
+                {
+                    break;
+                }
+
+                if (e.Kind == RecordedEventKind.Resize)
+                {
+                    return (e.Code, (int)e.X);
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The dpi the script starts on (its dpi line at frame 0), or none.</summary>
+    public float? StartDpi
+    {
+        get
+        {
+            foreach (var e in Events)
+            {
+                if (e.Frame > 0)
+                {
+                    break;
+                }
+
+                if (e.Kind == RecordedEventKind.Dpi)
+                {
+                    return (float)e.X;
+                }
+            }
+
+            return null;
+        }
+    }
+
     public static InputScript Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);

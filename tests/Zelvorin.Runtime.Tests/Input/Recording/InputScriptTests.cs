@@ -42,6 +42,9 @@ public class InputScriptTests
 
         Assert.Equal(25, script.Events.Count);
         Assert.Equal(9, script.EndFrame);
+        Assert.Equal((720, 1280), script.StartScreenSize);
+        Assert.Equal(320f, script.StartDpi);
+        Assert.Null(InputScript.Parse("1 resize 10 10\n1 dpi 90").StartScreenSize);
         var written = InputScriptWriter.ToText(script.Events);
         var lines = written.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => !l.StartsWith('#'));
         var expected = EveryKind.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l != "9 end");
