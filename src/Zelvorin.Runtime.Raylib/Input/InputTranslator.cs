@@ -115,19 +115,40 @@ internal sealed class InputTranslator
         }
     }
 
+    /// <remarks>
+    /// A key pressed since the last poll that the held states do not show going down was tapped
+    /// in between: it goes down and up (or, held at both polls, up and down again), so the tap
+    /// reaches the game rather than falling between two frames.
+    /// </remarks>
     private void TranslateKeys(DeviceSnapshot now, IInputSink sink)
     {
         // Key.None (0) is never a real key.
         for (var i = 1; i < _keys.Length; i++)
         {
+            var key = (Key)i;
+            var was = _keys[i];
             var down = now.Keys[i];
-            if (down == _keys[i])
+            _keys[i] = down;
+            if (!now.KeysPressed[i] || (down && !was))
             {
+                if (down != was)
+                {
+                    sink.Push(down ? InputEvent.KeyDown(key) : InputEvent.KeyUp(key));
+                }
+
                 continue;
             }
 
-            _keys[i] = down;
-            sink.Push(down ? InputEvent.KeyDown((Key)i) : InputEvent.KeyUp((Key)i));
+            if (was)
+            {
+                sink.Push(InputEvent.KeyUp(key));
+            }
+
+            sink.Push(InputEvent.KeyDown(key));
+            if (!down)
+            {
+                sink.Push(InputEvent.KeyUp(key));
+            }
         }
     }
 

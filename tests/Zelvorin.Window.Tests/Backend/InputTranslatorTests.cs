@@ -54,6 +54,30 @@ public class InputTranslatorTests
         Assert.Empty(Poll());
     }
 
+    /// <summary>A press raylib queued since the last poll, seen against the held state before and after.</summary>
+    [Theory]
+    [InlineData(false, false, true, "down up")]
+    [InlineData(true, true, true, "up down")]
+    [InlineData(true, false, true, "up down up")]
+    [InlineData(false, true, true, "down")]
+    [InlineData(false, true, false, "down")]
+    [InlineData(true, false, false, "up")]
+    [InlineData(true, true, false, "")]
+    [InlineData(false, false, false, "")]
+    public void A_tap_between_two_polls_still_goes_down_and_up(bool heldBefore, bool heldNow, bool pressed, string expected)
+    {
+        _now.Keys[(int)Key.P] = heldBefore;
+        Poll();
+
+        _now.Keys[(int)Key.P] = heldNow;
+        _now.KeysPressed[(int)Key.P] = pressed;
+        var events = Poll().Select(e => e.Kind == InputEventKind.KeyDown ? "down" : "up");
+
+        Assert.Equal(expected, string.Join(" ", events));
+        _now.KeysPressed[(int)Key.P] = false;
+        Assert.Empty(Poll());
+    }
+
     [Theory]
     [InlineData(MouseButton.Left)]
     [InlineData(MouseButton.Right)]

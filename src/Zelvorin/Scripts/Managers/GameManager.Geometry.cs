@@ -96,15 +96,18 @@ public sealed partial class GameManager
 
         _speedFactor = w * SpeedFactor;
         var prefs = App.PrefsManager!;
-        _paddleSpeed = prefs.ControlTouch
-            ? _speedFactor * PaddleTouchSpeed
-            : _speedFactor * PaddleTiltSpeed[prefs.ControlSensitivity];
+        _paddleSpeed = PaddleSpeedFor(prefs);
         _ballSpeed = _speedFactor * GameSpeed[prefs.GameSpeed];
         _bonusSpeed = BonusFallingSpeed * _speedFactor;
         _laserBeamSpeed = LaserBeamShotSpeed * _speedFactor;
 
         CreateBorders(w, h);
     }
+
+    /// <summary>The paddle's speed under the control mode and sensitivity of <paramref name="prefs"/>.</summary>
+    private float PaddleSpeedFor(PrefsManager prefs) => prefs.ControlTouch
+        ? _speedFactor * PaddleTouchSpeed
+        : _speedFactor * PaddleTiltSpeed[prefs.ControlSensitivity];
 
     private void CreateBorders(int w, int h)
     {
