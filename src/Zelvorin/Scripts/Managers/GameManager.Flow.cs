@@ -145,7 +145,7 @@ public sealed partial class GameManager
         }
 
         ComputeGameConstantsAndCreateBorders();
-        Restart();
+        RestartOrContinue();
     }
 
     private void RestartLevel()
