@@ -38,6 +38,7 @@ public static class StartupScene
         GameTemplates.Fill(Manager<PrefabManager>(root));
         Manager<SceneLoaderManager>(root);
         Manager<GameManager>(root);
+        Manager<SaveManager>(root);
         Manager<SoundManager>(root);
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);

@@ -106,9 +106,4 @@ public sealed partial class GameManager
         State = GameState.LevelCompleted;
         Autosave();
     }
-
-    /// <summary>Keeps the game to continue later; saved games come with the menus.</summary>
-    private static void Autosave()
-    {
-    }
 }

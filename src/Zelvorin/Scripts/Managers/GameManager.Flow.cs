@@ -173,7 +173,7 @@ public sealed partial class GameManager
         }
 
         ComputeGameConstantsAndCreateBorders();
-        Restart();
+        RestartOrContinue();
     }
 
     private void RestartLevel()
