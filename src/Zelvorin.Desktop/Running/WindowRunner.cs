@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zelvorin.Desktop.CommandLine;
 using Zelvorin.Play.Sessions;
+using Zelvorin.Runtime.Input.Recording;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Raylib;
 
@@ -29,15 +30,17 @@ public static class WindowRunner
         });
     }
 
-    public static void Run(GameSession session, CommandLineOptions options)
+    /// <summary>Runs the window loop; a replay gives the frame times and ends the run at its end.</summary>
+    public static void Run(GameSession session, CommandLineOptions options, ReplayingBackend? replay = null)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(options);
         var engine = session.Engine;
-        var backend = (RaylibBackend)engine.Backend;
+        var backend = WindowOf(engine.Backend);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!backend.CloseRequested && !engine.QuitRequested && (options.Frames is null || session.Frames < options.Frames))
+        while (!backend.CloseRequested && !engine.QuitRequested && replay?.Ended != true
+            && (options.Frames is null || session.Frames < options.Frames))
         {
             var targetFps = engine.Clock.TargetFrameRate;
             if (targetFps != backend.TargetFps)
@@ -46,7 +49,7 @@ public static class WindowRunner
             }
 
             var now = clock.Elapsed.TotalSeconds;
-            session.Step(session.Frames == 0 ? 1.0 / 60.0 : now - last);
+            session.Step(replay?.NextFrameSeconds ?? (session.Frames == 0 ? 1.0 / 60.0 : now - last));
             last = now;
         }
 
@@ -55,4 +58,13 @@ public static class WindowRunner
             backend.SaveScreenshot(options.ScreenshotPath);
         }
     }
+
+    /// <summary>The window under the recording and replaying wrappers.</summary>
+    private static RaylibBackend WindowOf(IBackend backend) => backend switch
+    {
+        RaylibBackend window => window,
+        RecordingBackend recording => WindowOf(recording.Inner),
+        ReplayingBackend replaying => WindowOf(replaying.Inner),
+        _ => throw new InvalidOperationException("The window runner needs a window backend."),
+    };
 }
