@@ -150,6 +150,7 @@ public static class RunReport
         json.WriteStartObject("watch");
         json.WriteNumber("levelsStarted", watch.LevelsStarted);
         json.WriteNumber("longestLevelSeconds", Math.Round(watch.LongestLevelSeconds, 1));
+        json.WriteNumber("longestLevel", watch.LongestLevel);
         json.WriteStartArray("memory");
         foreach (var sample in watch.Samples)
         {
