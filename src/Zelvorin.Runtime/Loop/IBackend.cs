@@ -27,3 +27,4 @@ public interface IFixedStepSystem
 {
     void Step(float deltaTime);
 }
+

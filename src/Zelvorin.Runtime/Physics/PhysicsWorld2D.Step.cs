@@ -73,6 +73,8 @@ public sealed partial class PhysicsWorld2D
 
             SyncBody(rigidbody);
             rigidbody.StepStart = body.Position;
+            rigidbody.DrawFrom = rigidbody.Transform.LocalPosition;
+            rigidbody.DrawFromStep = _fixedSteps;
             if (rigidbody.HasMove)
             {
                 rigidbody.VelocityBeforeMove = body.LinearVelocity;
@@ -208,10 +210,17 @@ public sealed partial class PhysicsWorld2D
 
                 body.LinearVelocity = rigidbody.VelocityBeforeMove;
                 WritePose(rigidbody, transform, Physics2D.ToPixels(target));
-                continue;
+            }
+            else
+            {
+                WritePose(rigidbody, transform, Physics2D.ToPixels(body.Position));
             }
 
-            WritePose(rigidbody, transform, Physics2D.ToPixels(body.Position));
+            if (rigidbody.DrawFromStep == _fixedSteps)
+            {
+                rigidbody.DrawTo = transform.LocalPosition;
+                rigidbody.DrawStep = _fixedSteps;
+            }
         }
     }
 

@@ -12,7 +12,7 @@ namespace Zelvorin.Runtime.Physics;
 /// contacts (<c>OnCollisionEnter2D</c>, <c>OnTriggerEnter2D</c>) in a fixed order. Get it with
 /// <see cref="Physics2D.WorldFor"/>.
 /// </summary>
-public sealed partial class PhysicsWorld2D : IFixedStepSystem
+public sealed partial class PhysicsWorld2D : IFixedStepSystem, IDrawPoseSystem
 {
     /// <summary>Shortest sub-step cut at a bullet's impact, in seconds; closer impacts are left to the contact solver.</summary>
     private const float MinimumAdvance = 1e-5f;
@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
     private readonly List<Collider2D> _colliders = new(256);
     private readonly List<Rigidbody2D> _bullets = new(32);
     private readonly List<Rigidbody2D> _kinematics = new(16);
+    private readonly List<Rigidbody2D> _blended = new(64);
     private readonly List<ContactEvent> _events = new(128);
     private readonly List<Fixture> _candidates = new(64);
     private readonly List<Behaviour> _targets = new(8);
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
     private HashSet<long> _kinematicPairsBefore = new(32);
     private TOIInput _toi = new();
     private int _stepSerial;
+    private int _fixedSteps;
     private int _eventSequence;
     private bool _dispatching;
 
@@ -94,6 +96,7 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem
             return;
         }
 
+        _fixedSteps++;
         var subSteps = PrepareStep(deltaTime);
         Simulate(deltaTime, subSteps);
         FinishStep();
