@@ -35,4 +35,7 @@ public sealed record CommandLineOptions
     public string? ReportPath { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Window: the frame-rate cap; 0 runs as fast as it goes with vsync off; none keeps the game's own rate.</summary>
+    public int? MaxFps { get; init; }
 }

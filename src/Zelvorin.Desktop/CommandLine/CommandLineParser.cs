@@ -23,6 +23,7 @@ public static class CommandLineParser
           --seed S               seed of the random source, for repeatable runs
           --report FILE          write a JSON report at exit to FILE ("-" for standard output)
           --screenshot FILE      window only: save the last frame as a PNG
+          --max-fps N            window only: cap the frame rate at N (0: uncapped, vsync off)
         """;
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns none and sets <paramref name="error"/>.</summary>
@@ -62,6 +63,7 @@ public static class CommandLineParser
                     "--until-level-end" => options with { UntilLevelEnd = true },
                     "--report" => options with { ReportPath = Value() },
                     "--screenshot" => options with { ScreenshotPath = Value() },
+                    "--max-fps" => options with { MaxFps = ParseInt(arg, Value(), 0) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

@@ -142,6 +142,7 @@ public sealed class Engine : IDisposable
         _headlessRealtime += frameSeconds;
         Clock.BeginFrame(frameSeconds, DeterministicRealtime ? _headlessRealtime : _realtime.Elapsed.TotalSeconds);
 
+        Backend.HoldScreenSize(Screen.IsSizeHeld ? Screen.Width : 0, Screen.IsSizeHeld ? Screen.Height : 0);
         Backend.PollInput(InputQueue);
         Screen.Set(Backend.ScreenWidth, Backend.ScreenHeight, Backend.Dpi);
         Input.Poll(InputQueue, Clock.UnscaledDeltaTime);
@@ -183,7 +184,7 @@ public sealed class Engine : IDisposable
 
         try
         {
-            Renderers.Collect(DrawList, Screen.Width, Screen.Height);
+            Renderers.Collect(DrawList, Screen.Width, Screen.Height, Backend.PixelScale);
         }
         finally
         {
