@@ -263,8 +263,8 @@ public sealed class RaylibBackend : IBackend
         // Nothing shows through the window, so the frame is always opaque.
         Rl.DrawRectangle(region.X, region.Y, region.Width, region.Height, ToRaylib(frame.Background, opaque: true));
         var mapping = new ViewMapping(frame.View, region);
-        var commands = frame.Commands;
-        if (!mapping.IsValid || commands.Count == 0)
+        var commands = frame.Span;
+        if (!mapping.IsValid || commands.Length == 0)
         {
             return;
         }
@@ -277,7 +277,7 @@ public sealed class RaylibBackend : IBackend
         // screenshot) stays opaque under translucent sprites.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        for (var i = 0; i < commands.Count; i++)
+        for (var i = 0; i < commands.Length; i++)
         {
             Draw(commands[i], mapping);
         }
