@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld2D
 
         _bullets.Clear();
         _kinematics.Clear();
+        _dynamics.Clear();
         var fastestDynamic = 0f;
         var fastestKinematic = 0f;
         for (var i = 0; i < _bodies.Count; i++)
@@ -88,15 +89,30 @@ public sealed partial class PhysicsWorld2D
                 var gravity = Gravity * rigidbody.GravityScale;
                 velocity += Physics2D.ToMetres(gravity) * dt;
                 fastestDynamic = MathF.Max(fastestDynamic, velocity.Length());
-                if (rigidbody.IsBullet && rigidbody.Colliders.Count > 0)
+                if (rigidbody.Colliders.Count > 0)
                 {
-                    _bullets.Add(rigidbody);
+                    _dynamics.Add(rigidbody);
+                    if (rigidbody.IsBullet)
+                    {
+                        _bullets.Add(rigidbody);
+                    }
                 }
             }
             else if (rigidbody.Colliders.Count > 0)
             {
-                fastestKinematic = MathF.Max(fastestKinematic, velocity.Length());
                 _kinematics.Add(rigidbody);
+            }
+        }
+
+        // A kinematic body's speed matters only to dynamic bodies it can meet in this step. One moved
+        // to a target ends exactly there whatever the sub-steps; one driven by velocity still needs
+        // them, or Aether's travel cap would slow it for good.
+        for (var i = 0; i < _kinematics.Count; i++)
+        {
+            var kinematic = _kinematics[i];
+            if (!kinematic.HasMove || CanMeetDynamic(kinematic, dt))
+            {
+                fastestKinematic = MathF.Max(fastestKinematic, kinematic.Body!.LinearVelocity.Length());
             }
         }
 
@@ -109,6 +125,38 @@ public sealed partial class PhysicsWorld2D
             : 0f;
         var steps = (int)MathF.Ceiling(MathF.Max(cruising, thrown));
         return Math.Clamp(steps, 1, Physics2D.MaxSubSteps);
+    }
+
+    /// <summary>Whether the kinematic body, over this step, comes near a dynamic body it collides with (both swept).</summary>
+    private bool CanMeetDynamic(Rigidbody2D kinematic, float dt)
+    {
+        var motion = kinematic.Body!.LinearVelocity * dt;
+        for (var c = 0; c < kinematic.Colliders.Count; c++)
+        {
+            var fixture = kinematic.Colliders[c].Fixture;
+            if (fixture is null)
+            {
+                continue;
+            }
+
+            var reach = SweptBox.Covering(CurrentBox(fixture), motion, ReachMargin);
+            for (var d = 0; d < _dynamics.Count; d++)
+            {
+                var dynamic = _dynamics[d];
+                var dynamicMotion = dynamic.Body!.LinearVelocity * dt;
+                for (var k = 0; k < dynamic.Colliders.Count; k++)
+                {
+                    var other = dynamic.Colliders[k].Fixture;
+                    if (other is not null && ShouldCollide(fixture, other)
+                        && SweptBox.Overlaps(reach, SweptBox.Covering(CurrentBox(other), dynamicMotion, 0f)))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
     }
 
     private void Simulate(float dt, int subSteps)

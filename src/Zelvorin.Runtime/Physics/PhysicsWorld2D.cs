@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem, IDrawPoseSystem
     /// <summary>Shortest sub-step cut at a bullet's impact, in seconds; closer impacts are left to the contact solver.</summary>
     private const float MinimumAdvance = 1e-5f;
 
+    /// <summary>Slack, in metres, around a kinematic body's sweep when looking for dynamic bodies it may meet (gravity within a step, contact skin).</summary>
+    private const float ReachMargin = 2f;
+
     /// <summary>Most extra sub-steps that bullet impacts may add to one fixed step.</summary>
     private const int MaxImpactSplits = 32;
 
@@ -26,6 +29,7 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem, IDrawPoseSystem
     private readonly List<Collider2D> _colliders = new(256);
     private readonly List<Rigidbody2D> _bullets = new(32);
     private readonly List<Rigidbody2D> _kinematics = new(16);
+    private readonly List<Rigidbody2D> _dynamics = new(32);
     private readonly List<Rigidbody2D> _blended = new(64);
     private readonly List<ContactEvent> _events = new(128);
     private readonly List<Fixture> _candidates = new(64);

@@ -23,6 +23,11 @@ internal static class SweptBox
         return new AABB(moved - g, movedUpper + g);
     }
 
+    /// <summary>Whether two boxes share any point (touching counts).</summary>
+    public static bool Overlaps(AABB a, AABB b) =>
+        a.LowerBound.X <= b.UpperBound.X && b.LowerBound.X <= a.UpperBound.X
+        && a.LowerBound.Y <= b.UpperBound.Y && b.LowerBound.Y <= a.UpperBound.Y;
+
     /// <summary>
     /// Whether box <paramref name="moving"/>, moved by <paramref name="motion"/>, meets box <paramref name="still"/>
     /// (within <see cref="Margin"/>) during [<paramref name="t0"/>, <paramref name="t1"/>] of the motion; gives the

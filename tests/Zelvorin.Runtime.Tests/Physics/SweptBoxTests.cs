@@ -64,4 +64,19 @@ public sealed class SweptBoxTests
 
         Assert.Equal(meets, SweptBox.Meets(Box(0f, 0f, 1f, 1f), still, new AVec(0f, 0f), 0f, 1f, out _, out _));
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(1f, 0f, true)]
+    [InlineData(1.01f, 0f, false)]
+    [InlineData(0f, -1.01f, false)]
+    [InlineData(-0.99f, -0.99f, true)]
+    public void Boxes_overlap_when_they_share_a_point(float dx, float dy, bool overlap)
+    {
+        var a = Box(0f, 0f, 1f, 1f);
+        var b = Box(dx, dy, dx + 1f, dy + 1f);
+
+        Assert.Equal(overlap, SweptBox.Overlaps(a, b));
+        Assert.Equal(overlap, SweptBox.Overlaps(b, a));
+    }
 }
