@@ -23,6 +23,7 @@ internal static class RaylibDevices
             into.Keys[i] = keys[i] != KeyboardKey.Null && Rl.IsKeyDown(keys[i]);
         }
 
+        into.AltHeld = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         into.GamepadConnected = Rl.IsGamepadAvailable(Gamepad);
         if (into.GamepadConnected)
         {

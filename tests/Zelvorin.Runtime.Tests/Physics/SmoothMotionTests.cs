@@ -113,4 +113,27 @@ public sealed class SmoothMotionTests
         Assert.Equal(200f, drawn.Y, 3);
         Assert.InRange(drawn.X, 300f, 300f + Speed * 0.02f);
     }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_frozen_ball_is_drawn_still_where_it_stopped(int framesPerSecond)
+    {
+        using var host = PhysicsHost.Create(1.0 / framesPerSecond);
+        var ball = DrawnBall("ball", new Vector2(100f, 500f), new Vector2(Speed, 0f));
+        host.Step(framesPerSecond / 2);
+
+        // Frozen as the game pauses a ball: kinematic, without motion.
+        ball.IsKinematic = true;
+        ball.Velocity = Vector2.Zero;
+        var stopped = Rigidbody2D.Flat(ball.Transform.Position);
+        var drawn = Drawn(host, "ball");
+        Assert.InRange(drawn.X, stopped.X - Speed * 0.02f, stopped.X);
+        host.Step(3);
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step();
+            Assert.Equal(stopped, Drawn(host, "ball"));
+        }
+    }
 }
