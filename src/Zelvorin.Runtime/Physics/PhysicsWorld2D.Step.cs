@@ -104,15 +104,25 @@ public sealed partial class PhysicsWorld2D
             }
         }
 
-        // A kinematic body's speed matters only to dynamic bodies it can meet in this step. One moved
-        // to a target ends exactly there whatever the sub-steps; one driven by velocity still needs
-        // them, or Aether's travel cap would slow it for good.
+        // A kinematic body's speed matters only to dynamic bodies it can meet in this step, and a throw
+        // only to those. One moved to a target ends exactly there whatever the sub-steps; one driven by
+        // velocity still needs them, or Aether's travel cap would slow it for good.
+        var fastestThrow = 0f;
         for (var i = 0; i < _kinematics.Count; i++)
         {
             var kinematic = _kinematics[i];
-            if (!kinematic.HasMove || CanMeetDynamic(kinematic, dt))
+            var met = _dynamics.Count == 0 ? -1f
+                : kinematic.HasMove ? FastestDynamicWithinReach(kinematic, dt)
+                : fastestDynamic;
+            var speed = kinematic.Body!.LinearVelocity.Length();
+            if (met >= 0f || !kinematic.HasMove)
             {
-                fastestKinematic = MathF.Max(fastestKinematic, kinematic.Body!.LinearVelocity.Length());
+                fastestKinematic = MathF.Max(fastestKinematic, speed);
+            }
+
+            if (met >= 0f)
+            {
+                fastestThrow = MathF.Max(fastestThrow, met + 2f * speed);
             }
         }
 
@@ -120,16 +130,18 @@ public sealed partial class PhysicsWorld2D
         // (up to its speed plus twice the kinematic's) must still fit under Aether's 2 m cap, which would
         // otherwise slow it for good.
         var cruising = MathF.Max(fastestDynamic, fastestKinematic) * dt / Physics2D.SubStepTravelMetres;
-        var thrown = fastestDynamic > 0f
-            ? (fastestDynamic + 2f * fastestKinematic) * dt / (0.95f * nkast.Aether.Physics2D.Settings.MaxTranslation)
-            : 0f;
+        var thrown = fastestThrow * dt / (0.95f * nkast.Aether.Physics2D.Settings.MaxTranslation);
         var steps = (int)MathF.Ceiling(MathF.Max(cruising, thrown));
         return Math.Clamp(steps, 1, Physics2D.MaxSubSteps);
     }
 
-    /// <summary>Whether the kinematic body, over this step, comes near a dynamic body it collides with (both swept).</summary>
-    private bool CanMeetDynamic(Rigidbody2D kinematic, float dt)
+    /// <summary>
+    /// The speed (m/s) of the fastest dynamic body the kinematic body can meet over this step (both
+    /// swept, among those it collides with), or -1 when it meets none.
+    /// </summary>
+    private float FastestDynamicWithinReach(Rigidbody2D kinematic, float dt)
     {
+        var fastest = -1f;
         var motion = kinematic.Body!.LinearVelocity * dt;
         for (var c = 0; c < kinematic.Colliders.Count; c++)
         {
@@ -143,20 +155,21 @@ public sealed partial class PhysicsWorld2D
             for (var d = 0; d < _dynamics.Count; d++)
             {
                 var dynamic = _dynamics[d];
-                var dynamicMotion = dynamic.Body!.LinearVelocity * dt;
+                var velocity = dynamic.Body!.LinearVelocity;
                 for (var k = 0; k < dynamic.Colliders.Count; k++)
                 {
                     var other = dynamic.Colliders[k].Fixture;
                     if (other is not null && ShouldCollide(fixture, other)
-                        && SweptBox.Overlaps(reach, SweptBox.Covering(CurrentBox(other), dynamicMotion, 0f)))
+                        && SweptBox.Overlaps(reach, SweptBox.Covering(CurrentBox(other), velocity * dt, 0f)))
                     {
-                        return true;
+                        fastest = MathF.Max(fastest, velocity.Length());
+                        break;
                     }
                 }
             }
         }
 
-        return false;
+        return fastest;
     }
 
     private void Simulate(float dt, int subSteps)

@@ -41,4 +41,18 @@ public sealed class SubStepTests
         Assert.Equal(6000f, paddle.Velocity.X, 1);
         Assert.Equal(360f, paddle.Position.X, 1);
     }
+
+    [Fact]
+    public void A_fast_ball_out_of_the_paddles_reach_takes_only_its_own_sub_steps()
+    {
+        using var host = PhysicsHost.Create();
+        var paddle = PhysicsHost.KinematicBox("Paddle", new Vector2(0, 0), new Vector2(100, 20));
+        paddle.GameObject.AddComponent<KinematicDriver>().Velocity = new Vector2(6000, 0);
+        // 5325 px/s is 53.25 m in a step: 54 sub-steps of at most 1 m; the paddle would ask for 64.
+        PhysicsHost.Ball("Ball", new Vector2(0, 900), 8f, new Vector2(0, 5325f), bullet: true);
+
+        host.Step();
+
+        Assert.Equal(54, Physics2D.WorldFor(host.Engine).LastSubStepCount);
+    }
 }
