@@ -168,8 +168,7 @@ public sealed class RaylibBackend : IBackend
         // Straight into the window: no intermediate image, so nothing is resampled.
         UpdateLayout();
         Rl.BeginDrawing();
-        Rl.ClearBackground(_barColor);
-        DrawFrame(frame, _fit);
+        DrawFrame(frame, _fit, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Rl.EndDrawing();
         _lastFrame = frame;
         _presented = true;
@@ -189,7 +188,7 @@ public sealed class RaylibBackend : IBackend
         try
         {
             Rl.BeginTextureMode(screen);
-            DrawFrame(_lastFrame!, new PixelRect(0, 0, ScreenWidth, ScreenHeight));
+            DrawFrame(_lastFrame!, new PixelRect(0, 0, ScreenWidth, ScreenHeight), ScreenWidth, ScreenHeight);
             Rl.EndTextureMode();
             Export(screen.Texture, full);
         }
@@ -214,8 +213,7 @@ public sealed class RaylibBackend : IBackend
         {
             // The same picture as the window's, drawn off screen so it can be read back.
             Rl.BeginTextureMode(window);
-            Rl.ClearBackground(_barColor);
-            DrawFrame(_lastFrame!, LogicalScreen.Fit(ScreenWidth, ScreenHeight, width, height));
+            DrawFrame(_lastFrame!, LogicalScreen.Fit(ScreenWidth, ScreenHeight, width, height), width, height);
             Rl.EndTextureMode();
             Export(window.Texture, full);
         }
@@ -252,16 +250,28 @@ public sealed class RaylibBackend : IBackend
         s_open = 0;
     }
 
-    /// <summary>The frame's background and quads into <paramref name="region"/> of the current target.</summary>
-    private void DrawFrame(DrawList frame, PixelRect region)
+    /// <summary>The whole target: bars where <paramref name="region"/> leaves room, the frame's background and quads in it.</summary>
+    private void DrawFrame(DrawList frame, PixelRect region, int targetWidth, int targetHeight)
     {
-        if (region.IsEmpty)
+        // Nothing shows through the window, so the frame is always opaque.
+        var background = ToRaylib(frame.Background, opaque: true);
+        var whole = region == new PixelRect(0, 0, targetWidth, targetHeight);
+        if (whole)
         {
-            return;
+            // One clear instead of bars and a fill over them: the game's screen is the window.
+            Rl.ClearBackground(background);
+        }
+        else
+        {
+            Rl.ClearBackground(_barColor);
+            if (region.IsEmpty)
+            {
+                return;
+            }
+
+            Rl.DrawRectangle(region.X, region.Y, region.Width, region.Height, background);
         }
 
-        // Nothing shows through the window, so the frame is always opaque.
-        Rl.DrawRectangle(region.X, region.Y, region.Width, region.Height, ToRaylib(frame.Background, opaque: true));
         var mapping = new ViewMapping(frame.View, region);
         var commands = frame.Span;
         if (!mapping.IsValid || commands.Length == 0)
@@ -270,7 +280,11 @@ public sealed class RaylibBackend : IBackend
         }
 
         // The bars stay clear of sprites that reach past the screen's edges.
-        Rl.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+        if (!whole)
+        {
+            Rl.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+        }
+
         // Mirrored sprites wind the other way; they must not be culled.
         Rlgl.DisableBackfaceCulling();
         // Colour blends as usual; alpha accumulates towards opaque, so the frame (and its
@@ -284,7 +298,10 @@ public sealed class RaylibBackend : IBackend
 
         Rl.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
-        Rl.EndScissorMode();
+        if (!whole)
+        {
+            Rl.EndScissorMode();
+        }
     }
 
     private string PreparePng(string pngPath)

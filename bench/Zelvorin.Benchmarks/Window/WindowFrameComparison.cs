@@ -20,7 +20,7 @@ public static class WindowFrameComparison
 {
     public const string Command = "window-vs-bare";
 
-    /// <summary>The game's frame may cost at most this many times the bare loop's.</summary>
+    /// <summary>The game's frame may cost at most this many times the bare loop's (medians, which shrug off load spikes).</summary>
     public const double Goal = 1.2;
 
     private const double FrameSeconds = 1.0 / 60.0;
@@ -73,12 +73,12 @@ public static class WindowFrameComparison
             }
 
             var inPlay = StillInPlay(out var balls);
-            var ratio = game.MeanMicros / loop.MeanMicros;
+            var ratio = game.MedianMicros / loop.MedianMicros;
             var c = CultureInfo.InvariantCulture;
             output.WriteLine(string.Create(c, $"window {width}x{height}, level {level}, {bare.SpriteCount} sprites, {balls} balls, {rounds} rounds of {frames} frames each"));
             output.WriteLine(string.Create(c, $"game window frame: {game.MeanMicros:F0} us mean (update {game.MeanUpdateMicros:F0} us, draw and swap {game.MeanDrawMicros:F0} us), {game.MedianMicros:F0} us median"));
             output.WriteLine(string.Create(c, $"bare raylib loop:  {loop.MeanMicros:F0} us mean, {loop.MedianMicros:F0} us median"));
-            output.WriteLine(string.Create(c, $"ratio: {ratio:F2} (goal {Goal:F1} or better){(ratio <= Goal ? string.Empty : "  MISSED")}"));
+            output.WriteLine(string.Create(c, $"ratio of medians: {ratio:F2} (goal {Goal:F1} or better){(ratio <= Goal ? string.Empty : "  MISSED")}; of means: {game.MeanMicros / loop.MeanMicros:F2}"));
             if (!inPlay)
             {
                 output.WriteLine("The level was no longer in play at the end: the figures do not measure play.");
@@ -142,7 +142,7 @@ public static class WindowFrameComparison
 
     private static (int Width, int Height, int Level, int Frames, int Rounds) ParseArgs(string[] args)
     {
-        var (width, height, level, frames, rounds) = (720, 1280, 420, 300, 5);
+        var (width, height, level, frames, rounds) = (720, 1280, 420, 30, 40);
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = args[i + 1];
