@@ -246,6 +246,13 @@ public sealed class RaylibBackend : IBackend
         ThrowIfWrongThread();
         _disposed = true;
         _textures.Dispose();
+        if (Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            // Raylib keeps its window flags past CloseWindow: a window closed in fullscreen would
+            // leave the next one believing it is fullscreen already.
+            Rl.ToggleBorderlessWindowed();
+        }
+
         Rl.CloseWindow();
         s_open = 0;
     }

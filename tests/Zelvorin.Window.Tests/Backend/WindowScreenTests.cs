@@ -68,14 +68,22 @@ public sealed class WindowScreenTests : IDisposable
     {
         var backend = (RaylibBackend)engine.Backend;
         backend.SetWindowSize(width, height);
-        for (var frame = 0; frame < 120 && (backend.WindowWidth, backend.WindowHeight) != (width, height); frame++)
-        {
-            engine.Step(1.0 / 60.0);
-        }
+        WaitForWindow(engine, (width, height));
 
         Assert.Equal((width, height), (backend.WindowWidth, backend.WindowHeight));
         engine.Step(1.0 / 60.0);
         return backend;
+    }
+
+    /// <summary>The window system changes the window a few frames later, later still on a busy machine.</summary>
+    private static void WaitForWindow(Engine engine, (int Width, int Height) size)
+    {
+        var backend = (RaylibBackend)engine.Backend;
+        for (var frame = 0; frame < 600 && (backend.WindowWidth, backend.WindowHeight) != size; frame++)
+        {
+            engine.Step(1.0 / 60.0);
+            Thread.Sleep(2);
+        }
     }
 
     private PngImage WindowShot(RaylibBackend backend)
@@ -138,10 +146,7 @@ public sealed class WindowScreenTests : IDisposable
         var monitorSize = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
 
         backend.SetFullscreen(true);
-        for (var frame = 0; frame < 120 && (backend.WindowWidth, backend.WindowHeight) != monitorSize; frame++)
-        {
-            engine.Step(1.0 / 60.0);
-        }
+        WaitForWindow(engine, monitorSize);
 
         engine.Step(1.0 / 60.0);
         Assert.True(backend.Fullscreen);
@@ -149,13 +154,30 @@ public sealed class WindowScreenTests : IDisposable
         Assert.Equal(LogicalScreen.ChooseSize(monitorSize.Item1, monitorSize.Item2), (engine.Screen.Width, engine.Screen.Height));
 
         backend.SetFullscreen(false);
-        for (var frame = 0; frame < 120 && (backend.WindowWidth, backend.WindowHeight) != (450, 800); frame++)
-        {
-            engine.Step(1.0 / 60.0);
-        }
+        WaitForWindow(engine, (450, 800));
 
         Assert.False(backend.Fullscreen);
         Assert.Equal((450, 800), (backend.WindowWidth, backend.WindowHeight));
         Assert.Equal(new[] { true, false }, changes);
+    }
+
+    [WindowFact]
+    public void A_window_closed_in_fullscreen_leaves_the_next_one_windowed()
+    {
+        var monitorSize = (0, 0);
+        using (var first = Open())
+        {
+            var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            monitorSize = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            ((RaylibBackend)first.Backend).SetFullscreen(true);
+            WaitForWindow(first, monitorSize);
+        }
+
+        using var second = Open();
+        var backend = (RaylibBackend)second.Backend;
+        Assert.False(backend.Fullscreen);
+        backend.SetFullscreen(true);
+        WaitForWindow(second, monitorSize);
+        Assert.Equal(monitorSize, (backend.WindowWidth, backend.WindowHeight));
     }
 }

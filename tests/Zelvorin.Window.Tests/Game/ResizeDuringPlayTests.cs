@@ -32,9 +32,11 @@ public sealed class ResizeDuringPlayTests : IDisposable
         var paddle = App.GameManager!.LevelData!.Paddle!;
         var before = paddle.Transform.Position;
         backend.SetWindowSize(1400, 1400);
-        for (var i = 0; i < 120 && (backend.WindowWidth, backend.WindowHeight) != (1400, 1400); i++)
+        // The window system resizes a few frames later, later still on a busy machine.
+        for (var i = 0; i < 600 && (backend.WindowWidth, backend.WindowHeight) != (1400, 1400); i++)
         {
             engine.Step(1.0 / 60.0);
+            Thread.Sleep(2);
         }
 
         engine.Step(1.0 / 60.0);
