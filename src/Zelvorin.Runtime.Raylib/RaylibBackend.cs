@@ -91,7 +91,7 @@ public sealed class RaylibBackend : IBackend
 
     public int WindowHeight => Rl.GetScreenHeight();
 
-    /// <summary>Where the logical screen is shown in the window now.</summary>
+    /// <summary>Where the game's screen is shown in the window now.</summary>
     public PixelRect GameRegion => LogicalScreen.Fit(ScreenWidth, ScreenHeight, Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
     /// <summary>Duration of the last frame in seconds, as raylib measured it.</summary>
