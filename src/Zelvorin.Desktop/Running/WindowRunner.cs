@@ -13,6 +13,9 @@ public static class WindowRunner
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
 
+    /// <summary>Preference key of the window's fullscreen choice (1 on, 0 off), kept between runs.</summary>
+    public const string FullscreenPreference = "Window.Fullscreen";
+
     /// <summary>Desktop monitors report about 96 dpi; below phone density the panels would shrink.</summary>
     private const float MinimumDensity = 1f;
 
@@ -27,6 +30,7 @@ public static class WindowRunner
             WindowHeight = h,
             Density = options.Density,
             MinimumMonitorDensity = MinimumDensity,
+            TargetFps = options.MaxFps ?? 60,
         });
     }
 
@@ -37,12 +41,43 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(options);
         var engine = session.Engine;
         var backend = WindowOf(engine.Backend);
+        var preferences = engine.Platform.Preferences;
+        if (preferences.GetInt(FullscreenPreference) == 1)
+        {
+            backend.SetFullscreen(true);
+        }
+
+        void Remember(bool on)
+        {
+            preferences.SetInt(FullscreenPreference, on ? 1 : 0);
+            preferences.Save();
+        }
+
+        backend.FullscreenChanged += Remember;
+        try
+        {
+            Loop(session, options, engine, backend, replay);
+        }
+        finally
+        {
+            backend.FullscreenChanged -= Remember;
+        }
+
+        if (options.ScreenshotPath is not null)
+        {
+            backend.SaveWindowScreenshot(options.ScreenshotPath);
+        }
+    }
+
+    private static void Loop(GameSession session, CommandLineOptions options, Engine engine, RaylibBackend backend, ReplayingBackend? replay)
+    {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!backend.CloseRequested && !engine.QuitRequested && replay?.Ended != true
             && (options.Frames is null || session.Frames < options.Frames))
         {
-            var targetFps = engine.Clock.TargetFrameRate;
+            // --max-fps wins over the rate the game asks for.
+            var targetFps = options.MaxFps ?? engine.Clock.TargetFrameRate;
             if (targetFps != backend.TargetFps)
             {
                 backend.TargetFps = targetFps;
@@ -51,11 +86,7 @@ public static class WindowRunner
             var now = clock.Elapsed.TotalSeconds;
             session.Step(replay?.NextFrameSeconds ?? (session.Frames == 0 ? 1.0 / 60.0 : now - last));
             last = now;
-        }
-
-        if (options.ScreenshotPath is not null)
-        {
-            backend.SaveScreenshot(options.ScreenshotPath);
+            backend.WaitForNextFrame();
         }
     }
 

@@ -38,4 +38,7 @@ internal sealed class DeviceSnapshot
 
     public bool Focused = true;
     public bool Minimized;
+
+    /// <summary>Either Alt key is held: Enter pressed with it switches fullscreen and is not the game's.</summary>
+    public bool AltHeld;
 }

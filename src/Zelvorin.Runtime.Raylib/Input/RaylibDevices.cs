@@ -34,6 +34,7 @@ internal static class RaylibDevices
             }
         }
 
+        into.AltHeld = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         into.GamepadConnected = Rl.IsGamepadAvailable(Gamepad);
         if (into.GamepadConnected)
         {

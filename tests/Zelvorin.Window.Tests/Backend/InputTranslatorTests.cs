@@ -78,6 +78,28 @@ public class InputTranslatorTests
         Assert.Empty(Poll());
     }
 
+    [Fact]
+    public void Enter_pressed_with_Alt_is_the_windows_and_never_reaches_the_game()
+    {
+        Poll();
+
+        _now.AltHeld = true;
+        _now.Keys[(int)Key.Enter] = true;
+        Assert.Empty(Poll());
+        _now.AltHeld = false;
+        Assert.Empty(Poll());
+        _now.Keys[(int)Key.Enter] = false;
+        Assert.Empty(Poll());
+
+        // Alt pressed while Enter is already down leaves Enter to the game.
+        _now.Keys[(int)Key.Enter] = true;
+        Assert.Equal(new[] { InputEvent.KeyDown(Key.Enter) }, Poll());
+        _now.AltHeld = true;
+        Assert.Empty(Poll());
+        _now.Keys[(int)Key.Enter] = false;
+        Assert.Equal(new[] { InputEvent.KeyUp(Key.Enter) }, Poll());
+    }
+
     [Theory]
     [InlineData(MouseButton.Left)]
     [InlineData(MouseButton.Right)]

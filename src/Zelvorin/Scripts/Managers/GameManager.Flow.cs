@@ -142,6 +142,7 @@ public sealed partial class GameManager
     /// <summary>Leaves the game for the menus.</summary>
     public void QuitGame()
     {
+        Engine.Current?.Screen.ReleaseSize();
         StopGame();
         SetGameScore(0);
         SetGameLives(0);

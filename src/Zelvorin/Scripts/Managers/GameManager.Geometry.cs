@@ -64,6 +64,9 @@ public sealed partial class GameManager
     /// <summary>Sizes and speeds of everything on the field for this screen, and the four borders around it.</summary>
     private void ComputeGameConstantsAndCreateBorders()
     {
+        // The field is laid out for this screen until the game is left; a window changed meanwhile
+        // shows it scaled to fit.
+        Engine.RequireCurrent().Screen.HoldSize();
         int w = Screen.Width;
         int h = Screen.Height;
         var fieldWidth = App.LevelManager!.FieldWidth;
