@@ -81,9 +81,6 @@ public sealed partial class AutoPlayer
     private bool _fingerDown;
     private Vector2 _finger;
 
-    private double _accumulator;
-    private float _lastFixedTime;
-    private bool _clockSeen;
 
     // The field as seen this frame, in world units.
     private float _screenWidth;
@@ -136,7 +133,6 @@ public sealed partial class AutoPlayer
     public void BeforeFrame(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        TrackClock(engine.Clock);
         _fixedStep = engine.Clock.FixedDeltaTime;
         var state = _view.State;
         if (!_view.HasField || state is not (PlayState.Playing or PlayState.Paused))

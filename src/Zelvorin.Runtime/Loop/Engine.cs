@@ -120,10 +120,23 @@ public sealed class Engine : IDisposable
     /// by the engine's own accumulator rule (time scale, the longest frame and
     /// <see cref="MaxFixedStepsPerFrame"/> included). Changes nothing.
     /// </summary>
-    public int FixedStepsForFrame(double frameSeconds)
+    public int FixedStepsForFrame(double frameSeconds) => FixedStepsForFrame(frameSeconds, 1);
+
+    /// <summary>
+    /// How many fixed steps the <paramref name="ahead"/>-th frame from now runs (1: the next frame)
+    /// when every frame until then lasts <paramref name="frameSeconds"/>. Changes nothing.
+    /// </summary>
+    public int FixedStepsForFrame(double frameSeconds, int ahead)
     {
         var accumulator = _accumulator;
-        return AdvanceAccumulator(ref accumulator, Clock.Accepted(frameSeconds) * Clock.TimeScale, Clock.FixedDeltaTime);
+        var frameDelta = Clock.Accepted(frameSeconds) * Clock.TimeScale;
+        var steps = 0;
+        for (var f = 0; f < ahead; f++)
+        {
+            steps = AdvanceAccumulator(ref accumulator, frameDelta, Clock.FixedDeltaTime);
+        }
+
+        return steps;
     }
 
     /// <summary>Runs <paramref name="action"/> once, at the end of the current frame.</summary>
