@@ -140,6 +140,8 @@ public static class RunReport
         json.WriteStartObject("perf");
         json.WriteNumber("frameMicrosMean", Math.Round(stats.MeanMicros, 1));
         json.WriteNumber("frameMicrosP99", Math.Round(stats.P99Micros, 1));
+        json.WriteNumber("updateMicrosMean", Math.Round(stats.UpdateMeanMicros, 1));
+        json.WriteNumber("drawMicrosMean", Math.Round(stats.DrawMeanMicros, 1));
         json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrameSteady, 1));
         json.WriteNumber("gen0Collections", stats.Gen0Collections);
         json.WriteEndObject();
