@@ -25,6 +25,10 @@ public static class WindowRunner
             WindowHeight = h,
             Density = options.Density,
             MinimumMonitorDensity = MinimumDensity,
+
+            // The frame is drawn into a render texture without multisampling, so 4x MSAA on the
+            // window changes no pixel; it only doubles the time the window takes to open.
+            Msaa = false,
         });
     }
 

@@ -11,15 +11,27 @@ public static class BackgroundSprites
     private const int Width = 180;
     private const int Height = 320;
 
-    public static List<Sprite> Create() => new()
-    {
-        Paint("Midnight", Color.FromHex("0B1226"), Color.FromHex("03050C"), Color.FromHex("2A4C9C"), 0.25f, 0.2f),
-        Paint("Nebula", Color.FromHex("1A0F2E"), Color.FromHex("05040C"), Color.FromHex("7A3FB0"), 0.7f, 0.3f),
-        Paint("Deep sea", Color.FromHex("06233A"), Color.FromHex("020A14"), Color.FromHex("1C8FB0"), 0.5f, 0.15f),
-        Paint("Ember", Color.FromHex("2A0E0A"), Color.FromHex("080303"), Color.FromHex("B0451C"), 0.3f, 0.75f),
-    };
+    private static readonly string[] s_names = ["Midnight", "Nebula", "Deep sea", "Ember"];
 
-    private static Sprite Paint(string name, Color top, Color bottom, Color glow, float glowX, float glowY)
+    public static List<Sprite> Create()
+    {
+        var textures = ArtCache.Load("backgrounds", s_names.Length, () =>
+        [
+            Paint(s_names[0], Color.FromHex("0B1226"), Color.FromHex("03050C"), Color.FromHex("2A4C9C"), 0.25f, 0.2f),
+            Paint(s_names[1], Color.FromHex("1A0F2E"), Color.FromHex("05040C"), Color.FromHex("7A3FB0"), 0.7f, 0.3f),
+            Paint(s_names[2], Color.FromHex("06233A"), Color.FromHex("020A14"), Color.FromHex("1C8FB0"), 0.5f, 0.15f),
+            Paint(s_names[3], Color.FromHex("2A0E0A"), Color.FromHex("080303"), Color.FromHex("B0451C"), 0.3f, 0.75f),
+        ]);
+        var sprites = new List<Sprite>(textures.Length);
+        for (var i = 0; i < textures.Length; i++)
+        {
+            sprites.Add(Sprite.Create(s_names[i], textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit));
+        }
+
+        return sprites;
+    }
+
+    private static Texture Paint(string name, Color top, Color bottom, Color glow, float glowX, float glowY)
     {
         var texture = new Texture("Background " + name, Width, Height);
         for (var y = 0; y < Height; y++)
@@ -41,6 +53,6 @@ public static class BackgroundSprites
         }
 
         texture.MarkChanged();
-        return Sprite.Create(name, texture, Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        return texture;
     }
 }

@@ -146,6 +146,7 @@ public sealed partial class GameManager
 
         ComputeGameConstantsAndCreateBorders();
         Restart();
+        StartupClock.MarkReady();
     }
 
     private void RestartLevel()
