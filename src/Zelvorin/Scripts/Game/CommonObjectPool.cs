@@ -39,9 +39,6 @@ public sealed class CommonObjectPool
     /// <summary>The template every copy is made from.</summary>
     public GameObject Template => _template;
 
-    /// <summary>Copies made so far (the rest of the takes reused one).</summary>
-    public int Made { get; private set; }
-
     /// <summary>Copies waiting on the shelf.</summary>
     public int FreeCount => _free.Count;
 
@@ -76,7 +73,6 @@ public sealed class CommonObjectPool
         var fresh = App.InstantiateCommonObject(_template, position, size, parent).GetComponent<T>()
             ?? throw new InvalidOperationException($"The template '{_template.Name}' has no {typeof(T).Name}.");
         fresh.Pool = this;
-        Made++;
         _lent.Add(fresh);
         return fresh;
     }
