@@ -41,6 +41,16 @@ public static class ArtCache
         return painted;
     }
 
+    /// <summary>Paints one texture per item, on all cores: each picture is independent of the others.</summary>
+    public static Texture[] PaintEach<T>(T[] items, Func<T, Texture> paint)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(paint);
+        var textures = new Texture[items.Length];
+        Parallel.For(0, items.Length, i => textures[i] = paint(items[i]));
+        return textures;
+    }
+
     private static byte[] Key(string set)
     {
         var text = string.Create(System.Globalization.CultureInfo.InvariantCulture,

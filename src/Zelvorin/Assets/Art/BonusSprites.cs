@@ -28,7 +28,7 @@ public sealed class BonusSprites
     public BonusSprites()
     {
         var types = Array.FindAll(Enum.GetValues<BonusType>(), type => type != BonusType.None);
-        var textures = ArtCache.Load("bonuses", types.Length, () => Array.ConvertAll(types, Paint));
+        var textures = ArtCache.Load("bonuses", types.Length, () => ArtCache.PaintEach(types, Paint));
         for (var i = 0; i < types.Length; i++)
         {
             _sprites[types[i]] = Sprite.Create("Bonus" + types[i], textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);

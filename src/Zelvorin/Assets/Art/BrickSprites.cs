@@ -21,7 +21,7 @@ public sealed class BrickSprites
     public BrickSprites()
     {
         var types = Array.FindAll(Enum.GetValues<BrickType>(), type => type != BrickType.None);
-        var textures = ArtCache.Load("bricks", types.Length, () => Array.ConvertAll(types, Paint));
+        var textures = ArtCache.Load("bricks", types.Length, () => ArtCache.PaintEach(types, Paint));
         for (var i = 0; i < types.Length; i++)
         {
             _sprites[types[i]] = Sprite.Create("Brick" + types[i], textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);

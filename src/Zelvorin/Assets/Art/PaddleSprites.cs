@@ -21,7 +21,7 @@ public sealed class PaddleSprites
     {
         var sizes = GameManager.PaddleSizes.ToArray();
         var textures = ArtCache.Load("paddles", sizes.Length,
-            () => Array.ConvertAll(sizes, size => Paint(size.Key, (int)MathF.Round(NormalTextureWidth * size.Value))));
+            () => ArtCache.PaintEach(sizes, size => Paint(size.Key, (int)MathF.Round(NormalTextureWidth * size.Value))));
         for (var i = 0; i < sizes.Length; i++)
         {
             _sprites[sizes[i].Key] = Sprite.Create("Paddle" + sizes[i].Key, textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
