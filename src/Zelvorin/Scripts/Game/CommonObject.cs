@@ -16,7 +16,10 @@ public abstract class CommonObject : Behaviour
         SpriteRenderer = GetComponent<SpriteRenderer>();
     }
 
-    /// <summary>Sets this component's own state back to that of a fresh copy, before a pooled copy is used again.</summary>
+    /// <summary>
+    /// Sets this component's own state back to that of a fresh copy, before a pooled copy is used
+    /// again. A reused copy runs OnEnable again but not Awake or Start: pooled types keep no Start.
+    /// </summary>
     internal virtual void ResetForReuse()
     {
     }
