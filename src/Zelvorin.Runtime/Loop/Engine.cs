@@ -182,6 +182,7 @@ public sealed class Engine : IDisposable
         var beforePresent = Stopwatch.GetTimestamp();
         Backend.Present(DrawList);
         var afterPresent = Stopwatch.GetTimestamp();
+        StartupClock.FramePresented();
 
         Coroutines.RunEndOfFrame();
         RunEndOfFrameActions();

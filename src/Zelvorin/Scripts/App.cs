@@ -221,6 +221,14 @@ public sealed class App : Behaviour
     {
         ArgumentNullException.ThrowIfNull(template);
         var copy = EngineObject.Instantiate(template, parent?.Transform);
+        PlaceCommonObject(copy, pos, size, parent);
+        return copy;
+    }
+
+    /// <summary>Puts a copy at <paramref name="pos"/> with the world <paramref name="size"/>, for <paramref name="parent"/>'s scale.</summary>
+    public static void PlaceCommonObject(GameObject copy, Vector2 pos, Vector2 size, GameObject? parent)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
         copy.Transform.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
         var bounds = copy.GetComponent<SpriteRenderer>()!.Sprite!.Bounds;
         var w = bounds.Extents.X * 2f;
@@ -233,7 +241,6 @@ public sealed class App : Behaviour
         }
 
         copy.Transform.LocalScale = new Vector3(scale, 0f);
-        return copy;
     }
 
     /// <summary>The first active object named <paramref name="childName"/> among parent and its descendants, parent first.</summary>

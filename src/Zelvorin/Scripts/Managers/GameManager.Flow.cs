@@ -175,6 +175,7 @@ public sealed partial class GameManager
 
         ComputeGameConstantsAndCreateBorders();
         RestartOrContinue();
+        StartupClock.MarkReady();
     }
 
     private void RestartLevel()
@@ -203,6 +204,7 @@ public sealed partial class GameManager
         App.SoundManager?.StopAllSounds();
         Paused = true;
         App.StatsManager?.CheckAchievements();
+        ReturnFieldObjects();
         _levelData?.ClearData();
         _gameTime = 0f;
     }
