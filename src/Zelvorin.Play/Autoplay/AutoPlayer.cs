@@ -29,6 +29,9 @@ public sealed partial class AutoPlayer
     /// <summary>Seconds of flight traced to judge a shot.</summary>
     private const float ShotSeconds = 8f;
 
+    /// <summary>Seconds of flight traced to judge a shot once nothing has scored for a while.</summary>
+    private const float LoopShotSeconds = 20f;
+
     /// <summary>Paddle hit points tried for one ball, from one end of the reach to the other.</summary>
     private const int AimSteps = 41;
 
@@ -200,4 +203,7 @@ public sealed partial class AutoPlayer
     }
 
     private float ShotChance => _secondsWithoutScoring > LoopSeconds ? LoopShotChance : UsualShotChance;
+
+    /// <summary>In a loop the player looks further ahead, for the long ways through gaps to the last bricks.</summary>
+    private float ShotHorizon => _secondsWithoutScoring > LoopSeconds ? LoopShotSeconds : ShotSeconds;
 }
