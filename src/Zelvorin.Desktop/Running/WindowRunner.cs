@@ -3,6 +3,7 @@ using Zelvorin.Desktop.CommandLine;
 using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Raylib;
+using Zelvorin.Runtime.Raylib.Audio;
 
 namespace Zelvorin.Desktop.Running;
 
@@ -27,6 +28,15 @@ public static class WindowRunner
             Density = options.Density,
             MinimumMonitorDensity = MinimumDensity,
         });
+    }
+
+    /// <summary>Gives a window run real sound; before the game starts, so its music starts there.</summary>
+    public static void InstallAudio(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var silent = engine.Audio;
+        engine.Audio = RaylibAudioOutput.Open();
+        silent.Dispose();
     }
 
     public static void Run(GameSession session, CommandLineOptions options)

@@ -27,8 +27,8 @@ public static class StartupScene
         var root = new GameObject("App");
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
-        app.loopMusicClip = SoundEffects.Music();
-        app.soundClips = SoundEffects.Create();
+        app.loopMusicClip = GameSounds.Music;
+        app.soundClips = new Dictionary<App.SoundType, Runtime.Audio.AudioClip>(GameSounds.Effects);
         Manager<LevelManager>(root);
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
