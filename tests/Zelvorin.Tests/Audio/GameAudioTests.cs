@@ -96,7 +96,15 @@ public class GameAudioTests
         using var _ = game;
         var clip = App.LoopMusic!.Clip;
 
-        Assert.True(game.Host.RunUntil(() => clip.IsLoaded, 60 * 60), "the music never arrived");
+        // The worker takes wall-clock time; the game takes the samples over in one of its frames.
+        var arrived = SpinWait.SpinUntil(
+            () =>
+            {
+                game.Host.Step();
+                return clip.IsLoaded;
+            },
+            TimeSpan.FromMinutes(1));
+        Assert.True(arrived, "the music never arrived");
         var frames = new float[2 * 4000];
         output.Mixer.Mix(frames);
 

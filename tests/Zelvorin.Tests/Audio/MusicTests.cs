@@ -41,20 +41,23 @@ public class MusicTests
     }
 
     [Fact]
-    public void The_end_of_the_loop_joins_its_start_like_any_two_neighbouring_samples()
+    public void The_end_of_the_loop_runs_on_into_its_start_without_a_click()
     {
+        // A click is a sample the waveform's own curve does not lead to: a large second difference.
         var music = Music;
+        float Curve(int i) => music[(i - 1 + music.Length) % music.Length] - 2 * music[i] + music[(i + 1) % music.Length];
+
         var squares = 0.0;
-        for (var i = 1; i < music.Length; i++)
+        const int window = 64;
+        for (var i = music.Length - 1 - window; i < music.Length - 1; i++)
         {
-            var d = music[i] - music[i - 1];
-            squares += d * d;
+            squares += Curve(i) * Curve(i);
         }
 
-        var typical = Math.Sqrt(squares / (music.Length - 1));
-        var seam = Math.Abs(music[0] - music[^1]);
+        var before = Math.Sqrt(squares / window);
+        var seam = Math.Max(Math.Abs(Curve(music.Length - 1)), Math.Abs(Curve(0)));
 
-        Assert.True(seam <= 3 * typical, $"the loop jumps by {seam:F4} where neighbours differ by {typical:F4}");
+        Assert.True(seam <= 2 * before, $"the join bends by {seam:F5} where the end before it bends by {before:F5}");
     }
 
     [Fact]
