@@ -17,6 +17,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private const int BitsPerSample = 32;
     private const int Channels = 2;
 
+    // Frames the stream asks for at a time: small, so an effect is heard close to its event (the
+    // device's own period still sets the floor).
+    private const int StreamBufferFrames = 512;
+
     // raylib has one device per process; the callback finds the mixer here.
     private static AudioMixer? s_mixer;
 
@@ -44,6 +48,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             }
 
             Volatile.Write(ref s_mixer, mixer);
+            Rl.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             _stream = Rl.LoadAudioStream(SampleRate, BitsPerSample, Channels);
             Rl.SetAudioStreamCallback(_stream, &Fill);
             Rl.PlayAudioStream(_stream);
