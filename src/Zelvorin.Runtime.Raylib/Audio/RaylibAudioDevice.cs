@@ -50,6 +50,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             Volatile.Write(ref s_mixer, mixer);
             Rl.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             _stream = Rl.LoadAudioStream(SampleRate, BitsPerSample, Channels);
+            if (!Rl.IsAudioStreamValid(_stream))
+            {
+                Rl.CloseAudioDevice();
+                Volatile.Write(ref s_mixer, null);
+                return false;
+            }
+
             Rl.SetAudioStreamCallback(_stream, &Fill);
             Rl.PlayAudioStream(_stream);
             _open = true;

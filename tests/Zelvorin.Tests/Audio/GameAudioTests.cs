@@ -112,6 +112,20 @@ public class GameAudioTests
     }
 
     [Fact]
+    public void An_effect_without_a_clip_is_silent_and_the_event_goes_on()
+    {
+        var (game, output) = Start(0.5f, 0.5f);
+        using var _ = game;
+        App.Sounds.Remove(App.SoundType.ShieldHit);
+
+        App.PlaySound(App.SoundType.ShieldHit);
+        App.PlaySound(App.SoundType.WallHit);
+
+        Assert.DoesNotContain(output.Started, s => s.Clip == nameof(App.SoundType.ShieldHit));
+        Assert.Contains(output.Started, s => s.Clip == nameof(App.SoundType.WallHit));
+    }
+
+    [Fact]
     public void The_run_report_tells_the_device_the_music_and_the_volumes()
     {
         using var game = GameHost.Create(prepare: (_, store) =>
