@@ -11,8 +11,8 @@ public class MusicTests
     [Fact]
     public void The_music_lasts_more_than_a_minute()
     {
-        Assert.True(Music.Length / (float)LoopMusic.SampleRate >= 60f);
-        Assert.Equal(LoopMusic.FrameCount, Music.Length);
+        Assert.Equal(LoopMusic.FrameCount * 2, Music.Length);
+        Assert.True(LoopMusic.FrameCount / (float)LoopMusic.SampleRate >= 60f);
     }
 
     [Fact]
@@ -22,7 +22,8 @@ public class MusicTests
         Assert.True(SpinWait.SpinUntil(clip.TryFinishLoading, TimeSpan.FromMinutes(1)), "the music was never made");
 
         Assert.Equal(Music, clip.Samples);
-        Assert.Equal(Music.Length, clip.FrameCount);
+        Assert.Equal(LoopMusic.FrameCount, clip.FrameCount);
+        Assert.Equal(2, clip.Channels);
     }
 
     [Fact]
@@ -40,22 +41,25 @@ public class MusicTests
         Assert.InRange(sum / Music.Length, -0.005, 0.005);
     }
 
-    [Fact]
-    public void The_end_of_the_loop_runs_on_into_its_start_without_a_click()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_end_of_the_loop_runs_on_into_its_start_without_a_click(int channel)
     {
         // A click is a sample the waveform's own curve does not lead to: a large second difference.
-        var music = Music;
-        float Curve(int i) => music[(i - 1 + music.Length) % music.Length] - 2 * music[i] + music[(i + 1) % music.Length];
+        var frames = LoopMusic.FrameCount;
+        float At(int i) => Music[((i + frames) % frames * 2) + channel];
+        float Curve(int i) => At(i - 1) - 2 * At(i) + At(i + 1);
 
         var squares = 0.0;
         const int window = 64;
-        for (var i = music.Length - 1 - window; i < music.Length - 1; i++)
+        for (var i = frames - 1 - window; i < frames - 1; i++)
         {
             squares += Curve(i) * Curve(i);
         }
 
         var before = Math.Sqrt(squares / window);
-        var seam = Math.Max(Math.Abs(Curve(music.Length - 1)), Math.Abs(Curve(0)));
+        var seam = Math.Max(Math.Abs(Curve(frames - 1)), Math.Abs(Curve(0)));
 
         Assert.True(seam <= 2 * before, $"the join bends by {seam:F5} where the end before it bends by {before:F5}");
     }
@@ -64,7 +68,7 @@ public class MusicTests
     public void Every_part_of_the_loop_sounds()
     {
         // One bar at a time: no silent gap anywhere, from the intro to the bridge.
-        var bar = LoopMusic.FrameCount / LoopMusic.Bars;
+        var bar = LoopMusic.FrameCount / LoopMusic.Bars * 2;
         for (var b = 0; b < LoopMusic.Bars; b++)
         {
             var squares = 0.0;
