@@ -50,6 +50,7 @@ public class SynthesisTests
 
         // At 120 beats a minute a step is 0.125 s: 1000 frames here.
         sequencer.Play(organ, "A4 - . . A4 . . .", bar: 0, legato: 1f);
+        sequencer.Render();
 
         Assert.True(Loudness(buffer, 100, 1900) > 0.5f, "the dash holds the first note");
         Assert.True(Loudness(buffer, 2100, 3900) < 1e-3f, "the dots rest");

@@ -100,28 +100,28 @@ public static class LoopMusic
             var bar = IntroBar + i;
             Bass(band, chord, bar, velocity: 0.85f);
             Arpeggio(band, chord, bar);
-            band.Rhythm.Play(Instruments.ClosedHat, EighthHats, bar);
+            band.Drums.Play(Instruments.ClosedHat, EighthHats, bar);
             if (i >= 2)
             {
-                band.Rhythm.Play(Instruments.Kick, HalfKick, bar, drumNote: Instruments.KickNote);
+                band.Drums.Play(Instruments.Kick, HalfKick, bar, drumNote: Instruments.KickNote);
             }
         }
 
-        band.Rhythm.Play(Instruments.Snare, SnareBuild, IntroBar + 3, velocity: 0.7f, drumNote: Instruments.SnareNote);
+        band.Drums.Play(Instruments.Snare, SnareBuild, IntroBar + 3, velocity: 0.7f, drumNote: Instruments.SnareNote);
         band.Lead.Play(Instruments.Lead, IntroPickup, IntroBar + 3);
     }
 
     private static void Theme(MusicBand band, int first, bool doubled)
     {
-        band.Rhythm.Play(Instruments.Crash, "x", first);
+        band.Drums.Play(Instruments.Crash, "x", first);
         for (var i = 0; i < s_themeChords.Length; i++)
         {
             var chord = Chord.Parse(s_themeChords[i]);
             var bar = first + i;
             Bass(band, chord, bar, velocity: 1f);
-            band.Rhythm.Play(Instruments.Kick, ThemeKick, bar, drumNote: Instruments.KickNote);
-            band.Rhythm.Play(Instruments.Snare, i == s_themeChords.Length - 1 ? Fill : Backbeat, bar, drumNote: Instruments.SnareNote);
-            band.Rhythm.Play(Instruments.ClosedHat, EighthHats, bar);
+            band.Drums.Play(Instruments.Kick, ThemeKick, bar, drumNote: Instruments.KickNote);
+            band.Drums.Play(Instruments.Snare, i == s_themeChords.Length - 1 ? Fill : Backbeat, bar, drumNote: Instruments.SnareNote);
+            band.Drums.Play(Instruments.ClosedHat, EighthHats, bar);
             band.Lead.Play(Instruments.Lead, s_theme[i], bar);
             if (doubled)
             {
@@ -133,7 +133,7 @@ public static class LoopMusic
 
     private static void SecondTheme(MusicBand band)
     {
-        band.Rhythm.Play(Instruments.Crash, "x", SecondThemeBar);
+        band.Drums.Play(Instruments.Crash, "x", SecondThemeBar);
         for (var i = 0; i < s_secondChords.Length; i++)
         {
             var chord = Chord.Parse(s_secondChords[i]);
@@ -141,34 +141,34 @@ public static class LoopMusic
             Bass(band, chord, bar, velocity: 1f);
             Arpeggio(band, chord, bar);
             PadChord(band, chord, bar);
-            band.Rhythm.Play(Instruments.Kick, DriveKick, bar, drumNote: Instruments.KickNote);
-            band.Rhythm.Play(Instruments.Snare, i == s_secondChords.Length - 1 ? Fill : Backbeat, bar, drumNote: Instruments.SnareNote);
-            band.Rhythm.Play(Instruments.ClosedHat, SixteenthHats, bar, velocity: 0.8f);
-            band.Rhythm.Play(Instruments.OpenHat, OffbeatOpenHats, bar);
+            band.Drums.Play(Instruments.Kick, DriveKick, bar, drumNote: Instruments.KickNote);
+            band.Drums.Play(Instruments.Snare, i == s_secondChords.Length - 1 ? Fill : Backbeat, bar, drumNote: Instruments.SnareNote);
+            band.Drums.Play(Instruments.ClosedHat, SixteenthHats, bar, velocity: 0.8f);
+            band.Drums.Play(Instruments.OpenHat, OffbeatOpenHats, bar);
             band.Lead.Play(Instruments.Lead, s_secondTheme[i], bar);
         }
     }
 
     private static void Bridge(MusicBand band)
     {
-        band.Rhythm.Play(Instruments.Crash, "x", BridgeBar);
+        band.Drums.Play(Instruments.Crash, "x", BridgeBar);
         for (var i = 0; i < s_bridgeChords.Length; i++)
         {
             var chord = Chord.Parse(s_bridgeChords[i]);
             var bar = BridgeBar + i;
-            band.Rhythm.Note(Instruments.Bass, chord.Root, bar * Sequencer.StepsPerBar, 7.5, 0.9f);
-            band.Rhythm.Note(Instruments.Bass, chord.Root, bar * Sequencer.StepsPerBar + 8, 7.5, 0.8f);
+            band.Bass.Note(Instruments.Bass, chord.Root, bar * Sequencer.StepsPerBar, 7.5, 0.9f);
+            band.Bass.Note(Instruments.Bass, chord.Root, bar * Sequencer.StepsPerBar + 8, 7.5, 0.8f);
             Arpeggio(band, chord, bar);
             PadChord(band, chord, bar);
-            band.Rhythm.Play(Instruments.Kick, HalfKick, bar, drumNote: Instruments.KickNote);
-            band.Rhythm.Play(Instruments.ClosedHat, EighthHats, bar, velocity: 0.7f);
+            band.Drums.Play(Instruments.Kick, HalfKick, bar, drumNote: Instruments.KickNote);
+            band.Drums.Play(Instruments.ClosedHat, EighthHats, bar, velocity: 0.7f);
             var snare = i switch
             {
                 6 => SnareBuild,
                 7 => SnareRoll,
                 _ => HalfSnare,
             };
-            band.Rhythm.Play(Instruments.Snare, snare, bar, velocity: i >= 6 ? 0.45f + 0.1f * (i - 6) : 1f, drumNote: Instruments.SnareNote);
+            band.Drums.Play(Instruments.Snare, snare, bar, velocity: i >= 6 ? 0.45f + 0.1f * (i - 6) : 1f, drumNote: Instruments.SnareNote);
             band.Lead.Play(Instruments.Flute, s_bridge[i], bar, legato: 0.97f);
         }
     }
@@ -180,7 +180,7 @@ public static class LoopMusic
         {
             var octave = eighth is 2 or 5 or 7 ? 12 : 0;
             var accent = eighth % 2 == 0 ? 1f : 0.8f;
-            band.Rhythm.Note(Instruments.Bass, chord.Root + octave, bar * Sequencer.StepsPerBar + eighth * 2, 1.6, velocity * accent);
+            band.Bass.Note(Instruments.Bass, chord.Root + octave, bar * Sequencer.StepsPerBar + eighth * 2, 1.6, velocity * accent);
         }
     }
 

@@ -20,25 +20,29 @@ public sealed class MusicBand
     private const float ArpPan = -0.35f;
     private const float PadPan = 0.35f;
 
-    private readonly float[] _rhythm;
+    private readonly float[] _drums;
+    private readonly float[] _bass;
     private readonly float[] _arp;
     private readonly float[] _pad;
     private readonly float[] _lead;
 
     public MusicBand(int frames, int sampleRate, float beatsPerMinute)
     {
-        _rhythm = new float[frames];
+        _drums = new float[frames];
+        _bass = new float[frames];
         _arp = new float[frames];
         _pad = new float[frames];
         _lead = new float[frames];
-        Rhythm = new Sequencer(_rhythm, sampleRate, beatsPerMinute, wrap: true);
+        Drums = new Sequencer(_drums, sampleRate, beatsPerMinute, wrap: true);
+        Bass = new Sequencer(_bass, sampleRate, beatsPerMinute, wrap: true);
         Arp = new Sequencer(_arp, sampleRate, beatsPerMinute, wrap: true);
         Pad = new Sequencer(_pad, sampleRate, beatsPerMinute, wrap: true);
         Lead = new Sequencer(_lead, sampleRate, beatsPerMinute, wrap: true);
     }
 
-    /// <summary>Drums and bass.</summary>
-    public Sequencer Rhythm { get; }
+    public Sequencer Drums { get; }
+
+    public Sequencer Bass { get; }
 
     public Sequencer Arp { get; }
 
@@ -50,7 +54,11 @@ public sealed class MusicBand
     /// <summary>The tracks mixed to interleaved stereo, the loudest sample at <paramref name="peak"/>.</summary>
     public float[] MixDown(float peak)
     {
-        var frames = _rhythm.Length;
+        // The tracks are independent: rendered side by side, the music arrives sooner.
+        Sequencer[] tracks = [Drums, Bass, Arp, Pad, Lead];
+        Parallel.ForEach(tracks, track => track.Render());
+
+        var frames = _drums.Length;
         var echo = Echo(_lead, (int)Math.Round(EchoSteps * Lead.StepSeconds * Lead.SampleRate));
         var (arpLeft, arpRight) = Pan(ArpPan);
         var (padLeft, padRight) = Pan(PadPan);
@@ -58,7 +66,7 @@ public sealed class MusicBand
         var loudest = 0f;
         for (var i = 0; i < frames; i++)
         {
-            var middle = _rhythm[i] + _lead[i];
+            var middle = _drums[i] + _bass[i] + _lead[i];
             var left = middle + _arp[i] * arpLeft + _pad[i] * padLeft + echo[i] * EchoLevel * 0.6f;
             var right = middle + _arp[i] * arpRight + _pad[i] * padRight + echo[(i + frames - EchoOffset) % frames] * EchoLevel;
             stereo[i * 2] = left;

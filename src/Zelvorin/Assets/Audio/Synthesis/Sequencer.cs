@@ -1,7 +1,8 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>
-/// Places note patterns on a bar grid and renders them into a buffer. A pattern is one token per
+/// Places note patterns on a bar grid, then renders them into a buffer (<see cref="Render"/>; tracks
+/// of their own can render side by side on several threads). A pattern is one token per
 /// step: a note name ("E5", "G#4") or a drum hit ("x" full, "o" soft), "-" to hold the note before,
 /// "." for a rest. Every note gets its own noise seed, counted up, so renders repeat exactly.
 /// </summary>
@@ -14,6 +15,7 @@ public sealed class Sequencer
     private readonly float[] _buffer;
     private readonly bool _wrap;
     private readonly double _framesPerStep;
+    private readonly List<PlacedNote> _notes = new();
     private uint _seed = 1;
 
     public Sequencer(float[] buffer, int sampleRate, float beatsPerMinute, bool wrap)
@@ -74,6 +76,19 @@ public sealed class Sequencer
             return;
         }
 
-        NoteRenderer.Render(_buffer, start % _buffer.Length, _wrap, instrument, note, (float)(steps * StepSeconds), velocity, SampleRate, _seed++);
+        _notes.Add(new PlacedNote(instrument, note, start % _buffer.Length, (float)(steps * StepSeconds), velocity, _seed++));
     }
+
+    /// <summary>Renders the notes placed since the last call into the buffer.</summary>
+    public void Render()
+    {
+        foreach (var n in _notes)
+        {
+            NoteRenderer.Render(_buffer, n.Start, _wrap, n.Instrument, n.Note, n.Gate, n.Velocity, SampleRate, n.Seed);
+        }
+
+        _notes.Clear();
+    }
+
+    private readonly record struct PlacedNote(Instrument Instrument, float Note, int Start, float Gate, float Velocity, uint Seed);
 }
