@@ -1,5 +1,6 @@
 using Zelvorin.Assets.Art;
 using Zelvorin.Assets.Audio;
+using Zelvorin.Runtime.Audio;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Scenes;
@@ -28,7 +29,7 @@ public static class StartupScene
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
         app.loopMusicClip = GameSounds.Music;
-        app.soundClips = new Dictionary<App.SoundType, Runtime.Audio.AudioClip>(GameSounds.Effects);
+        app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
         Manager<LevelManager>(root);
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
