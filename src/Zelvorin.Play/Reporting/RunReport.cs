@@ -47,6 +47,7 @@ public static class RunReport
             WriteWatch(json, session.Watch);
 
             WritePrefs(json, App.PrefsManager);
+            WriteAudio(json, view.Audio);
             json.WriteEndObject();
         }
 
@@ -242,6 +243,16 @@ public static class RunReport
             json.WriteNumber("GameSpeed", prefs.GameSpeed);
         }
 
+        json.WriteEndObject();
+    }
+
+    private static void WriteAudio(Utf8JsonWriter json, AudioView audio)
+    {
+        json.WriteStartObject("audio");
+        json.WriteBoolean("device", audio.DeviceOpen);
+        json.WriteBoolean("musicPlaying", audio.MusicPlaying);
+        json.WriteNumber("musicVolume", Round(audio.MusicVolume));
+        json.WriteNumber("soundVolume", Round(audio.SoundVolume));
         json.WriteEndObject();
     }
 

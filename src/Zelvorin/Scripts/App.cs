@@ -135,8 +135,14 @@ public sealed class App : Behaviour
         }
     }
 
-    /// <summary>Plays a sound effect once at full volume.</summary>
-    public static void PlaySound(SoundType type) => SoundManager?.PlaySound(Sounds[type], 1.0f);
+    /// <summary>Plays a sound effect once at full volume; a type without a clip stays silent rather than failing its event.</summary>
+    public static void PlaySound(SoundType type)
+    {
+        if (Sounds.TryGetValue(type, out var clip))
+        {
+            SoundManager?.PlaySound(clip, 1.0f);
+        }
+    }
 
     protected override void Start()
     {

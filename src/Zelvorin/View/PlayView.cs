@@ -106,6 +106,11 @@ public sealed class PlayView
 
     public GameManager.RunCounters? Counters => Game?.Counters;
 
+    /// <summary>The sound: device, music and the volumes in force (a dialog's preview included).</summary>
+    public AudioView Audio => App.SoundManager is { } sound
+        ? new AudioView(SoundManager.HasDevice, App.LoopMusic?.IsPlaying ?? false, sound.globalMusicVolume, sound.globalSoundsVolume)
+        : new AudioView(SoundManager.HasDevice, false, 0f, 0f);
+
     public FieldGeometry Geometry => Game is not { } g
         ? default
         : new FieldGeometry(
