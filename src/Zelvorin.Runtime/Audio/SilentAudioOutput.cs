@@ -8,13 +8,24 @@ public sealed class SilentAudioOutput : IAudioOutput
 {
     private const int HistoryLimit = 256;
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
+    // Room for the most sounds busy play rings at once, so a burst of them allocates nothing.
+    private const int ExpectedVoices = 64;
+
+    private readonly Dictionary<int, Voice> _voices = new(ExpectedVoices);
+    private readonly List<int> _ended = new(ExpectedVoices);
 
     // Ended voices are kept for the next sounds, so playing one allocates nothing.
-    private readonly Stack<Voice> _free = new();
-    private readonly Queue<string> _history = new();
+    private readonly Stack<Voice> _free = new(ExpectedVoices);
+    private readonly Queue<string> _history = new(HistoryLimit);
     private int _nextId = 1;
+
+    public SilentAudioOutput()
+    {
+        for (var i = 0; i < ExpectedVoices; i++)
+        {
+            _free.Push(new Voice());
+        }
+    }
 
     /// <summary>Names of the most recently started clips, oldest first.</summary>
     public IReadOnlyCollection<string> History => _history;

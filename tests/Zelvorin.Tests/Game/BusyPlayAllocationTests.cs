@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvorin.Assets.Audio;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
@@ -31,6 +32,11 @@ public sealed class BusyPlayAllocationTests
             KeepBusy(manager, field, frame);
             game.Host.Step();
         }
+
+        // The sounds are made on worker threads; taking them over once is no part of a frame's cost.
+        var clips = GameSounds.Effects.Values.Append(GameSounds.Music).ToList();
+        Assert.True(SpinWait.SpinUntil(() => clips.TrueForAll(c => c.TryFinishLoading()), TimeSpan.FromMinutes(1)), "the sounds were never made");
+        game.Host.Step();
 
         var capsuleBricks = game.Host.FindAll<Brick>().Where(b => b.bonus != BonusType.None && !b.IsDestroyedBrick).ToList();
         var bricksBefore = field.CountBricks;
