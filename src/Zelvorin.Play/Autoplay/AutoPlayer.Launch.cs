@@ -78,7 +78,7 @@ public sealed partial class AutoPlayer
                 }
 
                 var path = tracer.Trace(start, d, speed, held.Fireball, ShotHorizon);
-                var score = path.Score - (0.05f * Travel(_paddleX, x)) + (ShotChance * (float)_random.NextDouble());
+                var score = path.Score - (0.05f * Travel(_paddleX, x)) + (ShotChance * (float)_random.NextDouble()) + Reach(path);
                 if (score > bestScore)
                 {
                     bestScore = score;

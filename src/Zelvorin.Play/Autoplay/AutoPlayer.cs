@@ -66,6 +66,9 @@ public sealed partial class AutoPlayer
     private const float UsualShotChance = 0.002f;
     private const float LoopShotChance = 1.5f;
 
+    /// <summary>Weight of a shot's height in a loop, for a shot to the top of the field.</summary>
+    private const float LoopReachWeight = 3f;
+
     private readonly Random _random;
     private long _lastScore;
     private float _secondsWithoutScoring;
@@ -76,6 +79,7 @@ public sealed partial class AutoPlayer
     private readonly PlayView _view = PlayView.Current;
     private readonly BallView[] _balls = new BallView[GameManager.MaxBalls + 8];
     private readonly float[] _aimScore = new float[FineAimSteps];
+    private readonly float[] _aimSlope = new float[FineAimSteps];
     private readonly TracedPath[] _aimPath = new TracedPath[FineAimSteps];
     private int _ballCount;
     private FieldGrid? _grid;
@@ -202,8 +206,17 @@ public sealed partial class AutoPlayer
         }
     }
 
-    private float ShotChance => _secondsWithoutScoring > LoopSeconds ? LoopShotChance : UsualShotChance;
+    private bool InLoop => _secondsWithoutScoring > LoopSeconds;
+
+    private float ShotChance => InLoop ? LoopShotChance : UsualShotChance;
+
+    /// <summary>
+    /// In a loop, how high a shot climbs counts: the last bricks of a level of shelves sit above
+    /// gaps the usual shots never pass. Nothing otherwise.
+    /// </summary>
+    private float Reach(in TracedPath path) =>
+        InLoop && _screenHeight > 0 ? LoopReachWeight * path.Peak / _screenHeight : 0f;
 
     /// <summary>In a loop the player looks further ahead, for the long ways through gaps to the last bricks.</summary>
-    private float ShotHorizon => _secondsWithoutScoring > LoopSeconds ? LoopShotSeconds : ShotSeconds;
+    private float ShotHorizon => InLoop ? LoopShotSeconds : ShotSeconds;
 }

@@ -59,6 +59,7 @@ public static class RunReport
         json.WriteNumber("score", view.Score);
         json.WriteNumber("lives", view.Lives);
         json.WriteNumber("balls", view.BallCount);
+        WriteBalls(json, view);
         json.WriteString("state", StateName(view.State));
         json.WriteNumber("bricksLeft", view.BricksLeft);
         var counters = view.Counters;
@@ -90,6 +91,28 @@ public static class RunReport
 
         json.WriteNumber("score", stats?.Current.Score ?? 0);
         json.WriteEndObject();
+    }
+
+    private static void WriteBalls(Utf8JsonWriter json, PlayView view)
+    {
+        var balls = new List<Ball>();
+        view.GetBalls(balls);
+        json.WriteStartArray("ballStates");
+        foreach (var ball in balls)
+        {
+            var p = ball.Transform.Position;
+            json.WriteStartObject();
+            json.WriteNumber("x", Round(p.X));
+            json.WriteNumber("y", Round(p.Y));
+            json.WriteNumber("dx", Round(ball.Direction.X));
+            json.WriteNumber("dy", Round(ball.Direction.Y));
+            json.WriteNumber("speed", Round(ball.Speed * ball.SpeedMultiplier));
+            json.WriteBoolean("caught", ball.IsCaught);
+            json.WriteBoolean("fireball", ball.Fireball);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     /// <summary>The state as the report names it; with no level in play the game shows as paused.</summary>

@@ -28,6 +28,12 @@ public sealed class Ball : MovedCommonObject
     /// <summary>Turn that frees a looping ball: 2 degrees, the least that makes it drift.</summary>
     internal const float LoopNudgeRadians = 0.0349f;
 
+    /// <summary>
+    /// A loop that one small turn does not break (an orbit among black bricks) gets a larger turn
+    /// each time, up to this many nudge angles, so the turns cannot undo each other.
+    /// </summary>
+    internal const int MaxLoopNudges = 15;
+
     private bool _isKinematic;
     private Vector2 _savedVelocity;
     private float _savedAngularVelocity;
@@ -40,6 +46,7 @@ public sealed class Ball : MovedCommonObject
     private float _speedMultiplier = 1.0f;
     private Vector2 _direction;
     private float _flightWithoutPurpose;
+    private int _loopNudges;
 
     // Restarted on every enable, so a ball reused from a pool starts its routine without allocating.
     private readonly EndOfFrameRoutine _endOfFrame;
@@ -154,6 +161,7 @@ public sealed class Ball : MovedCommonObject
         _speedMultiplier = 1.0f;
         _direction = Vector2.Zero;
         _flightWithoutPurpose = 0f;
+        _loopNudges = 0;
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -172,11 +180,13 @@ public sealed class Ball : MovedCommonObject
         else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Paddle))
         {
             _flightWithoutPurpose = 0f;
+            _loopNudges = 0;
             HitPaddle(collision);
         }
         else if (collision.GameObject.GetComponent<Brick>() is { } brick && brick.Type != BrickType.Black)
         {
             _flightWithoutPurpose = 0f;
+            _loopNudges = 0;
         }
         else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Shield))
         {
@@ -280,9 +290,9 @@ public sealed class Ball : MovedCommonObject
     /// <paramref name="direction"/> turned by the nudge angle, the way that takes it toward the
     /// field's centre (<paramref name="towardCentre"/> is +1 to the right, -1 to the left).
     /// </summary>
-    internal static Vector2 Nudge(Vector2 direction, float towardCentre)
+    internal static Vector2 Nudge(Vector2 direction, float towardCentre, int nudges = 1)
     {
-        var (sin, cos) = MathF.SinCos(LoopNudgeRadians);
+        var (sin, cos) = MathF.SinCos(LoopNudgeRadians * Math.Clamp(nudges, 1, MaxLoopNudges));
         var left = new Vector2((direction.X * cos) - (direction.Y * sin), (direction.X * sin) + (direction.Y * cos));
         var right = new Vector2((direction.X * cos) + (direction.Y * sin), (-direction.X * sin) + (direction.Y * cos));
         return KeepRising(left.X * towardCentre > right.X * towardCentre ? left : right);
@@ -300,6 +310,7 @@ public sealed class Ball : MovedCommonObject
         if (_isCaught && EngineObject.IsAlive(_paddle))
         {
             _flightWithoutPurpose = 0f;
+            _loopNudges = 0;
             var local = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(_paddle!.Transform.LocalPosition.X + _paddleOffset, local.Y, 0f);
             return;
@@ -312,8 +323,9 @@ public sealed class Ball : MovedCommonObject
         if (_flightWithoutPurpose >= LoopSeconds && length > 1e-5f)
         {
             _flightWithoutPurpose = 0f;
+            _loopNudges = Math.Min(_loopNudges + 1, MaxLoopNudges);
             var centre = Runtime.Platform.Screen.Width * 0.5f;
-            _direction = Nudge(_direction, Transform.Position.X < centre ? 1f : -1f);
+            _direction = Nudge(_direction, Transform.Position.X < centre ? 1f : -1f, _loopNudges);
         }
 
         SetVelocity();
