@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.Extensions.Options;
@@ -23,6 +24,8 @@ public static class ServicesApp
         var builder = WebApplication.CreateSlimBuilder(args);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Services.Configure<ServicesOptions>(builder.Configuration.GetSection(ServicesOptions.Section));
+        // Numbers are numbers: "12" is not a score.
+        builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.NumberHandling = JsonNumberHandling.Strict);
         builder.Services.TryAddTimeProvider();
         builder.Services.AddSingleton<IServicesStore>(provider => CreateStore(provider.GetRequiredService<IOptions<ServicesOptions>>().Value));
         builder.Services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
