@@ -7,6 +7,7 @@ using Zelvorin.Services.Tests.Fixtures;
 
 namespace Zelvorin.Services.Tests;
 
+[Collection(ServicesCollection.Name)]
 public class AccountTests
 {
     [Theory, SqliteStore, PostgresStore]

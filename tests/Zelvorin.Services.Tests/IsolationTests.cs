@@ -5,6 +5,7 @@ using Zelvorin.Services.Tests.Fixtures;
 
 namespace Zelvorin.Services.Tests;
 
+[Collection(ServicesCollection.Name)]
 public class IsolationTests
 {
     [Theory, SqliteStore, PostgresStore]

@@ -5,6 +5,7 @@ using Zelvorin.Services.Tests.Fixtures;
 
 namespace Zelvorin.Services.Tests;
 
+[Collection(ServicesCollection.Name)]
 public class LeaderboardTests
 {
     private static readonly string Board = GPGSIds.leaderboard_highest_score;

@@ -5,6 +5,7 @@ using Zelvorin.Services.Tests.Fixtures;
 
 namespace Zelvorin.Services.Tests;
 
+[Collection(ServicesCollection.Name)]
 public class LimitTests
 {
     private static readonly string ScorePath = ServiceRoutes.Fill(ServiceRoutes.LeaderboardScore, GPGSIds.leaderboard_highest_score);

@@ -4,6 +4,7 @@ using Zelvorin.Services.Tests.Fixtures;
 
 namespace Zelvorin.Services.Tests;
 
+[Collection(ServicesCollection.Name)]
 public class SnapshotTests
 {
     private static readonly string Path = ServiceRoutes.Fill(ServiceRoutes.Snapshot, "zelvorin_snapshot");

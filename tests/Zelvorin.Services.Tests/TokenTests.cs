@@ -6,6 +6,7 @@ using Zelvorin.Services.Tests.Fixtures;
 
 namespace Zelvorin.Services.Tests;
 
+[Collection(ServicesCollection.Name)]
 public class TokenTests
 {
     /// <summary>Every endpoint that acts for a player.</summary>

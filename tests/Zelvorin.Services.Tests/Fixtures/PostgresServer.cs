@@ -38,7 +38,6 @@ public sealed class PostgresServer
         RunPg("initdb", "-D", _dataDirectory, "-A", "trust", "-U", SuperUser, "-E", "UTF8", "--no-sync");
         RunPg("pg_ctl", "-D", _dataDirectory, "-l", Path.Combine(_dataDirectory, "server.log"), "-w", "-t", "60",
             "-o", $"-h 127.0.0.1 -p {_port} -k {_dataDirectory} -F -c fsync=off -c max_connections=200", "start");
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
     }
 
     /// <summary>The one server of this test run, started on first use.</summary>
@@ -77,6 +76,15 @@ public sealed class PostgresServer
 
     private string ConnectionString(string database) =>
         new NpgsqlConnectionStringBuilder { Host = "127.0.0.1", Port = _port, Username = SuperUser, Database = database, MaxPoolSize = 20 }.ToString();
+
+    /// <summary>Stops the server when one was started.</summary>
+    public static void StopShared()
+    {
+        if (s_shared.IsValueCreated)
+        {
+            s_shared.Value.Stop();
+        }
+    }
 
     private void Stop()
     {

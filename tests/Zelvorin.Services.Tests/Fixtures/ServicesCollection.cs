@@ -1,0 +1,14 @@
+namespace Zelvorin.Services.Tests.Fixtures;
+
+/// <summary>The server tests share one private PostgreSQL server, stopped when the last of them ends.</summary>
+[CollectionDefinition(Name)]
+public sealed class ServicesCollection : ICollectionFixture<PostgresLifetime>
+{
+    public const string Name = "services";
+}
+
+/// <summary>Stops the shared PostgreSQL server at the end of the collection.</summary>
+public sealed class PostgresLifetime : IDisposable
+{
+    public void Dispose() => PostgresServer.StopShared();
+}
