@@ -22,13 +22,22 @@ public class MainThreadQueueTests
         var mainThread = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         var workers = Enumerable.Range(0, 4)
-            .Select(n => Task.Run(() => host.Engine.MainThread.Post(() =>
+            .Select(n => new Thread(() => host.Engine.MainThread.Post(() =>
             {
                 threads.Add(Environment.CurrentManagedThreadId);
                 reader.Seen.Add("posted");
             })))
             .ToArray();
-        Task.WaitAll(workers);
+        foreach (var worker in workers)
+        {
+            worker.Start();
+        }
+
+        foreach (var worker in workers)
+        {
+            worker.Join();
+        }
+
         host.Engine.MainThread.Post(() => reader.Seen.Add("last"));
         Assert.Empty(threads);
 
