@@ -163,4 +163,46 @@ public class LocalClientTests
         Assert.Equal(new[] { PlayGamesManager.SignInNotAvailablePhraseName }, toasts);
         Assert.False(client.IsAuthenticated);
     }
+
+    [Fact]
+    public void Reveals_increments_and_unlocks_add_up_and_an_unlock_is_never_taken_back()
+    {
+        using var game = GameHost.Create(packText: Progress.Pack(2));
+        var client = NewClient(game);
+        Use(client);
+        Assert.True(ServicePump.Await<bool>(game, done => client.Authenticate(false, done)));
+        var manager = App.PlayGamesManager!;
+
+        ServicePump.Await<bool>(game, done => manager.RevealAchievement(GPGSIds.achievement_expert, done));
+        ServicePump.Await<bool>(game, done => manager.IncrementAchievement(GPGSIds.achievement_amateur, 1, done));
+        ServicePump.Await<bool>(game, done => manager.UnlockAchievement(GPGSIds.achievement_beginner, done));
+        ServicePump.Await<bool>(game, done => manager.RevealAchievement(GPGSIds.achievement_beginner, done));
+        var states = ServicePump.Await<IReadOnlyList<AchievementState>?>(game, client.LoadAchievements)!.ToDictionary(s => s.Id);
+
+        Assert.Equal(new AchievementState(GPGSIds.achievement_expert, true, false, 0, 1), states[GPGSIds.achievement_expert]);
+        Assert.Equal(new AchievementState(GPGSIds.achievement_amateur, true, true, 1, 1), states[GPGSIds.achievement_amateur]);
+        Assert.Equal(new AchievementState(GPGSIds.achievement_beginner, true, true, 1, 1), states[GPGSIds.achievement_beginner]);
+        Assert.False(states[GPGSIds.achievement_500_level].Revealed);
+    }
+
+    [Fact]
+    public void Chains_in_flight_together_each_end_with_their_own_toast()
+    {
+        using var game = GameHost.Create(
+            packText: Progress.Pack(3),
+            prepare: (dir, _) => File.WriteAllBytes(Path.Combine(dir, LevelManager.ProgressFileName), Progress.Record(3, 2)));
+        var toasts = Use(NewClient(game));
+        var manager = App.PlayGamesManager!;
+        Assert.True(ServicePump.Await<bool>(game, done => manager.SignIn(done, silent: false)));
+
+        manager.SaveProgress(true, null);
+        manager.LoadProgress(true, null);
+        manager.SaveProgress(true, null);
+        ServicePump.Until(game, () => toasts.Count == 3);
+
+        Assert.Equal(
+            new[] { PlayGamesManager.SaveProgressSuccessPhraseName, PlayGamesManager.LoadProgressSuccessPhraseName, PlayGamesManager.SaveProgressSuccessPhraseName },
+            toasts);
+        Assert.Equal(2, App.LevelManager!.NumberOfCompletedLevels);
+    }
 }

@@ -18,6 +18,7 @@ public sealed class ServiceLane : IDisposable
     private readonly object _gate = new();
     private Task _tail = Task.CompletedTask;
     private bool _disposed;
+    private int _pending;
 
     public ServiceLane(MainThreadQueue mainThread)
     {
@@ -27,8 +28,6 @@ public sealed class ServiceLane : IDisposable
 
     /// <summary>Requests queued or running.</summary>
     public int Pending => Volatile.Read(ref _pending);
-
-    private int _pending;
 
     /// <summary>Queues <paramref name="work"/>; <paramref name="deliver"/> receives its result, or <paramref name="fallback"/>, on the main thread.</summary>
     public void Run<T>(Func<CancellationToken, Task<T>> work, T fallback, Action<T>? deliver)
