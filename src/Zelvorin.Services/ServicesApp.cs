@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Identity;
+using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Options;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Endpoints;
@@ -58,6 +59,10 @@ public static class ServicesApp
 
         var app = builder.Build();
         app.Services.GetRequiredService<IServicesStore>().Initialize(CancellationToken.None).GetAwaiter().GetResult();
+        // A refusal the framework makes itself (malformed JSON, a wrong content type, an unknown
+        // path, an oversized body) still says what went wrong, in the same shape as ours.
+        app.UseStatusCodePages(context => context.HttpContext.Response.WriteAsJsonAsync(
+            new ErrorResponse(ReasonPhrases.GetReasonPhrase(context.HttpContext.Response.StatusCode).ToLowerInvariant())));
         app.UseRateLimiter();
         var players = app.MapGroup(string.Empty).AddEndpointFilter<PlayerAuthentication>();
         AccountEndpoints.Map(app, players);

@@ -57,6 +57,7 @@ public class AccountTests
 
         Assert.Equal(HttpStatusCode.BadRequest, create.StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, signIn.StatusCode);
+        Assert.False(string.IsNullOrEmpty((await create.Content.ReadFromJsonAsync<ErrorResponse>())!.Error));
         Assert.Null(await server.Store.FindAccount("carol"));
     }
 
