@@ -6,9 +6,3 @@ public sealed class ServicesCollection : ICollectionFixture<PostgresLifetime>
 {
     public const string Name = "services";
 }
-
-/// <summary>Stops the shared PostgreSQL server at the end of the collection.</summary>
-public sealed class PostgresLifetime : IDisposable
-{
-    public void Dispose() => PostgresServer.StopShared();
-}

@@ -3,13 +3,6 @@ using Xunit.Sdk;
 
 namespace Zelvorin.Services.Tests.Fixtures;
 
-/// <summary>A theory row run against the SQLite store.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class SqliteStoreAttribute : DataAttribute
-{
-    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => new[] { new object[] { StoreKind.Sqlite } };
-}
-
 /// <summary>A theory row run against PostgreSQL; skipped, with the reason, when its server binaries are not installed.</summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class PostgresStoreAttribute : DataAttribute
