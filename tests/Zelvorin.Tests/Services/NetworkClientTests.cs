@@ -160,7 +160,7 @@ public class NetworkClientTests
             Assert.Equal(HttpStatusCode.OK, http.Send(request).StatusCode);
         }
 
-        var status = ServicePump.Await<(SavedGameRequestStatus, SavedGameMetadata?)>(game, done =>
+        var status = ServicePump.Await<(SavedGameRequestStatus, SnapshotMetadata?)>(game, done =>
             client.OpenWithAutomaticConflictResolution(PlayGamesManager.SaveGameFilename, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseMostRecentlySaved,
                 (s, m) => done((s, m))));
 

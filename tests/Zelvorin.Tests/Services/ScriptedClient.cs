@@ -65,16 +65,16 @@ internal sealed class ScriptedClient : IGameServicesClient
     }
 
     public void OpenWithAutomaticConflictResolution(
-        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SnapshotMetadata?> callback)
     {
         Calls.Add("open " + filename);
         OpenedWith = (source, strategy);
-        callback(OpenStatus, OpenStatus == SavedGameRequestStatus.Success ? new SavedGameMetadata(filename, 1, 0, "kept", 7) : null);
+        callback(OpenStatus, OpenStatus == SavedGameRequestStatus.Success ? new SnapshotMetadata(filename, 1, 0, "kept", 7) : null);
     }
 
-    public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+    public void CommitUpdate(SnapshotMetadata metadata, SnapshotMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SnapshotMetadata?> callback)
     {
-        Calls.Add($"commit {metadata.Filename} {data.Length} bytes" + (update == SavedGameMetadataUpdate.NoChange ? string.Empty : " with metadata"));
+        Calls.Add($"commit {metadata.Filename} {data.Length} bytes" + (update == SnapshotMetadataUpdate.NoChange ? string.Empty : " with metadata"));
         if (CommitStatus == SavedGameRequestStatus.Success)
         {
             Stored = data;
@@ -83,7 +83,7 @@ internal sealed class ScriptedClient : IGameServicesClient
         callback(CommitStatus, metadata);
     }
 
-    public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
+    public void ReadBinaryData(SnapshotMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
     {
         Calls.Add("read " + metadata.Filename);
         callback(ReadStatus, ReadStatus == SavedGameRequestStatus.Success ? Stored : Array.Empty<byte>());

@@ -36,7 +36,7 @@ public interface IGameServicesClient
     {
     }
 
-    void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SavedGameMetadata?> callback) =>
+    void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SnapshotMetadata?> callback) =>
         callback(SelectUIStatus.InternalError, null);
 
     /// <summary>Reports progress in percent (0 reveals, 100 unlocks).</summary>
@@ -54,14 +54,14 @@ public interface IGameServicesClient
 
     /// <summary>Opens a snapshot by name, creating it when new; conflicts are resolved by the client under <paramref name="strategy"/>.</summary>
     void OpenWithAutomaticConflictResolution(
-        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
+        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SnapshotMetadata?> callback) =>
         callback(SavedGameRequestStatus.InternalError, null);
 
     /// <summary>Replaces an opened snapshot's bytes and applies the metadata update.</summary>
-    void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
+    void CommitUpdate(SnapshotMetadata metadata, SnapshotMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SnapshotMetadata?> callback) =>
         callback(SavedGameRequestStatus.InternalError, null);
 
     /// <summary>An opened snapshot's bytes; empty for one never saved to.</summary>
-    void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback) =>
+    void ReadBinaryData(SnapshotMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback) =>
         callback(SavedGameRequestStatus.InternalError, Array.Empty<byte>());
 }

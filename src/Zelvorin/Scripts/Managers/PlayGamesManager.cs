@@ -78,7 +78,7 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
         uint maxNumToDisplay,
         bool allowCreateNew,
         bool allowDelete,
-        Action<SelectUIStatus, SavedGameMetadata?> selectionCallback,
+        Action<SelectUIStatus, SnapshotMetadata?> selectionCallback,
         bool check,
         Action<bool>? signInCallback) =>
         ActionWithCheckAuthenticated(
@@ -144,7 +144,7 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     public void LoadProgress(bool check, Action<bool>? signInCallback) =>
         ActionWithCheckAuthenticated(check, LoadFromCloud, signInCallback);
 
-    public void OpenSavedGame(string filename, Action<SavedGameRequestStatus, SavedGameMetadata?> callback) =>
+    public void OpenSavedGame(string filename, Action<SavedGameRequestStatus, SnapshotMetadata?> callback) =>
         Client.OpenWithAutomaticConflictResolution(
             filename, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseMostRecentlySaved, callback);
 
@@ -186,7 +186,7 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
                 return;
             }
 
-            Client.CommitUpdate(metadata, SavedGameMetadataUpdate.NoChange, levels.GetProgressData(), (commitStatus, _) =>
+            Client.CommitUpdate(metadata, SnapshotMetadataUpdate.NoChange, levels.GetProgressData(), (commitStatus, _) =>
                 ShowToast(commitStatus == SavedGameRequestStatus.Success ? SaveProgressSuccessPhraseName : SaveProgressErrorPhraseName));
         });
     }

@@ -119,7 +119,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IDispo
         }
     }
 
-    public void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SavedGameMetadata?> callback)
+    public void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SnapshotMetadata?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         OpenWithAutomaticConflictResolution(Managers.PlayGamesManager.SaveGameFilename, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseMostRecentlySaved,
@@ -199,7 +199,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IDispo
     }
 
     public void OpenWithAutomaticConflictResolution(
-        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SnapshotMetadata?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (_player is not { } player)
@@ -208,13 +208,13 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IDispo
             return;
         }
 
-        Run<(SavedGameRequestStatus, SavedGameMetadata?)>(
+        Run<(SavedGameRequestStatus, SnapshotMetadata?)>(
             () => (SavedGameRequestStatus.Success, _store.OpenSnapshot(player, filename)),
             (SavedGameRequestStatus.InternalError, null),
             r => callback(r.Item1, r.Item2));
     }
 
-    public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+    public void CommitUpdate(SnapshotMetadata metadata, SnapshotMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SnapshotMetadata?> callback)
     {
         ArgumentNullException.ThrowIfNull(metadata);
         ArgumentNullException.ThrowIfNull(update);
@@ -234,13 +234,13 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IDispo
 
         var copy = (byte[])data.Clone();
         var at = Now();
-        Run<(SavedGameRequestStatus, SavedGameMetadata?)>(
+        Run<(SavedGameRequestStatus, SnapshotMetadata?)>(
             () => (SavedGameRequestStatus.Success, _store.CommitSnapshot(player, metadata.Filename, copy, at, update)),
             (SavedGameRequestStatus.InternalError, null),
             r => callback(r.Item1, r.Item2));
     }
 
-    public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
+    public void ReadBinaryData(SnapshotMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
     {
         ArgumentNullException.ThrowIfNull(metadata);
         ArgumentNullException.ThrowIfNull(callback);

@@ -132,15 +132,15 @@ public sealed class LocalProfileStore : IDisposable
     }
 
     /// <summary>The snapshot's metadata; version 0 for one never saved to.</summary>
-    public SavedGameMetadata OpenSnapshot(string player, string name)
+    public SnapshotMetadata OpenSnapshot(string player, string name)
     {
         using var command = Command(
             "SELECT version, saved_ms, description, played_ms FROM snapshots WHERE player = @player AND name = @name",
             ("@player", player), ("@name", name));
         using var reader = command.ExecuteReader();
         return reader.Read()
-            ? new SavedGameMetadata(name, reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3))
-            : new SavedGameMetadata(name, 0, 0, string.Empty, 0);
+            ? new SnapshotMetadata(name, reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3))
+            : new SnapshotMetadata(name, 0, 0, string.Empty, 0);
     }
 
     public byte[] ReadSnapshot(string player, string name) =>
@@ -148,7 +148,7 @@ public sealed class LocalProfileStore : IDisposable
         ?? Array.Empty<byte>();
 
     /// <summary>Stores the bytes unless a copy saved later is already there (the most recently saved wins).</summary>
-    public SavedGameMetadata CommitSnapshot(string player, string name, byte[] data, long savedMs, SavedGameMetadataUpdate update)
+    public SnapshotMetadata CommitSnapshot(string player, string name, byte[] data, long savedMs, SnapshotMetadataUpdate update)
     {
         Execute(
             Connection,

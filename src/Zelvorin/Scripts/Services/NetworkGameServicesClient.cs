@@ -147,7 +147,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
         }
     }
 
-    public void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SavedGameMetadata?> callback)
+    public void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SnapshotMetadata?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         OpenWithAutomaticConflictResolution(Managers.PlayGamesManager.SaveGameFilename, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseMostRecentlySaved,
@@ -236,7 +236,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
     }
 
     public void OpenWithAutomaticConflictResolution(
-        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SnapshotMetadata?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (_token is not { } token)
@@ -254,7 +254,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
         });
     }
 
-    public void CommitUpdate(SavedGameMetadata metadata, SavedGameMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SavedGameMetadata?> callback)
+    public void CommitUpdate(SnapshotMetadata metadata, SnapshotMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SnapshotMetadata?> callback)
     {
         ArgumentNullException.ThrowIfNull(metadata);
         ArgumentNullException.ThrowIfNull(update);
@@ -282,7 +282,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
         });
     }
 
-    public void ReadBinaryData(SavedGameMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
+    public void ReadBinaryData(SnapshotMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
     {
         ArgumentNullException.ThrowIfNull(metadata);
         ArgumentNullException.ThrowIfNull(callback);
@@ -324,7 +324,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
         return true;
     }
 
-    private static SavedGameMetadata ToMetadata(SnapshotMetadataWire wire) =>
+    private static SnapshotMetadata ToMetadata(SnapshotMetadataWire wire) =>
         new(wire.Name, wire.Version, wire.SavedAtMs, wire.Description, wire.PlayedTimeMs);
 
     private static LeaderboardPage ToPage(LeaderboardResponse wire)

@@ -1,9 +1,9 @@
 namespace Zelvorin.Scripts.Services;
 
 /// <summary>An opened snapshot as its client handed it out; commits and reads name it.</summary>
-public sealed class SavedGameMetadata
+public sealed class SnapshotMetadata
 {
-    public SavedGameMetadata(string filename, long version, long lastModifiedMs, string description, long playedTimeMs)
+    public SnapshotMetadata(string filename, long version, long lastModifiedMs, string description, long playedTimeMs)
     {
         Filename = filename;
         Version = version;
