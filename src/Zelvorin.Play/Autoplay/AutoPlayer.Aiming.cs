@@ -111,7 +111,7 @@ public sealed partial class AutoPlayer
                 continue;
             }
 
-            var path = tracer.Trace(start, new Vector2(k, 1f), b.Speed, b.Fireball, ShotSeconds);
+            var path = tracer.Trace(start, new Vector2(k, 1f), b.Speed, b.Fireball, ShotHorizon);
             _aimPath[i] = path;
             var score = path.Score - (0.05f * k * k) - NextBallPenalty(index, x, landTime) - BadCapsuleCost(x, landTime)
                 + (ShotChance * (float)_random.NextDouble());
@@ -164,7 +164,7 @@ public sealed partial class AutoPlayer
                 continue;
             }
 
-            var next = _tracer!.Trace(start, new Vector2(k, 1f), speed, fireball, ShotSeconds);
+            var next = _tracer!.Trace(start, new Vector2(k, 1f), speed, fireball, ShotHorizon);
             best = MathF.Max(best, next.Score);
         }
 

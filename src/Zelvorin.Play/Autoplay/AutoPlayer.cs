@@ -29,6 +29,9 @@ public sealed partial class AutoPlayer
     /// <summary>Seconds of flight traced to judge a shot.</summary>
     private const float ShotSeconds = 8f;
 
+    /// <summary>Seconds of flight traced to judge a shot once nothing has scored for a while.</summary>
+    private const float LoopShotSeconds = 20f;
+
     /// <summary>Paddle hit points tried for one ball, from one end of the reach to the other.</summary>
     private const int AimSteps = 41;
 
@@ -81,9 +84,6 @@ public sealed partial class AutoPlayer
     private bool _fingerDown;
     private Vector2 _finger;
 
-    private double _accumulator;
-    private float _lastFixedTime;
-    private bool _clockSeen;
 
     // The field as seen this frame, in world units.
     private float _screenWidth;
@@ -136,7 +136,6 @@ public sealed partial class AutoPlayer
     public void BeforeFrame(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        TrackClock(engine.Clock);
         _fixedStep = engine.Clock.FixedDeltaTime;
         var state = _view.State;
         if (!_view.HasField || state is not (PlayState.Playing or PlayState.Paused))
@@ -204,4 +203,7 @@ public sealed partial class AutoPlayer
     }
 
     private float ShotChance => _secondsWithoutScoring > LoopSeconds ? LoopShotChance : UsualShotChance;
+
+    /// <summary>In a loop the player looks further ahead, for the long ways through gaps to the last bricks.</summary>
+    private float ShotHorizon => _secondsWithoutScoring > LoopSeconds ? LoopShotSeconds : ShotSeconds;
 }

@@ -42,11 +42,13 @@ public static class RunReport
                 WriteField(json, view, engine.Screen.Height);
             }
 
+            WriteSaves(json, view);
             WritePerf(json, session.Stats);
             WriteWatch(json, session.Watch);
 
             WriteServices(json, view.Services);
             WritePrefs(json, App.PrefsManager);
+            WriteAudio(json, view.Audio);
             json.WriteEndObject();
         }
 
@@ -141,11 +143,46 @@ public static class RunReport
         }
     }
 
+    /// <summary>The saved games, newest first, with the figures of each record (null when it cannot be read).</summary>
+    private static void WriteSaves(Utf8JsonWriter json, PlayView view)
+    {
+        var saves = new List<SavedGameInfo>();
+        view.GetSavedGames(saves);
+        json.WriteStartArray("saves");
+        foreach (var save in saves)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", save.Name);
+            json.WriteNumber("slot", save.Slot);
+            json.WriteNumber("timestamp", save.Timestamp);
+            WriteNumberOrNull(json, "levelNumber", save.LevelNumber);
+            WriteNumberOrNull(json, "gameScore", save.GameScore);
+            WriteNumberOrNull(json, "gameLives", save.GameLives);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private static void WriteNumberOrNull(Utf8JsonWriter json, string name, long? value)
+    {
+        if (value is { } number)
+        {
+            json.WriteNumber(name, number);
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
+    }
+
     private static void WritePerf(Utf8JsonWriter json, FrameStats stats)
     {
         json.WriteStartObject("perf");
         json.WriteNumber("frameMicrosMean", Math.Round(stats.MeanMicros, 1));
         json.WriteNumber("frameMicrosP99", Math.Round(stats.P99Micros, 1));
+        json.WriteNumber("updateMicrosMean", Math.Round(stats.UpdateMeanMicros, 1));
+        json.WriteNumber("drawMicrosMean", Math.Round(stats.DrawMeanMicros, 1));
         json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrameSteady, 1));
         json.WriteNumber("gen0Collections", stats.Gen0Collections);
         json.WriteEndObject();
@@ -156,6 +193,7 @@ public static class RunReport
         json.WriteStartObject("watch");
         json.WriteNumber("levelsStarted", watch.LevelsStarted);
         json.WriteNumber("longestLevelSeconds", Math.Round(watch.LongestLevelSeconds, 1));
+        json.WriteNumber("longestLevel", watch.LongestLevel);
         json.WriteStartArray("memory");
         foreach (var sample in watch.Samples)
         {
@@ -245,6 +283,16 @@ public static class RunReport
             json.WriteNumber("GameSpeed", prefs.GameSpeed);
         }
 
+        json.WriteEndObject();
+    }
+
+    private static void WriteAudio(Utf8JsonWriter json, AudioView audio)
+    {
+        json.WriteStartObject("audio");
+        json.WriteBoolean("device", audio.DeviceOpen);
+        json.WriteBoolean("musicPlaying", audio.MusicPlaying);
+        json.WriteNumber("musicVolume", Round(audio.MusicVolume));
+        json.WriteNumber("soundVolume", Round(audio.SoundVolume));
         json.WriteEndObject();
     }
 

@@ -54,7 +54,7 @@ public sealed class GameSession : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         return Build(options, (platform, seed) =>
         {
-            var host = new HeadlessHost(options.Width, options.Height, options.Density, platform, seed);
+            var host = new HeadlessHost(options.Width, options.Height, options.Density, platform, seed, decorate: options.DecorateHeadless);
             return (host.Engine, host);
         });
     }
@@ -125,7 +125,7 @@ public sealed class GameSession : IDisposable
         var before = FrameStats.AllocatedNow();
         Engine.Step(frameSeconds);
         var allocated = FrameStats.AllocatedNow() - before;
-        Stats.Add(Engine.LastFrameMicros, allocated);
+        Stats.Add(Engine.LastUpdateMicros + Engine.LastDrawMicros, Engine.LastUpdateMicros, Engine.LastDrawMicros, allocated);
         Frames++;
         var view = View;
         Watch.AfterFrame(Frames, view.State is PlayState.Playing or PlayState.Paused ? view.Level : null, view.GameTime);

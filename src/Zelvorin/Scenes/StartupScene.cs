@@ -1,5 +1,6 @@
 using Zelvorin.Assets.Art;
 using Zelvorin.Assets.Audio;
+using Zelvorin.Runtime.Audio;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Scenes;
@@ -30,14 +31,15 @@ public static class StartupScene
         var root = new GameObject("App");
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
-        app.loopMusicClip = SoundEffects.Music();
-        app.soundClips = SoundEffects.Create();
+        app.loopMusicClip = GameSounds.Music;
+        app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
         Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
         GameTemplates.Fill(Manager<PrefabManager>(root));
         Manager<SceneLoaderManager>(root);
         Manager<GameManager>(root);
+        Manager<SaveManager>(root);
         Manager<SoundManager>(root);
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);

@@ -44,6 +44,7 @@ public sealed class App : Behaviour
     public static PrefabManager? PrefabManager;
     public static SceneLoaderManager? SceneLoaderManager;
     public static GameManager? GameManager;
+    public static SaveManager? SaveManager;
     public static SoundManager? SoundManager;
     public static PhysicsManager? PhysicsManager;
     public static StatsManager? StatsManager;
@@ -82,6 +83,7 @@ public sealed class App : Behaviour
         PrefabManager = Singleton<PrefabManager>.Instance;
         SceneLoaderManager = Singleton<SceneLoaderManager>.Instance;
         GameManager = Singleton<GameManager>.Instance;
+        SaveManager = Singleton<SaveManager>.Instance;
         SoundManager = Singleton<SoundManager>.Instance;
         PlayGamesManager = Singleton<PlayGamesManager>.Instance;
         PhysicsManager = Singleton<PhysicsManager>.Instance;
@@ -133,8 +135,14 @@ public sealed class App : Behaviour
         }
     }
 
-    /// <summary>Plays a sound effect once at full volume.</summary>
-    public static void PlaySound(SoundType type) => SoundManager?.PlaySound(Sounds[type], 1.0f);
+    /// <summary>Plays a sound effect once at full volume; a type without a clip stays silent rather than failing its event.</summary>
+    public static void PlaySound(SoundType type)
+    {
+        if (Sounds.TryGetValue(type, out var clip))
+        {
+            SoundManager?.PlaySound(clip, 1.0f);
+        }
+    }
 
     protected override void Start()
     {
@@ -219,6 +227,14 @@ public sealed class App : Behaviour
     {
         ArgumentNullException.ThrowIfNull(template);
         var copy = EngineObject.Instantiate(template, parent?.Transform);
+        PlaceCommonObject(copy, pos, size, parent);
+        return copy;
+    }
+
+    /// <summary>Puts a copy at <paramref name="pos"/> with the world <paramref name="size"/>, for <paramref name="parent"/>'s scale.</summary>
+    public static void PlaceCommonObject(GameObject copy, Vector2 pos, Vector2 size, GameObject? parent)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
         copy.Transform.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
         var bounds = copy.GetComponent<SpriteRenderer>()!.Sprite!.Bounds;
         var w = bounds.Extents.X * 2f;
@@ -231,7 +247,6 @@ public sealed class App : Behaviour
         }
 
         copy.Transform.LocalScale = new Vector3(scale, 0f);
-        return copy;
     }
 
     /// <summary>The first active object named <paramref name="childName"/> among parent and its descendants, parent first.</summary>

@@ -109,6 +109,11 @@ public sealed class PlayView
 
     public GameManager.RunCounters? Counters => Game?.Counters;
 
+    /// <summary>The sound: device, music and the volumes in force (a dialog's preview included).</summary>
+    public AudioView Audio => App.SoundManager is { } sound
+        ? new AudioView(SoundManager.HasDevice, App.LoopMusic?.IsPlaying ?? false, sound.globalMusicVolume, sound.globalSoundsVolume)
+        : new AudioView(SoundManager.HasDevice, false, 0f, 0f);
+
     public FieldGeometry Geometry => Game is not { } g
         ? default
         : new FieldGeometry(
@@ -125,6 +130,27 @@ public sealed class PlayView
             g.BallSpeed,
             g.BonusSpeed,
             g.LaserBeamSpeed);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the saved games, newest first, each with the figures of
+    /// its game record (none when the record cannot be read). Reads the files: not for every frame.
+    /// </summary>
+    public void GetSavedGames(List<SavedGameInfo> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (App.SaveManager is not { } store)
+        {
+            return;
+        }
+
+        foreach (var metadata in store.LoadMetadata())
+        {
+            var record = store.LoadSavedGame(metadata);
+            into.Add(new SavedGameInfo(
+                metadata.SavedGameFileName, metadata.Slot, metadata.timestamp, record?.levelNumber, record?.gameScore, record?.gameLives));
+        }
+    }
 
     /// <summary>Laser gun position from the paddle's centre, as a share of half its width.</summary>
     public static float LaserLedge(PaddleType type) => GameManager.LaserLedge(type);

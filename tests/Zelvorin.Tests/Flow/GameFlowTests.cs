@@ -70,10 +70,10 @@ public class GameFlowTests
 
         manager.LostBall(lost);
         game.Host.Step(30);
-        Assert.False(lost.IsDestroyed);
+        Assert.True(Playfield.Alive(lost));
         game.Host.Step(35);
 
-        Assert.True(lost.IsDestroyed);
+        Assert.False(Playfield.Alive(lost));
         Assert.Equal(2, field.Balls.Count);
         Assert.Equal(3, manager.GameLives);
     }
@@ -213,6 +213,26 @@ public class GameFlowTests
         Assert.True(field.IsEmpty());
         Assert.Empty(game.Host.FindAll<Brick>());
         Assert.Equal((0L, 0), (manager.GameScore, manager.GameLives));
+    }
+
+    [Fact]
+    public void A_window_changed_during_the_game_keeps_its_screen_until_the_game_is_left()
+    {
+        using var game = TwoLevels();
+        game.RunUntilFieldReady();
+        var screen = game.Host.Engine.Screen;
+        var laidOut = (screen.Width, screen.Height);
+
+        game.Host.Backend.Resize(laidOut.Width * 2, laidOut.Height + 100);
+        game.Host.Step(3);
+        Assert.Equal(laidOut, (screen.Width, screen.Height));
+        App.GameManager!.NextLevel();
+        game.Host.Step(3);
+        Assert.Equal(laidOut, (screen.Width, screen.Height));
+
+        App.GameManager.QuitGame();
+        Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30));
+        Assert.Equal((laidOut.Width * 2, laidOut.Height + 100), (screen.Width, screen.Height));
     }
 
     [Fact]

@@ -9,10 +9,13 @@ public sealed partial class GameManager
     /// <summary>Seconds a lost ball keeps falling out of sight before its object goes.</summary>
     private const float LostBallLifetime = 1f;
 
-    /// <summary>Sends the first ball waiting on the paddle off in <paramref name="direction"/>.</summary>
+    /// <summary>
+    /// Sends the first ball waiting on the paddle off in <paramref name="direction"/>. Nothing
+    /// leaves while the game is paused: the ball would fly on through a frozen field.
+    /// </summary>
     public void ReleaseBall(Vector2 direction)
     {
-        if (_levelData is null)
+        if (_paused || _levelData is null)
         {
             return;
         }
@@ -28,18 +31,21 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>A ball has left the field at the bottom.</summary>
+    /// <summary>
+    /// A ball has left the field at the bottom. Not while paused: only the step that completed the
+    /// level can still report one, and a finished level costs no life.
+    /// </summary>
     public void LostBall(Ball ball)
     {
         ArgumentNullException.ThrowIfNull(ball);
-        if (_levelData is null)
+        if (_paused || _levelData is null)
         {
             return;
         }
 
         _levelData.Balls.Remove(ball);
         Counters.BallsLost++;
-        EngineObject.Destroy(ball.GameObject, LostBallLifetime);
+        ball.RemoveFromPlay(LostBallLifetime);
         if (_levelData.Balls.Count == 0)
         {
             LostLife();
@@ -57,7 +63,7 @@ public sealed partial class GameManager
         paddle.Magnet = false;
         foreach (var ball in field.Balls)
         {
-            EngineObject.Destroy(ball.GameObject);
+            ball.RemoveFromPlay();
         }
 
         field.Balls.Clear();
@@ -89,9 +95,7 @@ public sealed partial class GameManager
     private Ball CreateBall(Vector2 position)
     {
         var field = _levelData!;
-        var ball = App.InstantiateCommonObject(
-                App.PrefabManager!.gameBall!, position, new Vector2(_ballDiameter, _ballDiameter), field.FieldRect)
-            .GetComponent<Ball>()!;
+        var ball = TakeFromPool<Ball>(ref _ballPool, App.PrefabManager!.gameBall!, position, new Vector2(_ballDiameter, _ballDiameter));
         ball._paddle = field.Paddle;
         ball.Speed = _ballSpeed;
         return ball;

@@ -10,9 +10,14 @@ public sealed partial class GameManager
 {
     private readonly List<Ball> _newBalls = new(MaxBalls);
 
-    /// <summary>Applies a caught capsule.</summary>
+    /// <summary>Applies a caught capsule; one caught in the step that completed the level, already paused, is void.</summary>
     public void PickBonus(BonusType bonusType)
     {
+        if (_paused)
+        {
+            return;
+        }
+
         App.PlaySound(App.SoundType.BonusPick);
         Counters.CountBonus(bonusType);
         var field = _levelData;
@@ -105,9 +110,7 @@ public sealed partial class GameManager
     {
         var field = _levelData!;
         var local = field.FieldRect!.Transform.InverseTransformPoint(worldPosition);
-        var beam = App.InstantiateCommonObject(
-                App.PrefabManager!.gameLaserBeam!, local, new Vector2(_laserBeamWidth, _laserBeamHeight), field.FieldRect)
-            .GetComponent<LaserBeam>()!;
+        var beam = TakeFromPool<LaserBeam>(ref _beamPool, App.PrefabManager!.gameLaserBeam!, local, new Vector2(_laserBeamWidth, _laserBeamHeight));
         beam.Speed = _laserBeamSpeed;
         field.LaserBeams.Add(beam);
     }
@@ -117,7 +120,7 @@ public sealed partial class GameManager
     {
         ArgumentNullException.ThrowIfNull(laserBeam);
         _levelData?.LaserBeams.Remove(laserBeam);
-        EngineObject.Destroy(laserBeam.GameObject);
+        laserBeam.RemoveFromPlay();
     }
 
     /// <summary>Passes the shield's remaining time to the display.</summary>

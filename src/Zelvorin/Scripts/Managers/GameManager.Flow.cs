@@ -116,9 +116,33 @@ public sealed partial class GameManager
         levels.CurrentLevelNumber = 0;
     }
 
+    /// <summary>
+    /// Switches between touch and tilt control and keeps the choice: the paddle takes the new
+    /// mode's speed at once and stops, so it neither runs on toward an old target at the new
+    /// speed nor follows an old tilt.
+    /// </summary>
+    public void SetControlTouch(bool touch)
+    {
+        var prefs = App.PrefsManager!;
+        if (prefs.ControlTouch == touch)
+        {
+            return;
+        }
+
+        prefs.ControlTouch = touch;
+        prefs.Save();
+        _paddleSpeed = PaddleSpeedFor(prefs);
+        if (_levelData?.Paddle is { } paddle && EngineObject.IsAlive(paddle))
+        {
+            paddle.Speed = _paddleSpeed;
+            paddle.StopMoving();
+        }
+    }
+
     /// <summary>Leaves the game for the menus.</summary>
     public void QuitGame()
     {
+        Engine.Current?.Screen.ReleaseSize();
         StopGame();
         SetGameScore(0);
         SetGameLives(0);
@@ -150,7 +174,8 @@ public sealed partial class GameManager
         }
 
         ComputeGameConstantsAndCreateBorders();
-        Restart();
+        RestartOrContinue();
+        StartupClock.MarkReady();
     }
 
     private void RestartLevel()
@@ -179,6 +204,7 @@ public sealed partial class GameManager
         App.SoundManager?.StopAllSounds();
         Paused = true;
         App.StatsManager?.CheckAchievements();
+        ReturnFieldObjects();
         _levelData?.ClearData();
         _gameTime = 0f;
     }

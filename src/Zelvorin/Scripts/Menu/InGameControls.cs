@@ -7,16 +7,27 @@ namespace Zelvorin.Scripts.Menu;
 /// <summary>
 /// Keyboard and gamepad stand-ins for the in-game dialogs: Enter (or the gamepad's south or start
 /// button) is the main button of each one, P pauses and resumes, and Escape (the back key) pauses
-/// a running game or leaves a paused one. Losing the window's focus pauses too.
+/// a running game or leaves a paused one. Losing the window's focus pauses too. While playing,
+/// Space, Up or the south button launch a waiting ball, and C switches between touch and tilt
+/// control. Each frame a key does one thing only: the press that resumes a game or opens the
+/// next level launches nothing.
 /// </summary>
 public sealed class InGameControls : Behaviour
 {
+    /// <summary>Switches the control mode between touch and tilt.</summary>
+    public const Key ControlModeKey = Key.C;
+
     protected override void Update()
     {
         var game = App.GameManager;
         if (game is null)
         {
             return;
+        }
+
+        if (PlayerInput.GetKeyDown(ControlModeKey))
+        {
+            game.SetControlTouch(!App.PrefsManager!.ControlTouch);
         }
 
         var confirm = PlayerInput.GetKeyDown(Key.Enter) || PlayerInput.GetButtonDown(GamepadButton.South) || PlayerInput.GetButtonDown(GamepadButton.Start);
@@ -28,6 +39,10 @@ public sealed class InGameControls : Behaviour
                 if (back || pauseKey || PlayerInput.GetButtonDown(GamepadButton.Start))
                 {
                     game.Paused = true;
+                }
+                else if (PlayerInput.GetKeyDown(Key.Space) || PlayerInput.GetKeyDown(Key.Up) || PlayerInput.GetButtonDown(GamepadButton.South))
+                {
+                    game.LevelData?.Paddle?.LaunchBall();
                 }
 
                 break;

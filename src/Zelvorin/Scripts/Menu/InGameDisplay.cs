@@ -20,6 +20,13 @@ public sealed class InGameDisplay : Behaviour
     private const float MessageSize = 40f;
     private const float HintSize = 22f;
     private const float NoticeSeconds = 8f;
+    private const float ControlSize = 20f;
+
+    /// <summary>The control line under touch control: the mode and the key that changes it.</summary>
+    internal const string TouchControlText = "Touch control  •  C: tilt by keys";
+
+    /// <summary>The control line under tilt control, which the arrow keys, A / D or the stick drive on a desktop.</summary>
+    internal const string TiltControlText = "Tilt: Left / Right, Space launches  •  C: touch";
 
     private static readonly Color Ink = Color.FromHex("EAF6FF");
     private static readonly Color Accent = Color.FromHex("3FD8FF");
@@ -34,6 +41,8 @@ public sealed class InGameDisplay : Behaviour
     private TextRenderer? _notice;
     private int _shownSaveProblems;
     private float _noticeLeft;
+    private TextRenderer? _control;
+    private bool? _shownControlTouch;
     private GameManager.GameState _shownState = (GameManager.GameState)(-1);
     private bool _shownPaused;
     private Action? _onLevel;
@@ -58,6 +67,9 @@ public sealed class InGameDisplay : Behaviour
         _notice = Label("Notice", new Vector2(w * 0.5f, h * 0.34f), HintSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Top, Warm);
         _notice.Text = LevelManager.SaveProblemNotice;
         _notice.Enabled = false;
+
+        // At the very bottom, below the shield's time.
+        _control = Label("Control", new Vector2(w * 0.5f, h * 0.012f), ControlSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Bottom, Ink);
     }
 
     protected override void OnEnable()
@@ -100,6 +112,12 @@ public sealed class InGameDisplay : Behaviour
         }
 
         ShowSaveProblem();
+        var controlTouch = App.PrefsManager!.ControlTouch;
+        if (controlTouch != _shownControlTouch)
+        {
+            _shownControlTouch = controlTouch;
+            _control!.Text = controlTouch ? TouchControlText : TiltControlText;
+        }
 
         if (game.State == _shownState && game.Paused == _shownPaused)
         {
