@@ -228,7 +228,17 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
             return;
         }
 
-        levels.LoadProgressFromData(data);
+        try
+        {
+            levels.LoadProgressFromData(data);
+        }
+        catch (InvalidDataException e)
+        {
+            // Checked above; should the reader still refuse, the device file is not replaced.
+            Log.Warning("The cloud progress could not be applied (" + e.Message + "); the device's progress file is kept.");
+            return;
+        }
+
         levels.SaveProgressToDisk(data);
     }
 
