@@ -18,16 +18,12 @@ public sealed class ServiceLane : IDisposable
     private readonly object _gate = new();
     private Task _tail = Task.CompletedTask;
     private bool _disposed;
-    private int _pending;
 
     public ServiceLane(MainThreadQueue mainThread)
     {
         ArgumentNullException.ThrowIfNull(mainThread);
         _mainThread = mainThread;
     }
-
-    /// <summary>Requests queued or running.</summary>
-    public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>Queues <paramref name="work"/>; <paramref name="deliver"/> receives its result, or <paramref name="fallback"/>, on the main thread.</summary>
     public void Run<T>(Func<CancellationToken, Task<T>> work, T fallback, Action<T>? deliver)
@@ -45,7 +41,6 @@ public sealed class ServiceLane : IDisposable
                 return;
             }
 
-            Interlocked.Increment(ref _pending);
             _tail = _tail.ContinueWith(
                 _ => Execute(work, fallback, deliver),
                 CancellationToken.None,
@@ -64,10 +59,6 @@ public sealed class ServiceLane : IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning("A game-services request failed: " + e.Message);
-        }
-        finally
-        {
-            Interlocked.Decrement(ref _pending);
         }
 
         if (deliver is not null)
