@@ -46,6 +46,7 @@ public static class RunReport
             WritePerf(json, session.Stats);
             WriteWatch(json, session.Watch);
 
+            WriteServices(json, view.Services);
             WritePrefs(json, App.PrefsManager);
             WriteAudio(json, view.Audio);
             json.WriteEndObject();
@@ -125,6 +126,45 @@ public static class RunReport
         PlayState.Error => "error",
         _ => "paused",
     };
+
+    private static void WriteServices(Utf8JsonWriter json, ServicesView services)
+    {
+        json.WriteStartObject("services");
+        WriteStringOrNull(json, "client", services.Client);
+        json.WriteBoolean("signedIn", services.SignedIn);
+        WriteStringOrNull(json, "player", services.Player);
+        var unlocked = new List<string>();
+        services.GetAchievementsUnlocked(unlocked);
+        json.WriteStartArray("achievementsUnlocked");
+        foreach (var id in unlocked)
+        {
+            json.WriteStringValue(id);
+        }
+
+        json.WriteEndArray();
+        if (services.LastScoreReported is { } score)
+        {
+            json.WriteNumber("lastScoreReported", score);
+        }
+        else
+        {
+            json.WriteNull("lastScoreReported");
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void WriteStringOrNull(Utf8JsonWriter json, string name, string? value)
+    {
+        if (value is null)
+        {
+            json.WriteNull(name);
+        }
+        else
+        {
+            json.WriteString(name, value);
+        }
+    }
 
     /// <summary>The saved games, newest first, with the figures of each record (null when it cannot be read).</summary>
     private static void WriteSaves(Utf8JsonWriter json, PlayView view)

@@ -14,7 +14,8 @@ namespace Zelvorin.Runtime.Loop;
 /// The runtime: owns the clock, input, scenes, behaviours, routines and renderers, and runs one
 /// frame per <see cref="Step"/> in this order:
 /// 1. input poll (events queued since the last frame), application focus and pause;
-/// 2. Start of behaviours enabled since the last frame;
+/// 2. callbacks posted to <see cref="MainThread"/> from other threads (service answers);
+///    Start of behaviours enabled since the last frame;
 /// 3. UI events: pointers, keys and gamepad through the <see cref="EventSystem"/>, so a press on a
 ///    control is handled before any Update reads the same input;
 /// 4. fixed steps of <see cref="Clock.FixedDeltaTime"/> from an accumulator: FixedUpdate, then each
@@ -76,6 +77,9 @@ public sealed class Engine : IDisposable
     public CoroutineScheduler Coroutines { get; }
     public RendererRegistry Renderers { get; } = new();
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Work other threads hand to the main thread; drained once per frame, after the input poll.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>UI input and the canvases' drawing.</summary>
     public EventSystem EventSystem { get; } = new();
@@ -167,6 +171,7 @@ public sealed class Engine : IDisposable
         Screen.Set(Backend.ScreenWidth, Backend.ScreenHeight, Backend.Dpi);
         Input.Poll(InputQueue, Clock.UnscaledDeltaTime);
         RaiseApplicationEvents();
+        MainThread.Drain();
 
         Behaviours.RunPendingStarts();
         EventSystem.Process(Input, Clock.UnscaledTime, Screen.Density);

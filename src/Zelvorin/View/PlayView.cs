@@ -23,6 +23,9 @@ public sealed class PlayView
 
     private static LevelManager.LevelData? Field => App.GameManager?.LevelData;
 
+    /// <summary>The game services: client, player, and what they confirmed this run.</summary>
+    public ServicesView Services { get; } = new();
+
     /// <summary>The game's managers are up (the start-up scene has run).</summary>
     public bool HasGame => Game is not null;
 
