@@ -70,12 +70,15 @@ public sealed partial class AutoPlayer
             return Clamp(landX);
         }
 
+        // A plan holds for one descent: in an orbit the ball comes down at the same place every
+        // time, and an old plan would send it round the same way for ever.
         if (ReferenceEquals(_aimBall, b.Ball) && MathF.Abs(_aimLandX - landX) < 1.5f && _aimVersion == _grid!.Version
-            && _aimHalfWidth == _halfWidth)
+            && _aimHalfWidth == _halfWidth && _now - _aimTime < PlanLifetime)
         {
             return _aimPaddleX;
         }
 
+        _aimTime = _now;
         _aimBall = b.Ball;
         _aimLandX = landX;
         _aimVersion = _grid!.Version;

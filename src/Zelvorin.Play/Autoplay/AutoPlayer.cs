@@ -69,7 +69,12 @@ public sealed partial class AutoPlayer
     /// <summary>Weight of a shot's height in a loop, for a shot to the top of the field.</summary>
     private const float LoopReachWeight = 3f;
 
+    /// <summary>Seconds a shot plan holds: longer than one descent's planning, shorter than a round trip.</summary>
+    private const float PlanLifetime = 1f;
+
     private readonly Random _random;
+    private float _now;
+    private float _aimTime;
     private long _lastScore;
     private float _secondsWithoutScoring;
     private readonly float[] _capsuleWorth = BuildCapsuleWorth();
