@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Zelvorin.Runtime.Headless;
-using Zelvorin.Runtime.Platform;
+using Zelvorin.Play.Sessions;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 
@@ -14,7 +13,7 @@ namespace Zelvorin.Benchmarks;
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    private HeadlessHost? _host;
+    private GameSession? _host;
     private string? _directory;
 
     [Params(0, 420)]
@@ -24,10 +23,16 @@ public class FrameBenchmarks
     public void Setup()
     {
         _directory = Path.Combine(Path.GetTempPath(), "zelvorin-bench", Guid.NewGuid().ToString("N"));
-        _host = HeadlessHost.CreateIsolated(720, 1280, 2f, _directory);
-        ZelvorinGame.Install(_host.Engine, new LaunchOptions { StartLevel = Level });
-        _host.Start();
-        _host.RunUntil(() => App.GameManager?.LevelData?.FieldRect is not null, 30);
+        _host = GameSession.CreateHeadless(new SessionOptions
+        {
+            Density = 2f,
+            DataDirectory = _directory,
+            ConfigDirectory = _directory,
+            StartLevel = Level,
+            Seed = 1,
+        });
+        _host.Start(Level);
+        _host.RunUntil(() => _host.View.HasField, 30);
         var game = App.GameManager!;
         game.ReleaseBall(Vector2.Normalize(new Vector2(0.3f, 1f)));
         if (Level > 0)
@@ -40,7 +45,7 @@ public class FrameBenchmarks
             game.PickBonus(BonusType.Shield);
         }
 
-        _host.Step(120);
+        _host.StepFrames(120);
     }
 
     [Benchmark]
@@ -52,7 +57,7 @@ public class FrameBenchmarks
             shield.RemainingTime = 15f;
         }
 
-        _host!.Step(60);
+        _host!.StepFrames(60);
     }
 
     [GlobalCleanup]

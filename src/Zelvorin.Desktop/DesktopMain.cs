@@ -1,11 +1,10 @@
-using Zelvorin.Desktop.Autoplay;
+using System.Globalization;
 using Zelvorin.Desktop.CommandLine;
-using Zelvorin.Desktop.Reporting;
 using Zelvorin.Desktop.Running;
-using Zelvorin.Runtime.Headless;
-using Zelvorin.Runtime.Loop;
+using Zelvorin.Play.Autoplay;
+using Zelvorin.Play.Reporting;
+using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Platform;
-using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Desktop;
@@ -39,12 +38,27 @@ public static class DesktopMain
             return ExitOk;
         }
 
+        if (PathChecks.Check(options) is { } pathProblem)
+        {
+            stderr.WriteLine($"{ProgramName}: {pathProblem}");
+            return ExitBadInput;
+        }
+
         Log.IsDevelopmentBuild = Environment.GetEnvironmentVariable(DevelopmentVariable) == "1";
 
-        IBackend backend;
+        var sessionOptions = ToSessionOptions(options);
+        if (options.Headless && !GameManager.FieldFits(sessionOptions.Width, sessionOptions.Height, sessionOptions.Density))
+        {
+            stderr.WriteLine($"{ProgramName}: a {sessionOptions.Width}x{sessionOptions.Height} screen at density {sessionOptions.Density.ToString(CultureInfo.InvariantCulture)} cannot hold the playfield; give a taller screen or a lower density");
+            return ExitBadInput;
+        }
+
+        GameSession session;
         try
         {
-            backend = options.Headless ? CreateHeadlessBackend(options) : WindowRunner.CreateBackend(options);
+            session = options.Headless
+                ? GameSession.CreateHeadless(sessionOptions)
+                : GameSession.Create(WindowRunner.CreateBackend(options), sessionOptions);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -52,7 +66,7 @@ public static class DesktopMain
             return ExitFailure;
         }
 
-        using var session = GameSession.Create(backend, options);
+        using var _ = session;
         var problem = session.Start(options.StartLevel);
         if (problem is not null)
         {
@@ -86,29 +100,35 @@ public static class DesktopMain
         return WriteReport(session, options, stdout, stderr);
     }
 
-    private static HeadlessBackend CreateHeadlessBackend(CommandLineOptions options)
+    private static SessionOptions ToSessionOptions(CommandLineOptions options)
     {
-        var (w, h) = options.Screen ?? (CommandLineOptions.DefaultHeadlessWidth, CommandLineOptions.DefaultHeadlessHeight);
-        return new HeadlessBackend(w, h, options.Density ?? 1f);
+        var (w, h) = options.Screen ?? (SessionOptions.DefaultHeadlessWidth, SessionOptions.DefaultHeadlessHeight);
+        return new SessionOptions
+        {
+            Width = w,
+            Height = h,
+            Density = options.Density ?? 1f,
+            DataDirectory = options.DataDirectory,
+            ConfigDirectory = options.ConfigDirectory,
+            LevelPackFile = options.LevelPackFile,
+            StartLevel = options.StartLevel,
+            Seed = options.Seed,
+            Deterministic = options.Headless,
+        };
     }
 
     private static void RunHeadless(GameSession session, CommandLineOptions options)
     {
         var frames = options.Frames ?? 1;
-        session.ExpectFrames(frames);
         for (var i = 0; i < frames && !session.Engine.QuitRequested; i++)
         {
-            session.Step(HeadlessHost.DefaultFrameTime);
-            if (options.UntilLevelEnd && LevelEnded())
+            session.Step(GameSession.DefaultFrameTime);
+            if (options.UntilLevelEnd && session.View.LevelEnded)
             {
                 break;
             }
         }
     }
-
-    /// <summary>The level is over: won, lost, the game completed, or it could not be set up.</summary>
-    private static bool LevelEnded() => App.GameManager?.State is GameManager.GameState.LevelCompleted
-        or GameManager.GameState.GameOver or GameManager.GameState.GameCompleted or GameManager.GameState.Error;
 
     private static int WriteReport(GameSession session, CommandLineOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -122,6 +142,13 @@ public static class DesktopMain
         {
             stdout.WriteLine(report);
             return ExitOk;
+        }
+
+        // Checked again: the path may have changed during the run, and a link or device is never replaced.
+        if (PathChecks.OutputProblem(options.ReportPath) is { } problem)
+        {
+            stderr.WriteLine($"{ProgramName}: cannot write the report to {options.ReportPath}: {problem}");
+            return ExitFailure;
         }
 
         try

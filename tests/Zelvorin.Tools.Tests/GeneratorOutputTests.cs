@@ -1,5 +1,5 @@
 using System.Text;
-using Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Output;
 
 namespace Zelvorin.Tools.Tests;
 

@@ -1,4 +1,4 @@
-using Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
 
 namespace Zelvorin.Tools.Tests;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Zelvorin.LevelPackGenerator.Core;
+using Zelvorin.LevelPackGenerator.Output;
 
 namespace Zelvorin.LevelPackGenerator;
 

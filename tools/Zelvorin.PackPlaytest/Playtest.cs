@@ -16,15 +16,25 @@ internal sealed class LevelOutcome
 
     public bool Won => Runs.Exists(r => r.Won);
 
-    /// <summary>The winning run, or the lost run that came closest (fewest bricks left, then score).</summary>
-    public LevelRun? Best => Runs.Find(r => r.Won)
+    public int SeedsWon => Runs.Count(r => r.Won);
+
+    public bool WonEverySeed => Runs.Count > 0 && Runs.TrueForAll(r => r.Won);
+
+    /// <summary>Runs that were still playing at the frame limit: a level the player could not finish.</summary>
+    public int Stuck => Runs.Count(r => r.State == "playing");
+
+    /// <summary>The run to show: a loss that came closest (fewest bricks left, then score), else the slowest win.</summary>
+    public LevelRun? Best => !WonEverySeed
+        ? Runs.Where(r => !r.Won && r.Problem is null).OrderBy(r => r.BricksLeft).ThenByDescending(r => r.Score).FirstOrDefault()
+            ?? Runs.Find(r => !r.Won)
+        : Runs.OrderByDescending(r => r.Frames).FirstOrDefault()
         ?? Runs.Where(r => r.Problem is null).OrderBy(r => r.BricksLeft).ThenByDescending(r => r.Score).FirstOrDefault()
         ?? Runs.LastOrDefault();
 }
 
 /// <summary>
-/// Plays levels on a pool of workers. A level's first seed is queued at once; a loss queues its
-/// next seed behind the work already waiting, so every level gets a first try early.
+/// Plays every level on every seed on a pool of workers, first seeds of all levels first, so a
+/// short run already covers the whole pack once. Each run is reported.
 /// </summary>
 internal sealed class Playtest
 {
@@ -41,11 +51,18 @@ internal sealed class Playtest
     {
         var outcomes = new LevelOutcome[lastLevel - firstLevel + 1];
         var queue = Channel.CreateUnbounded<(int Level, int Try)>();
-        var open = outcomes.Length;
+        var open = outcomes.Length * _options.Seeds;
         for (var k = firstLevel; k <= lastLevel; k++)
         {
             outcomes[k - firstLevel] = new LevelOutcome(k);
-            queue.Writer.TryWrite((k, 0));
+        }
+
+        for (var attempt = 0; attempt < _options.Seeds; attempt++)
+        {
+            for (var k = firstLevel; k <= lastLevel; k++)
+            {
+                queue.Writer.TryWrite((k, attempt));
+            }
         }
 
         var gate = new object();
@@ -60,11 +77,7 @@ internal sealed class Playtest
                 {
                     outcome.Runs.Add(run);
                     log.WriteLine(Describe(run));
-                    if (!run.Won && attempt + 1 < _options.Seeds)
-                    {
-                        queue.Writer.TryWrite((level, attempt + 1));
-                    }
-                    else if (--open == 0)
+                    if (--open == 0)
                     {
                         queue.Writer.TryComplete();
                     }

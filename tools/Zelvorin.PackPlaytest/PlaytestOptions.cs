@@ -14,8 +14,7 @@ internal sealed record PlaytestOptions
         Plays every level of the pack headless with the built-in player, each run in its own
         process, and writes a Markdown table of the outcome. Options:
           --levels A-B       levels to play, counted from 0 (also a single K; default: the whole pack)
-          --seeds N          seeds per level; a lost level is replayed with the next seed, and it
-                             counts as won when any seed wins (default 3)
+          --seeds N          seeds per level; every level is played on each of them (default 3)
           --first-seed S     the first seed (default 1)
           --frames N         frame limit per run, at 60 frames a game second (default 36000)
           --workers N        runs at once (default: processors - 1)

@@ -10,17 +10,20 @@ internal static class ResultsTable
     {
         var inv = CultureInfo.InvariantCulture;
         var won = outcomes.Count(o => o.Won);
+        var wonEverySeed = outcomes.Count(o => o.WonEverySeed);
+        var stuck = outcomes.Sum(o => o.Stuck);
         var text = new StringBuilder();
         text.AppendLine("# Pack playtest");
         text.AppendLine();
         text.AppendLine(inv, $"The built-in player on every level, headless: at most {options.Frames} frames "
-            + $"({options.Frames / LevelRun.FramesPerSecond:0} game seconds) a run and up to {options.Seeds} seeds a level "
-            + $"(from seed {options.FirstSeed}); a level is won when any seed wins. Seconds are game time of the run shown.");
+            + $"({options.Frames / LevelRun.FramesPerSecond:0} game seconds) a run, every level on {options.Seeds} seeds "
+            + $"(from seed {options.FirstSeed}). The row shows the slowest win, or the closest loss. Seconds are game time.");
         text.AppendLine();
-        text.AppendLine(inv, $"**Levels won: {won}, lost: {outcomes.Count - won}, total: {outcomes.Count}**");
+        text.AppendLine(inv, $"**Levels won on every seed: {wonEverySeed}; on some seed: {won}; total: {outcomes.Count}. "
+            + $"Runs stuck at the frame limit: {stuck}.**");
         text.AppendLine();
-        text.AppendLine("| level | result | seconds | score | seed | tries | balls lost | end |");
-        text.AppendLine("|---:|---|---:|---:|---:|---:|---:|---|");
+        text.AppendLine("| level | seeds won | seconds | score | seed | balls lost | end |");
+        text.AppendLine("|---:|---:|---:|---:|---:|---:|---|");
         foreach (var outcome in outcomes)
         {
             var run = outcome.Best;
@@ -29,12 +32,12 @@ internal static class ResultsTable
                 continue;
             }
 
-            text.AppendLine(inv, $"| {outcome.Level} | {(outcome.Won ? "won" : "lost")} | {run.Seconds:0.0} | {run.Score} | {run.Seed} | "
-                + $"{outcome.Runs.Count} | {run.BallsLost} | {End(run)} |");
+            text.AppendLine(inv, $"| {outcome.Level} | {outcome.SeedsWon}/{outcome.Runs.Count} | {run.Seconds:0.0} | {run.Score} | {run.Seed} | "
+                + $"{run.BallsLost} | {End(run)} |");
         }
 
         text.AppendLine();
-        text.AppendLine(inv, $"Levels won: {won}, lost: {outcomes.Count - won}, total: {outcomes.Count}.");
+        text.AppendLine(inv, $"Levels won on every seed: {wonEverySeed}; on some seed: {won}; total: {outcomes.Count}; stuck runs: {stuck}.");
         return text.ToString();
     }
 

@@ -3,9 +3,6 @@ namespace Zelvorin.Desktop.CommandLine;
 /// <summary>What the player or a script asked for on the command line.</summary>
 public sealed record CommandLineOptions
 {
-    public const int DefaultHeadlessWidth = 720;
-    public const int DefaultHeadlessHeight = 1280;
-
     public bool ShowHelp { get; init; }
     public bool Headless { get; init; }
 
@@ -21,7 +18,8 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public string? ConfigDirectory { get; init; }
     public string? LevelPackFile { get; init; }
-    public int StartLevel { get; init; }
+    /// <summary>The level to open, counted from 0; none lets the game choose.</summary>
+    public int? StartLevel { get; init; }
 
     /// <summary>Frames to run before quitting; none runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -35,4 +33,10 @@ public sealed record CommandLineOptions
     public string? ReportPath { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where every input event of the run is written, in the recorded-input text format.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recorded-input file fed to the game in place of the devices.</summary>
+    public string? ReplayPath { get; init; }
 }

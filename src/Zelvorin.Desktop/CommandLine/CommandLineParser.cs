@@ -6,7 +6,8 @@ namespace Zelvorin.Desktop.CommandLine;
 public static class CommandLineParser
 {
     public const string Usage = """
-        Usage: Zelvorin.Desktop [options]
+        Usage: zelvorin [options]
+          (from the source tree: dotnet run --project src/Zelvorin.Desktop -- [options])
 
         Plays Zelvorin in a window. Options:
           --help                 show this text and exit
@@ -23,6 +24,9 @@ public static class CommandLineParser
           --seed S               seed of the random source, for repeatable runs
           --report FILE          write a JSON report at exit to FILE ("-" for standard output)
           --screenshot FILE      window only: save the last frame as a PNG
+          --record FILE          write every input event of the run to FILE (recorded-input text)
+          --replay FILE          play the input events of FILE in place of the devices
+
         """;
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns none and sets <paramref name="error"/>.</summary>
@@ -62,6 +66,8 @@ public static class CommandLineParser
                     "--until-level-end" => options with { UntilLevelEnd = true },
                     "--report" => options with { ReportPath = Value() },
                     "--screenshot" => options with { ScreenshotPath = Value() },
+                    "--record" => options with { RecordPath = Value() },
+                    "--replay" => options with { ReplayPath = Value() },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zelvorin.Desktop.CommandLine;
+using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Raylib;
 

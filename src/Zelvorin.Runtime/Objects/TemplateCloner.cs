@@ -125,33 +125,33 @@ internal static class TemplateCloner
             case string:
                 return value;
             case Array array:
-            {
-                if (!IsReferenceList(array.GetType().GetElementType()))
                 {
-                    return array.Clone();
-                }
+                    if (!IsReferenceList(array.GetType().GetElementType()))
+                    {
+                        return array.Clone();
+                    }
 
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (var i = 0; i < array.Length; i++)
-                {
-                    copy.SetValue(Remap(array.GetValue(i), map), i);
-                }
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (var i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(Remap(array.GetValue(i), map), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
 
             case IList list when value.GetType().IsGenericType
                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                // Lists are configuration too: each copy gets its own list.
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
                 {
-                    copy.Add(Remap(item, map));
-                }
+                    // Lists are configuration too: each copy gets its own list.
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list)
+                    {
+                        copy.Add(Remap(item, map));
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
 
             default:
                 return value;

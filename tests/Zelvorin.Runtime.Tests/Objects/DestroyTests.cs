@@ -1,6 +1,5 @@
 using System.Collections;
 using Zelvorin.Runtime.Coroutines;
-using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 
 namespace Zelvorin.Runtime.Tests.Objects;

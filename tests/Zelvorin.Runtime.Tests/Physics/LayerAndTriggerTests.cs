@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Physics;
 
 namespace Zelvorin.Runtime.Tests.Physics;

@@ -109,9 +109,9 @@ public class SceneTests
             progress.Add(load.Progress);
         }
 
-        Assert.True(progress[0] is > 0f and < SceneLoadOperation.HeldProgress);
+        Assert.True(progress[0] is > 0f and < 0.9f);
         Assert.Equal(progress.Order(), progress);
-        Assert.All(progress.TakeLast(3), p => Assert.Equal(SceneLoadOperation.HeldProgress, p));
+        Assert.All(progress.TakeLast(3), p => Assert.Equal(0.9f, p));
         Assert.False(load.IsDone);
         Assert.Equal("Menu", scenes.ActiveScene.Name);
         Assert.NotNull(host.Find<MenuMarker>());
@@ -177,7 +177,7 @@ public class SceneTests
         var button = host.Find<MenuMarker>()!.GameObject.AddComponent<PlayButton>();
         button.InBackground = inBackground;
 
-        host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level", 10);
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == "Level", 10));
         Assert.True(button.IsDestroyed);
         Assert.Equal(new[] { "Awake", "OnEnable" }, Trace.Of("Board"));
 

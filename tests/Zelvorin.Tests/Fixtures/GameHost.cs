@@ -1,3 +1,4 @@
+using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts;
@@ -19,7 +20,9 @@ public sealed class GameHost : IDisposable
         _previousSink = Log.SetSink((level, message) => _log.Add((level, message)));
     }
 
-    public HeadlessHost Host { get; private set; } = null!;
+    public GameSession Session { get; private set; } = null!;
+
+    public HeadlessHost Host => Session.Host!;
 
     /// <summary>Data and config folder of this host; removed on dispose unless the caller gave it.</summary>
     public string Directory { get; }
@@ -43,23 +46,23 @@ public sealed class GameHost : IDisposable
         var owns = directory is null;
         directory ??= Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(directory);
-        var paths = new AppPaths(ZelvorinGame.AppFolderName, directory, directory);
-        var prefs = new PreferenceStore(paths.PreferencesFile);
-        var resources = new TextResources();
-        if (packText is not null)
-        {
-            resources.OverrideWithText(Zelvorin.Scripts.Managers.LevelManager.LevelsResourceName, packText);
-        }
-
-        prepare?.Invoke(directory, prefs);
         var game = new GameHost(directory, owns);
-        var platform = new PlatformServices(paths, prefs, resources, "test.zelvorin");
-        game.Host = new HeadlessHost(width, height, density, platform, seed: 7);
-        var host = game.Host;
-        ZelvorinGame.Install(host.Engine, new LaunchOptions { StartLevel = startLevel });
+        game.Session = GameSession.CreateHeadless(new SessionOptions
+        {
+            Width = width,
+            Height = height,
+            Density = density,
+            DataDirectory = directory,
+            ConfigDirectory = directory,
+            LevelPackText = packText,
+            StartLevel = startLevel,
+            Seed = 7,
+            ApplicationIdentifier = "test.zelvorin",
+        });
+        prepare?.Invoke(directory, game.Session.Engine.Platform.Preferences);
         if (start)
         {
-            host.Start();
+            game.Host.Start();
         }
 
         return game;
@@ -78,7 +81,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        Session.Dispose();
         Log.SetSink(_previousSink);
         if (!_ownsDirectory)
         {

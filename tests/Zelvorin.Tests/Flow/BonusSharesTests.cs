@@ -22,14 +22,19 @@ public class BonusSharesTests
         { BonusType.Death, 0.006 },
     };
 
+    private const int Fields = 150;
+    private const int Capsules = Fields * 29;
+
     private static readonly Lazy<Dictionary<BonusType, double>> Measured = new(Measure);
 
     [Theory]
     [MemberData(nameof(Shares))]
     public void Each_bonus_is_placed_at_its_share(BonusType bonus, double expected)
     {
-        // 150 full fields give 4350 capsules; three standard deviations of the largest share are 2 points.
-        Assert.InRange(Measured.Value.GetValueOrDefault(bonus), expected - 0.02, expected + 0.02);
+        // 150 full fields give 4350 capsules. Four standard deviations of each share's own
+        // binomial spread: wide enough for chance, narrow enough that a rare bonus never placed fails.
+        var tolerance = 4 * Math.Sqrt(expected * (1 - expected) / Capsules);
+        Assert.InRange(Measured.Value.GetValueOrDefault(bonus), expected - tolerance, expected + tolerance);
     }
 
     private static Dictionary<BonusType, double> Measure()
@@ -39,7 +44,7 @@ public class BonusSharesTests
         var counts = new Dictionary<BonusType, int>();
         var total = 0;
         var bricks = new List<Brick>();
-        for (var field = 0; field < 150; field++)
+        for (var field = 0; field < Fields; field++)
         {
             var data = App.LevelManager!.LoadLevelField(0)!;
             bricks.Clear();
@@ -57,7 +62,7 @@ public class BonusSharesTests
             game.Host.Step();
         }
 
-        Assert.Equal(150 * 29, total);
+        Assert.Equal(Capsules, total);
         return counts.ToDictionary(p => p.Key, p => p.Value / (double)total);
     }
 }

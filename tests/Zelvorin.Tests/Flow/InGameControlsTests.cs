@@ -67,12 +67,29 @@ public class InGameControlsTests
     }
 
     [Fact]
+    public void A_second_Enter_while_the_game_loads_leaves_one_game_with_its_field()
+    {
+        using var game = TwoLevels();
+        App.GameManager!.QuitGame();
+        Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30));
+
+        game.Host.Tap(Key.Enter);
+        game.Host.Tap(Key.Enter);
+        game.RunUntilFieldReady();
+        game.Host.Step(30);
+
+        Assert.Equal(GameManager.GameState.Playing, App.GameManager.State);
+        Assert.False(App.GameManager.LevelData!.IsEmpty());
+        Assert.Single(App.GameManager.LevelData.Balls);
+    }
+
+    [Fact]
     public void Enter_in_the_main_scene_plays_the_first_level_not_completed()
     {
         using var game = TwoLevels();
         App.LevelManager!.Levels[0].Completed = true;
         App.GameManager!.QuitGame();
-        game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30);
+        Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30));
 
         game.Host.Tap(Key.Enter);
         game.RunUntilFieldReady();

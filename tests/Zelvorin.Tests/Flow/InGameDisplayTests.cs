@@ -1,7 +1,6 @@
 using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
-using Zelvorin.Scripts.Managers;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Flow;

@@ -78,14 +78,24 @@ public sealed class BallSoakTests(ITestOutputHelper output)
                 var v = ball.GetComponent<Rigidbody2D>()!.Velocity;
                 var error = MathF.Abs(v.Length() - speed) / speed;
                 worstSpeed = MathF.Max(worstSpeed, error);
-                Assert.True(error <= SpeedTolerance, $"step {step}: speed {v.Length()} instead of {speed}");
+                // Messages are built only on failure: formatting them on each of millions of checks was most of the test's time.
+                if (error > SpeedTolerance)
+                {
+                    Assert.Fail($"step {step}: speed {v.Length()} instead of {speed}");
+                }
 
                 var p = ball.Transform.Position;
-                Assert.True(p.X >= left + radius - 1f && p.X <= right - radius + 1f && p.Y <= top - radius + 1f,
-                    $"step {step}: ball at ({p.X}, {p.Y}) left the field");
+                if (!(p.X >= left + radius - 1f && p.X <= right - radius + 1f && p.Y <= top - radius + 1f))
+                {
+                    Assert.Fail($"step {step}: ball at ({p.X}, {p.Y}) left the field");
+                }
+
                 foreach (var brick in bricks)
                 {
-                    Assert.False(Inside(brick, new Vector2(p.X, p.Y), radius - 1f), $"step {step}: ball at ({p.X}, {p.Y}) inside a brick at {brick}");
+                    if (Inside(brick, new Vector2(p.X, p.Y), radius - 1f))
+                    {
+                        Assert.Fail($"step {step}: ball at ({p.X}, {p.Y}) inside a brick at {brick}");
+                    }
                 }
 
                 var runs = MathF.Abs(v.Y) < 1e-3f * speed ? flat.GetValueOrDefault(ball) + 1 : 0;

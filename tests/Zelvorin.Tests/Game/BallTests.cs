@@ -3,7 +3,6 @@ using Zelvorin.Runtime.Physics;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
-using Zelvorin.Tests.Fixtures;
 using static Zelvorin.Tests.Fixtures.Playfield;
 
 namespace Zelvorin.Tests.Game;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zelvorin.Runtime.Physics;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
-using Zelvorin.Tests.Fixtures;
 using static Zelvorin.Tests.Fixtures.Playfield;
 
 namespace Zelvorin.Tests.Game;

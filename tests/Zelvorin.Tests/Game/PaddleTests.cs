@@ -5,7 +5,6 @@ using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Touch;
-using Zelvorin.Tests.Fixtures;
 using static Zelvorin.Tests.Fixtures.Playfield;
 
 namespace Zelvorin.Tests.Game;

@@ -133,11 +133,12 @@ public class LevelPackTests
     {
         using var game = GameHost.Create(packText: LevelPacks.Encode(LevelPacks.Level("aaa")));
         game.RunUntilFieldReady();
-        var before = game.Host.FindAll<Brick>().Count;
+        var before = game.Host.FindAll<Zelvorin.Runtime.Objects.Transform>().Count;
 
         Assert.Null(App.LevelManager!.LoadLevelField(1));
         game.Host.Step();
-        Assert.Equal(before, game.Host.FindAll<Brick>().Count);
+        // Every object, not only bricks: a stray field rectangle or paddle would count too.
+        Assert.Equal(before, game.Host.FindAll<Zelvorin.Runtime.Objects.Transform>().Count);
     }
 
     [Fact]

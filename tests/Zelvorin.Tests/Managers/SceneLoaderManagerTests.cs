@@ -20,7 +20,7 @@ public class SceneLoaderManagerTests
 
         Assert.Equal(SceneLoaderManager.SceneType.Main, App.SceneLoaderManager.CurrentScene);
         Assert.Equal("Game", scenes.ActiveScene.Name);
-        game.Host.RunUntil(() => calls.Count > 0, 20);
+        Assert.True(game.Host.RunUntil(() => calls.Count > 0, 20));
         game.Host.Step(10);
 
         Assert.Equal(new[] { "Main" }, calls);

@@ -1,4 +1,7 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+using Zelvorin.LevelPackGenerator.Shaping;
+
+namespace Zelvorin.LevelPackGenerator.Colour;
 
 internal enum SchemeKind
 {

@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+
+namespace Zelvorin.LevelPackGenerator.Colour;
 
 /// <summary>Colour runs that read as chosen on purpose: neighbouring hues, warm or cool sets.</summary>
 internal static class Palettes

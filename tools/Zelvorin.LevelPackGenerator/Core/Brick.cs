@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Core;
 
 /// <summary>Cell characters of the level text.</summary>
 public static class Brick

@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Core;
 
 /// <summary>A rectangle of cells, row 0 at the top. Levels are 23 x 13; other sizes exist for tests.</summary>
 public sealed class Grid

@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Core;
 
 internal static class IntMath
 {

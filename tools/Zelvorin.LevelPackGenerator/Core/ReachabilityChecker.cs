@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Core;
 
 /// <summary>
 /// Which bricks the ball can get to. It enters from the open space below the bottom row; a

@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Core;
 
 /// <summary>
 /// Opens pockets that black bricks sealed off. Each pass finds the sealed brick that needs the

@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Core;
 
 /// <summary>Finds the repository root: the nearest folder up the tree holding Directory.Build.props.</summary>
 public static class RepoRoot

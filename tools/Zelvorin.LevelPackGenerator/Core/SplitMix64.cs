@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Core;
 
 /// <summary>
 /// Small seeded generator. The pack must come out byte for byte the same on every machine and

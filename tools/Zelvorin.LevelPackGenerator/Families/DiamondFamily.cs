@@ -1,4 +1,9 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Colour;
+using Zelvorin.LevelPackGenerator.Core;
+using Zelvorin.LevelPackGenerator.Planning;
+using Zelvorin.LevelPackGenerator.Shaping;
+
+namespace Zelvorin.LevelPackGenerator.Families;
 
 /// <summary>Diamonds: solid, hollow, nested, in threes, and full argyle panels.</summary>
 internal sealed class DiamondFamily : IPatternFamily
@@ -15,111 +20,111 @@ internal sealed class DiamondFamily : IPatternFamily
         switch (variant)
         {
             case 0:
-            {
-                int half = ctx.Scale(3, 6);
-                int tall = Math.Min(2 * half, 10);
-                int centreRow = rng.Range(1, 2) + tall;
-                Fill(shape, centreRow, Shape.Centre, half, tall, 1);
-                return new Design(shape, rng.Chance(0.5)
-                    ? ColourScheme.Rings(Palettes.Gradient(rng), 2, RingMetric.Diamond)
-                    : ColourScheme.Rows(Palettes.Gradient(rng), rng.Range(1, 2)));
-            }
+                {
+                    int half = ctx.Scale(3, 6);
+                    int tall = Math.Min(2 * half, 10);
+                    int centreRow = rng.Range(1, 2) + tall;
+                    Fill(shape, centreRow, Shape.Centre, half, tall, 1);
+                    return new Design(shape, rng.Chance(0.5)
+                        ? ColourScheme.Rings(Palettes.Gradient(rng), 2, RingMetric.Diamond)
+                        : ColourScheme.Rows(Palettes.Gradient(rng), rng.Range(1, 2)));
+                }
 
             case 1:
-            {
-                // Hollow diamond, optionally with a gem inside.
-                int half = ctx.Scale(4, 6);
-                int tall = Math.Min(2 * half, 10);
-                int centreRow = 1 + tall;
-                for (int r = centreRow - tall; r <= centreRow + tall; r++)
                 {
-                    for (int c = 0; c < Shape.Columns; c++)
-                    {
-                        if (Inside(r, c, centreRow, Shape.Centre, half, tall) && !Inside(r, c, centreRow, Shape.Centre, half - 1, tall - 2))
-                        {
-                            shape.Set(r, c, 1);
-                        }
-                    }
-                }
-
-                if (ctx.Harder(0.2, 1.0))
-                {
-                    Fill(shape, centreRow, Shape.Centre, half - 3, tall - 6, 2);
-                }
-
-                return new Design(shape, ColourScheme.Tags(Palettes.Pair(rng)));
-            }
-
-            case 2:
-            {
-                // Nested layers, each a colour.
-                int half = ctx.Scale(4, 6);
-                int tall = Math.Min(2 * half, 10);
-                int centreRow = rng.Range(1, 2) + tall;
-                bool gaps = rng.Chance(0.5);
-                for (int layer = 0; layer * 2 <= half; layer++)
-                {
-                    if (gaps && layer % 2 == 1)
-                    {
-                        continue;
-                    }
-
-                    int outerHalf = half - (layer * 2);
-                    int outerTall = tall - (layer * 4);
-                    for (int r = 0; r < Shape.Rows; r++)
+                    // Hollow diamond, optionally with a gem inside.
+                    int half = ctx.Scale(4, 6);
+                    int tall = Math.Min(2 * half, 10);
+                    int centreRow = 1 + tall;
+                    for (int r = centreRow - tall; r <= centreRow + tall; r++)
                     {
                         for (int c = 0; c < Shape.Columns; c++)
                         {
-                            if (Inside(r, c, centreRow, Shape.Centre, outerHalf, Math.Max(0, outerTall))
-                                && !Inside(r, c, centreRow, Shape.Centre, outerHalf - 2, outerTall - 4))
+                            if (Inside(r, c, centreRow, Shape.Centre, half, tall) && !Inside(r, c, centreRow, Shape.Centre, half - 1, tall - 2))
                             {
-                                shape.Set(r, c, layer + 1);
+                                shape.Set(r, c, 1);
                             }
                         }
                     }
+
+                    if (ctx.Harder(0.2, 1.0))
+                    {
+                        Fill(shape, centreRow, Shape.Centre, half - 3, tall - 6, 2);
+                    }
+
+                    return new Design(shape, ColourScheme.Tags(Palettes.Pair(rng)));
                 }
 
-                return new Design(shape, ColourScheme.Tags(Palettes.GradientOfAtLeast(rng, 3)));
-            }
+            case 2:
+                {
+                    // Nested layers, each a colour.
+                    int half = ctx.Scale(4, 6);
+                    int tall = Math.Min(2 * half, 10);
+                    int centreRow = rng.Range(1, 2) + tall;
+                    bool gaps = rng.Chance(0.5);
+                    for (int layer = 0; layer * 2 <= half; layer++)
+                    {
+                        if (gaps && layer % 2 == 1)
+                        {
+                            continue;
+                        }
+
+                        int outerHalf = half - (layer * 2);
+                        int outerTall = tall - (layer * 4);
+                        for (int r = 0; r < Shape.Rows; r++)
+                        {
+                            for (int c = 0; c < Shape.Columns; c++)
+                            {
+                                if (Inside(r, c, centreRow, Shape.Centre, outerHalf, Math.Max(0, outerTall))
+                                    && !Inside(r, c, centreRow, Shape.Centre, outerHalf - 2, outerTall - 4))
+                                {
+                                    shape.Set(r, c, layer + 1);
+                                }
+                            }
+                        }
+                    }
+
+                    return new Design(shape, ColourScheme.Tags(Palettes.GradientOfAtLeast(rng, 3)));
+                }
 
             case 3:
-            {
-                // Three diamonds, or five for the brave.
-                int top = rng.Range(1, 3);
-                Fill(shape, top + 4, 3, 2, 4, 1);
-                Fill(shape, top + 4, 9, 2, 4, 1);
-                Fill(shape, top + 9, Shape.Centre, 2, 4, 2);
-                if (ctx.Harder(0.0, 1.0))
                 {
-                    Fill(shape, top + 14, 3, 2, 4, 3);
-                    Fill(shape, top + 14, 9, 2, 4, 3);
-                }
+                    // Three diamonds, or five for the brave.
+                    int top = rng.Range(1, 3);
+                    Fill(shape, top + 4, 3, 2, 4, 1);
+                    Fill(shape, top + 4, 9, 2, 4, 1);
+                    Fill(shape, top + 9, Shape.Centre, 2, 4, 2);
+                    if (ctx.Harder(0.0, 1.0))
+                    {
+                        Fill(shape, top + 14, 3, 2, 4, 3);
+                        Fill(shape, top + 14, 9, 2, 4, 3);
+                    }
 
-                return new Design(shape, ColourScheme.Tags(Palettes.GradientOfAtLeast(rng, 3)));
-            }
+                    return new Design(shape, ColourScheme.Tags(Palettes.GradientOfAtLeast(rng, 3)));
+                }
 
             default:
-            {
-                // Argyle panel: a diamond lattice in two tones.
-                int top = rng.Range(0, 2);
-                int height = ctx.Scale(5, 16);
-                int halfWidth = rng.Range(2, 3);
-                int halfHeight = rng.Range(2, 4);
-                int left = rng.Chance(0.5) ? 0 : 1;
-                for (int r = top; r < top + height; r++)
                 {
-                    for (int c = left; c <= Shape.Mirror(left); c++)
+                    // Argyle panel: a diamond lattice in two tones.
+                    int top = rng.Range(0, 2);
+                    int height = ctx.Scale(5, 16);
+                    int halfWidth = rng.Range(2, 3);
+                    int halfHeight = rng.Range(2, 4);
+                    int left = rng.Chance(0.5) ? 0 : 1;
+                    for (int r = top; r < top + height; r++)
                     {
-                        int x = c - Shape.Centre;
-                        int y = r - top;
-                        int p = IntMath.FloorDiv((x * halfHeight) + (y * halfWidth), halfWidth * halfHeight);
-                        int q = IntMath.FloorDiv((y * halfWidth) - (x * halfHeight), halfWidth * halfHeight);
-                        shape.Set(r, c, IntMath.FloorMod(p + q, 2) + 1);
+                        for (int c = left; c <= Shape.Mirror(left); c++)
+                        {
+                            int x = c - Shape.Centre;
+                            int y = r - top;
+                            int p = IntMath.FloorDiv((x * halfHeight) + (y * halfWidth), halfWidth * halfHeight);
+                            int q = IntMath.FloorDiv((y * halfWidth) - (x * halfHeight), halfWidth * halfHeight);
+                            shape.Set(r, c, IntMath.FloorMod(p + q, 2) + 1);
+                        }
                     }
-                }
 
-                return new Design(shape, ColourScheme.Tags(Palettes.Pair(rng)));
-            }
+                    return new Design(shape, ColourScheme.Tags(Palettes.Pair(rng)));
+                }
         }
     }
 

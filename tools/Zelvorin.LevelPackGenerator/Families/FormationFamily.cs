@@ -1,4 +1,8 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Colour;
+using Zelvorin.LevelPackGenerator.Planning;
+using Zelvorin.LevelPackGenerator.Shaping;
+
+namespace Zelvorin.LevelPackGenerator.Families;
 
 /// <summary>Ranks of little invaders, one kind and colour per rank, the way an attack wave lines up.</summary>
 internal sealed class FormationFamily : IPatternFamily

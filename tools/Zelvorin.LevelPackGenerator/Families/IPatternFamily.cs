@@ -1,4 +1,8 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Colour;
+using Zelvorin.LevelPackGenerator.Planning;
+using Zelvorin.LevelPackGenerator.Shaping;
+
+namespace Zelvorin.LevelPackGenerator.Families;
 
 internal sealed record Design(Shape Shape, ColourScheme Scheme);
 

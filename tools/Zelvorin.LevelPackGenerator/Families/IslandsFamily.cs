@@ -1,4 +1,8 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Colour;
+using Zelvorin.LevelPackGenerator.Planning;
+using Zelvorin.LevelPackGenerator.Shaping;
+
+namespace Zelvorin.LevelPackGenerator.Families;
 
 /// <summary>Separate blocks of bricks with clear lanes between them, mirrored or scattered.</summary>
 internal sealed class IslandsFamily : IPatternFamily

@@ -1,4 +1,8 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Colour;
+using Zelvorin.LevelPackGenerator.Planning;
+using Zelvorin.LevelPackGenerator.Shaping;
+
+namespace Zelvorin.LevelPackGenerator.Families;
 
 /// <summary>One hand-drawn figure. Early on each art row is one grid row (a squat, easy figure); later two, true to shape.</summary>
 internal sealed class SpriteFamily : IPatternFamily

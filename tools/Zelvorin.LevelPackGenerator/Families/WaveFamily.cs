@@ -1,4 +1,8 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Colour;
+using Zelvorin.LevelPackGenerator.Planning;
+using Zelvorin.LevelPackGenerator.Shaping;
+
+namespace Zelvorin.LevelPackGenerator.Families;
 
 /// <summary>Parallel waves, smooth or zigzag, running across the field or mirrored into smiles.</summary>
 internal sealed class WaveFamily : IPatternFamily

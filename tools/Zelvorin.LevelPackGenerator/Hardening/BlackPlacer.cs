@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+
+namespace Zelvorin.LevelPackGenerator.Hardening;
 
 /// <summary>
 /// Adds unbreakable black bricks as deliberate obstacles: studs and pillars in the open space

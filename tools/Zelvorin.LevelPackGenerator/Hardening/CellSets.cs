@@ -1,4 +1,7 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+using Zelvorin.LevelPackGenerator.Shaping;
+
+namespace Zelvorin.LevelPackGenerator.Hardening;
 
 /// <summary>
 /// Picks one coherent set of cells (a band, the underside, a lattice...) out of several, the one

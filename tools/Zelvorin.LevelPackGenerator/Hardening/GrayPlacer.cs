@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+
+namespace Zelvorin.LevelPackGenerator.Hardening;
 
 /// <summary>Turns a share of the coloured bricks into two-hit grays, always as a recognisable part of the figure.</summary>
 internal static class GrayPlacer

@@ -1,6 +1,7 @@
 using System.Text;
+using Zelvorin.LevelPackGenerator.Planning;
 
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Output;
 
 /// <summary>The game's level pack, generated the same way every time.</summary>
 public static class LevelPack

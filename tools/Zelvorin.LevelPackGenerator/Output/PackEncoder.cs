@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Zelvorin.LevelPackGenerator.Core;
 
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Output;
 
 /// <summary>
 /// The pack file: Base64 of the level text, which is a five-character level count followed by

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Zelvorin.LevelPackGenerator.Core;
+using Zelvorin.LevelPackGenerator.Planning;
 
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Output;
 
 /// <summary>A quick summary for eyeballing how the pack is balanced.</summary>
 internal static class PackStats

@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+
+namespace Zelvorin.LevelPackGenerator.Planning;
 
 /// <summary>
 /// Difficulty climbs steadily through the pack with a little wobble, and every seventh level is

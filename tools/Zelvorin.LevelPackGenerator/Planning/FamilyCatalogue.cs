@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Families;
+
+namespace Zelvorin.LevelPackGenerator.Planning;
 
 internal static class FamilyCatalogue
 {

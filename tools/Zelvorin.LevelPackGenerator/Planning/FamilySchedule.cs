@@ -1,4 +1,7 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+using Zelvorin.LevelPackGenerator.Families;
+
+namespace Zelvorin.LevelPackGenerator.Planning;
 
 /// <summary>
 /// Deals families like cards: every family that the current difficulty allows appears once per

@@ -1,4 +1,8 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+using Zelvorin.LevelPackGenerator.Families;
+using Zelvorin.LevelPackGenerator.Hardening;
+
+namespace Zelvorin.LevelPackGenerator.Planning;
 
 /// <summary>Draws a candidate level, toughens it to the profile, and keeps it only if it is fair.</summary>
 internal static class LevelComposer

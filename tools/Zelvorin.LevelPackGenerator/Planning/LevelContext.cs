@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+
+namespace Zelvorin.LevelPackGenerator.Planning;
 
 /// <summary>What a pattern family needs to build one candidate level.</summary>
 internal sealed class LevelContext

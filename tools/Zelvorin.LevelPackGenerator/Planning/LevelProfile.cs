@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Planning;
 
 /// <summary>How hard one level should be and which tough bricks it may use.</summary>
 internal sealed record LevelProfile(

@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+
+namespace Zelvorin.LevelPackGenerator.Planning;
 
 internal sealed record PlannedLevel(string Text, string Family, LevelProfile Profile);
 

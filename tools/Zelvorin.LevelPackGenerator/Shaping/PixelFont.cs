@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Shaping;
 
 /// <summary>A 3 x 5 block font; three letters and their gaps fill eleven of the thirteen columns.</summary>
 internal static class PixelFont

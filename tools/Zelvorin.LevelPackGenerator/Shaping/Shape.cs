@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+
+namespace Zelvorin.LevelPackGenerator.Shaping;
 
 internal readonly record struct Bounds(int Top, int Left, int Bottom, int Right)
 {

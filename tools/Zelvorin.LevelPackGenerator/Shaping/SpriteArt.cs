@@ -1,4 +1,6 @@
-namespace Zelvorin.LevelPackGenerator;
+using Zelvorin.LevelPackGenerator.Core;
+
+namespace Zelvorin.LevelPackGenerator.Shaping;
 
 /// <summary>
 /// Hand-drawn pixel art. Legend: '.' empty, 'A'..'D' the figure's parts (tags 1..4),

@@ -1,4 +1,4 @@
-namespace Zelvorin.LevelPackGenerator;
+namespace Zelvorin.LevelPackGenerator.Shaping;
 
 /// <summary>Pixel figures drawn for the pack. Odd widths so symmetric ones centre on the middle column.</summary>
 internal static class SpriteLibrary

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zelvorin.Runtime.Coroutines;
 using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Physics;
 using Zelvorin.Scripts.Managers;
@@ -18,6 +19,16 @@ public sealed class Ball : MovedCommonObject
     /// <summary>Least vertical share of a free ball's direction: sin 2 degrees.</summary>
     internal const float MinimumVerticalShare = 0.0349f;
 
+    /// <summary>
+    /// Seconds of play a free ball may fly without meeting the paddle or a brick it can break
+    /// before it is taken for caught in a loop (say, straight up and down above a black bar).
+    /// The slowest ball crosses the whole field in about twelve seconds.
+    /// </summary>
+    internal const float LoopSeconds = 30f;
+
+    /// <summary>Turn that frees a looping ball: 2 degrees, the least that makes it drift.</summary>
+    internal const float LoopNudgeRadians = 0.0349f;
+
     private bool _isKinematic;
     private Vector2 _savedVelocity;
     private float _savedAngularVelocity;
@@ -29,6 +40,7 @@ public sealed class Ball : MovedCommonObject
     private float _speed;
     private float _speedMultiplier = 1.0f;
     private Vector2 _direction;
+    private float _flightWithoutPurpose;
 
     /// <summary>Look of the normal form.</summary>
     public Sprite? ball;
@@ -93,7 +105,7 @@ public sealed class Ball : MovedCommonObject
     }
 
     /// <summary>True once the ball has been reported lost.</summary>
-    internal bool IsLost => _destroyed;
+    public bool IsLost => _destroyed;
 
     public void SetPaddle(Paddle paddle) => _paddle = paddle;
 
@@ -131,7 +143,12 @@ public sealed class Ball : MovedCommonObject
         }
         else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Paddle))
         {
+            _flightWithoutPurpose = 0f;
             HitPaddle(collision);
+        }
+        else if (collision.GameObject.GetComponent<Brick>() is { } brick && brick.Type != BrickType.Black)
+        {
+            _flightWithoutPurpose = 0f;
         }
         else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Shield))
         {
@@ -231,6 +248,18 @@ public sealed class Ball : MovedCommonObject
         return new Vector2(x, y);
     }
 
+    /// <summary>
+    /// <paramref name="direction"/> turned by the nudge angle, the way that takes it toward the
+    /// field's centre (<paramref name="towardCentre"/> is +1 to the right, -1 to the left).
+    /// </summary>
+    internal static Vector2 Nudge(Vector2 direction, float towardCentre)
+    {
+        var (sin, cos) = MathF.SinCos(LoopNudgeRadians);
+        var left = new Vector2((direction.X * cos) - (direction.Y * sin), (direction.X * sin) + (direction.Y * cos));
+        var right = new Vector2((direction.X * cos) + (direction.Y * sin), (-direction.X * sin) + (direction.Y * cos));
+        return KeepRising(left.X * towardCentre > right.X * towardCentre ? left : right);
+    }
+
     /// <summary>Keeps a caught ball on the paddle and a free ball at exactly its speed, after each frame.</summary>
     private IEnumerator EndOfFrameRoutine()
     {
@@ -244,6 +273,7 @@ public sealed class Ball : MovedCommonObject
 
             if (_isCaught && EngineObject.IsAlive(_paddle))
             {
+                _flightWithoutPurpose = 0f;
                 var local = Transform.LocalPosition;
                 Transform.LocalPosition = new Vector3(_paddle!.Transform.LocalPosition.X + _paddleOffset, local.Y, 0f);
                 continue;
@@ -252,6 +282,14 @@ public sealed class Ball : MovedCommonObject
             var v = PhysicsBody!.Velocity;
             var length = v.Length();
             _direction = length > 1e-5f ? KeepRising(v / length) : Vector2.Zero;
+            _flightWithoutPurpose += Time.DeltaTime;
+            if (_flightWithoutPurpose >= LoopSeconds && length > 1e-5f)
+            {
+                _flightWithoutPurpose = 0f;
+                var centre = Runtime.Platform.Screen.Width * 0.5f;
+                _direction = Nudge(_direction, Transform.Position.X < centre ? 1f : -1f);
+            }
+
             SetVelocity();
         }
     }

@@ -40,7 +40,7 @@ public sealed class Brick : CommonObject
     }
 
     /// <summary>True once destroyed and fading.</summary>
-    internal bool IsDestroyedBrick => _destroyed;
+    public bool IsDestroyedBrick => _destroyed;
 
     protected override void Awake()
     {

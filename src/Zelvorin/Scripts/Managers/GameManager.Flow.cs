@@ -76,10 +76,15 @@ public sealed partial class GameManager
 
     public void SetShieldAction(Action<float>? action) => _onShieldTimer = action;
 
-    /// <summary>Opens the game scene and starts playing the current level.</summary>
+    /// <summary>Opens the game scene and starts playing the current level; a second start while it loads is ignored.</summary>
     public void StartGame()
     {
-        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Game, Initialization);
+        if (App.SceneLoaderManager!.IsLoading && App.SceneLoaderManager.CurrentScene == SceneLoaderManager.SceneType.Game)
+        {
+            return;
+        }
+
+        App.SceneLoaderManager.LoadScene(SceneLoaderManager.SceneType.Game, Initialization);
     }
 
     /// <summary>Starts the game over on the current level with a fresh score and lives.</summary>

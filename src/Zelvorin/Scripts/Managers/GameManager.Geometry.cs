@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zelvorin.Runtime.Loop;
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.UI;
 
@@ -45,6 +44,19 @@ public sealed partial class GameManager
     internal float BallSpeed => _ballSpeed;
     internal float BonusSpeed => _bonusSpeed;
     internal float LaserBeamSpeed => _laserBeamSpeed;
+
+    /// <summary>
+    /// Whether a screen of this size and density holds the whole field with the paddle above its
+    /// bottom edge; on a smaller one the paddle would start off screen.
+    /// </summary>
+    public static bool FieldFits(int width, int height, float density, int fieldColumns = 13, int fieldRows = 23)
+    {
+        var infoPanel = (int)(density * InfoPanelHeight + 0.5f);
+        var brick = MathF.Floor((width - 2 * MinFieldBorder) / (float)fieldColumns);
+        var paddleHeight = MathF.Floor(MathF.Floor(width * PaddleWidthFactor) * PaddleHeightFactor);
+        var paddleY = height - infoPanel - 1.5f * brick * 0.5f * fieldRows;
+        return brick >= 1f && paddleHeight >= 1f && paddleY - paddleHeight >= 0f;
+    }
 
     /// <summary>A world position as a position inside the field rectangle.</summary>
     public Vector2 ToFieldPos(Vector2 worldPos) => new(worldPos.X - _borderWidth, worldPos.Y + _borderHeight);

@@ -25,10 +25,14 @@ public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
     /// <summary>The scene most recently asked for; set at the request, before it has loaded.</summary>
     public SceneType CurrentScene { get; private set; }
 
+    /// <summary>A request is in progress: its scene has not replaced the old one yet.</summary>
+    public bool IsLoading { get; private set; }
+
     /// <summary>Loads <paramref name="scene"/> in the background and runs <paramref name="callback"/> once it has replaced the current one.</summary>
     public void LoadScene(SceneType scene, Action? callback)
     {
         CurrentScene = scene;
+        IsLoading = true;
         _sceneLoadedCallback = callback;
         var scenes = Engine.RequireCurrent().Scenes;
         _sceneLoadedAction ??= OnSceneLoaded;
@@ -54,6 +58,7 @@ public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
     private void OnSceneLoaded(Scene scene)
     {
         Engine.RequireCurrent().Scenes.SceneLoaded -= _sceneLoadedAction;
+        IsLoading = false;
         _sceneLoadedCallback?.Invoke();
     }
 }

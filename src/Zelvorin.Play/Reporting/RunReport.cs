@@ -1,13 +1,12 @@
 using System.Text;
 using System.Text.Json;
-using Zelvorin.Desktop.Running;
-using Zelvorin.Runtime.Loop;
-using Zelvorin.Runtime.Objects;
+using Zelvorin.Play.Sessions;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
+using Zelvorin.View;
 using Zelvorin.Scripts.Managers;
 
-namespace Zelvorin.Desktop.Reporting;
+namespace Zelvorin.Play.Reporting;
 
 /// <summary>The JSON report of a run: screen, pack, progress, field geometry, the field itself and the settings.</summary>
 public static class RunReport
@@ -30,21 +29,21 @@ public static class RunReport
             json.WriteNumber("density", Round(engine.Screen.Density));
             json.WriteNumber("seed", session.Seed);
 
-            var levels = App.LevelManager;
-            json.WriteNumber("levels", levels?.Levels.Count ?? 0);
-            json.WriteNumber("completedLevels", levels?.NumberOfCompletedLevels ?? 0);
-            json.WriteNumber("currentLevel", levels?.CurrentLevelNumber ?? 0);
+            var view = session.View;
+            json.WriteNumber("levels", view.LevelCount);
+            json.WriteNumber("completedLevels", view.CompletedLevels);
+            json.WriteNumber("currentLevel", view.Level);
             json.WriteNumber("frames", session.Frames);
 
-            var game = App.GameManager;
-            if (game is not null)
+            if (view.HasGame)
             {
-                WritePlay(json, game);
-                WriteGeometry(json, game);
-                WriteField(json, game, engine.Screen.Height);
+                WritePlay(json, view);
+                WriteGeometry(json, view.Geometry);
+                WriteField(json, view, engine.Screen.Height);
             }
 
             WritePerf(json, session.Stats);
+            WriteWatch(json, session.Watch);
 
             WritePrefs(json, App.PrefsManager);
             json.WriteEndObject();
@@ -53,28 +52,28 @@ public static class RunReport
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void WritePlay(Utf8JsonWriter json, GameManager game)
+    private static void WritePlay(Utf8JsonWriter json, PlayView view)
     {
-        var field = game.LevelData;
-        json.WriteNumber("score", game.GameScore);
-        json.WriteNumber("lives", game.GameLives);
-        json.WriteNumber("balls", field?.Balls.Count ?? 0);
-        json.WriteString("state", StateName(game));
-        json.WriteNumber("bricksLeft", field?.CountBricks ?? 0);
-        json.WriteNumber("ballsLost", game.Counters.BallsLost);
-        json.WriteNumber("levelsCompletedThisRun", game.Counters.LevelsCompleted);
+        json.WriteNumber("score", view.Score);
+        json.WriteNumber("lives", view.Lives);
+        json.WriteNumber("balls", view.BallCount);
+        json.WriteString("state", StateName(view.State));
+        json.WriteNumber("bricksLeft", view.BricksLeft);
+        var counters = view.Counters;
+        json.WriteNumber("ballsLost", counters?.BallsLost ?? 0);
+        json.WriteNumber("levelsCompletedThisRun", counters?.LevelsCompleted ?? 0);
         json.WriteStartObject("bonusesCaught");
         foreach (var bonus in Enum.GetValues<BonusType>())
         {
             if (bonus != BonusType.None)
             {
-                json.WriteNumber(bonus.ToString(), game.Counters.BonusesCaught(bonus));
+                json.WriteNumber(bonus.ToString(), counters?.BonusesCaught(bonus) ?? 0);
             }
         }
 
         json.WriteEndObject();
-        json.WriteNumber("lasersFired", game.Counters.LasersFired);
-        json.WriteNumber("shieldsRaised", game.Counters.ShieldsRaised);
+        json.WriteNumber("lasersFired", counters?.LasersFired ?? 0);
+        json.WriteNumber("shieldsRaised", counters?.ShieldsRaised ?? 0);
         var stats = App.StatsManager;
         json.WriteStartObject("stats");
         json.WriteNumber("levelsWithoutLosingLife", stats?.levelsWithoutLosingLife ?? 0);
@@ -91,14 +90,14 @@ public static class RunReport
         json.WriteEndObject();
     }
 
-    /// <summary>The state as the report names it; a pause by the player shows as paused.</summary>
-    private static string StateName(GameManager game) => game.State switch
+    /// <summary>The state as the report names it; with no level in play the game shows as paused.</summary>
+    private static string StateName(PlayState state) => state switch
     {
-        GameManager.GameState.Playing => game.Paused ? "paused" : "playing",
-        GameManager.GameState.LevelCompleted => "levelCompleted",
-        GameManager.GameState.GameOver => "gameOver",
-        GameManager.GameState.GameCompleted => "gameCompleted",
-        GameManager.GameState.Error => "error",
+        PlayState.Playing => "playing",
+        PlayState.LevelCompleted => "levelCompleted",
+        PlayState.GameOver => "gameOver",
+        PlayState.GameCompleted => "gameCompleted",
+        PlayState.Error => "error",
         _ => "paused",
     };
 
@@ -112,18 +111,37 @@ public static class RunReport
         json.WriteEndObject();
     }
 
-    private static void WriteGeometry(Utf8JsonWriter json, GameManager game)
+    private static void WriteWatch(Utf8JsonWriter json, RunWatch watch)
+    {
+        json.WriteStartObject("watch");
+        json.WriteNumber("levelsStarted", watch.LevelsStarted);
+        json.WriteNumber("longestLevelSeconds", Math.Round(watch.LongestLevelSeconds, 1));
+        json.WriteStartArray("memory");
+        foreach (var sample in watch.Samples)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", sample.Frame);
+            json.WriteNumber("managedBytes", sample.ManagedBytes);
+            json.WriteNumber("workingSetBytes", sample.WorkingSetBytes);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void WriteGeometry(Utf8JsonWriter json, FieldGeometry game)
     {
         json.WriteStartObject("geometry");
-        json.WriteNumber("brickWidth", Round(game.brickWidth));
-        json.WriteNumber("brickHeight", Round(game.brickHeight));
-        json.WriteNumber("paddleWidth", Round(game.paddleWidth));
-        json.WriteNumber("paddleHeight", Round(game.paddleHeight));
+        json.WriteNumber("brickWidth", Round(game.BrickWidth));
+        json.WriteNumber("brickHeight", Round(game.BrickHeight));
+        json.WriteNumber("paddleWidth", Round(game.PaddleWidth));
+        json.WriteNumber("paddleHeight", Round(game.PaddleHeight));
         json.WriteNumber("borderWidth", Round(game.BorderWidth));
         json.WriteNumber("borderHeight", Round(game.BorderHeight));
         json.WriteStartArray("paddleStartPos");
-        json.WriteNumberValue(Round(game.paddleStartPos.X));
-        json.WriteNumberValue(Round(game.paddleStartPos.Y));
+        json.WriteNumberValue(Round(game.PaddleStartPos.X));
+        json.WriteNumberValue(Round(game.PaddleStartPos.Y));
         json.WriteEndArray();
         json.WriteNumber("ballDiameter", Round(game.BallDiameter));
         json.WriteNumber("paddleSpeed", Round(game.PaddleSpeed));
@@ -133,23 +151,22 @@ public static class RunReport
         json.WriteEndObject();
     }
 
-    private static void WriteField(Utf8JsonWriter json, GameManager game, int screenHeight)
+    private static void WriteField(Utf8JsonWriter json, PlayView view, int screenHeight)
     {
         json.WriteStartObject("field");
-        var data = game.LevelData;
+        var game = view.Geometry;
         var bonuses = new SortedDictionary<string, int>(StringComparer.Ordinal);
         json.WriteStartArray("bricks");
-        if (data?.FieldRect is { } fieldRect && EngineObject.IsAlive(fieldRect))
+        var bricks = new List<Brick>();
+        view.GetBricks(bricks);
         {
-            var bricks = new List<Brick>();
-            fieldRect.GetComponentsInChildren(bricks);
             foreach (var brick in bricks)
             {
                 var local = brick.Transform.LocalPosition;
                 var world = brick.Transform.Position;
                 json.WriteStartObject();
-                json.WriteNumber("row", (int)MathF.Floor((screenHeight - local.Y) / game.brickHeight));
-                json.WriteNumber("column", (int)MathF.Floor(local.X / game.brickWidth));
+                json.WriteNumber("row", (int)MathF.Floor((screenHeight - local.Y) / game.BrickHeight));
+                json.WriteNumber("column", (int)MathF.Floor(local.X / game.BrickWidth));
                 json.WriteString("type", brick.Type.ToString());
                 json.WriteString("bonus", brick.bonus.ToString());
                 json.WriteNumber("x", Round(world.X));
@@ -164,7 +181,7 @@ public static class RunReport
         }
 
         json.WriteEndArray();
-        json.WriteNumber("countBricks", data?.CountBricks ?? 0);
+        json.WriteNumber("countBricks", view.BricksLeft);
         json.WriteStartObject("bonuses");
         foreach (var (name, count) in bonuses)
         {

@@ -1,12 +1,9 @@
-using Zelvorin.Desktop.Autoplay;
-using Zelvorin.Desktop.CommandLine;
-using Zelvorin.Desktop.Running;
-using Zelvorin.Runtime.Headless;
-using Zelvorin.Scripts;
-using Zelvorin.Scripts.Managers;
+using Zelvorin.Play.Autoplay;
+using Zelvorin.Play.Sessions;
 using Zelvorin.Tests.Fixtures;
+using Zelvorin.View;
 
-namespace Zelvorin.Tests.Desktop;
+namespace Zelvorin.Tests.Play;
 
 /// <summary>The built-in player on small levels: it clears them, through finger events only, without allocating.</summary>
 public sealed class AutoPlayerTests : IDisposable
@@ -38,16 +35,19 @@ public sealed class AutoPlayerTests : IDisposable
     [MemberData(nameof(Levels))]
     public void The_player_clears_the_level_without_allocating(string name, string[] rows)
     {
-        var pack = Path.Combine(_dir, "pack.txt");
-        File.WriteAllText(pack, LevelPacks.Encode(LevelPacks.Level(rows)));
-        var options = CommandLineParser.Parse(
-            ["--headless", "--autoplay", "--level-pack", pack, "--seed", "7", "--data-dir", _dir, "--config-dir", _dir], out _)!;
-        using var session = GameSession.Create(new HeadlessBackend(720, 1280, 1f), options);
+        using var session = GameSession.CreateHeadless(new SessionOptions
+        {
+            LevelPackText = LevelPacks.Encode(LevelPacks.Level(rows)),
+            StartLevel = 0,
+            Seed = 7,
+            DataDirectory = _dir,
+            ConfigDirectory = _dir,
+        });
         Assert.Null(session.Start(0));
         var player = new AutoPlayer(7);
         long allocated = 0;
         var frames = 0;
-        for (; frames < Limit && App.GameManager!.State is GameManager.GameState.NoGame or GameManager.GameState.Playing; frames++)
+        for (; frames < Limit && session.View.State is PlayState.NoGame or PlayState.Playing; frames++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             player.BeforeFrame(session.Engine);
@@ -56,12 +56,27 @@ public sealed class AutoPlayerTests : IDisposable
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
-            session.Engine.Step(HeadlessHost.DefaultFrameTime);
+            session.Engine.Step(GameSession.DefaultFrameTime);
         }
 
-        Assert.True(App.GameManager!.State == GameManager.GameState.LevelCompleted, $"{name}: {App.GameManager.State} after {frames} frames");
+        Assert.True(session.View.State == PlayState.LevelCompleted, $"{name}: {session.View.State} after {frames} frames");
         Assert.True(allocated == 0, $"{name}: the player allocated {allocated} bytes");
         Assert.True(frames > 4 * WarmUp, $"{name}: over after {frames} frames, too soon to judge");
+    }
+
+    [Fact]
+    public void The_player_breaks_out_of_a_loop_that_kept_missing_the_last_bricks()
+    {
+        // On this level and seed the same shots once sent the ball round one loop for a game hour, three bricks left.
+        const ulong seed = 685861651;
+        using var session = GameSession.CreateHeadless(new SessionOptions { StartLevel = 248, Seed = seed, DataDirectory = _dir, ConfigDirectory = _dir });
+        Assert.Null(session.Start(248));
+        var player = new AutoPlayer(unchecked((int)seed));
+        session.BeforeFrame = player.BeforeFrame;
+
+        session.RunUntil(() => session.View.LevelEnded, 30_000);
+
+        Assert.Equal(PlayState.LevelCompleted, session.View.State);
     }
 
     private static string[] Rows(params (int Row, string Cells)[] rows)

@@ -1,7 +1,6 @@
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Scripts.Game;
 
-namespace Zelvorin.Desktop.Autoplay;
+namespace Zelvorin.Play.Autoplay;
 
 /// <summary>
 /// What the built-in player sees of the bricks: one byte a grid cell, read from the standing
@@ -50,15 +49,14 @@ internal sealed class FieldGrid
     /// <summary>Changes whenever a cell changes.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Reads the standing bricks under <paramref name="fieldRect"/>; <paramref name="bricks"/> is scratch space.</summary>
-    public void Refresh(GameObject fieldRect, List<Brick> bricks, float left, float top, float cellWidth, float cellHeight, float screenHeight)
+    /// <summary>Reads the standing ones of the field's <paramref name="bricks"/>.</summary>
+    public void Refresh(List<Brick> bricks, float left, float top, float cellWidth, float cellHeight, float screenHeight)
     {
+        ArgumentNullException.ThrowIfNull(bricks);
         Place(left, top, cellWidth, cellHeight);
         Array.Copy(Cells, _previous, Cells.Length);
         Array.Clear(Cells);
         Breakable = 0;
-        bricks.Clear();
-        fieldRect.GetComponentsInChildren(bricks);
         foreach (var brick in bricks)
         {
             if (brick.IsDestroyedBrick)

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Zelvorin.Desktop.Autoplay;
+using Zelvorin.Play.Autoplay;
 
-namespace Zelvorin.Tests.Desktop;
+namespace Zelvorin.Tests.Play;
 
 /// <summary>
 /// The built-in player's flight tracer on the reference field (720 x 1280, density 1): walls,

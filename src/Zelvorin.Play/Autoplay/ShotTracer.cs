@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zelvorin.Desktop.Autoplay;
+namespace Zelvorin.Play.Autoplay;
 
 /// <summary>Where a traced ball ends up and what it breaks on the way.</summary>
 internal struct TracedPath

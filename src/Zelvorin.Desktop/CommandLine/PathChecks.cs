@@ -1,0 +1,105 @@
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Desktop.CommandLine;
+
+/// <summary>
+/// Checks every path on the command line before anything runs, so a bad one is named at once in
+/// one line instead of failing (or replacing something) after a whole run.
+/// </summary>
+public static class PathChecks
+{
+    /// <summary>The first problem with the options' paths, or none.</summary>
+    public static string? Check(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return Folder("--data-dir", options.DataDirectory)
+            ?? Folder("--config-dir", options.ConfigDirectory)
+            ?? Input("--level-pack", options.LevelPackFile)
+            ?? Input("--replay", options.ReplayPath)
+            ?? Output("--report", options.ReportPath == "-" ? null : options.ReportPath)
+            ?? Output("--record", options.RecordPath)
+            ?? Output("--screenshot", options.ScreenshotPath);
+    }
+
+    /// <summary>Why <paramref name="path"/> may not be written as a new or replaced regular file, or none.</summary>
+    public static string? OutputProblem(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        switch (FileProbe.Kind(path))
+        {
+            case FileKind.Missing:
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                return folder is null || Directory.Exists(folder) ? null : $"there is no folder {folder}";
+            case FileKind.Regular:
+                return null;
+            case FileKind.Directory:
+                return "it is a folder";
+            case FileKind.SymbolicLink:
+                return "it is a symbolic link; give the file itself";
+            default:
+                return "it is not a regular file (a device, FIFO or socket)";
+        }
+    }
+
+    private static string? Folder(string option, string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        if (path.Length == 0)
+        {
+            return $"{option} needs a folder, not an empty path";
+        }
+
+        return FileProbe.Kind(path) switch
+        {
+            FileKind.Missing or FileKind.Directory => null,
+            FileKind.SymbolicLink when Directory.Exists(path) => null,
+            _ => $"{option} {path}: it is not a folder",
+        };
+    }
+
+    private static string? Input(string option, string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        if (path.Length == 0)
+        {
+            return $"{option} needs a file, not an empty path";
+        }
+
+        var target = path;
+        if (FileProbe.Kind(path) == FileKind.SymbolicLink)
+        {
+            target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+
+        return FileProbe.Kind(target) switch
+        {
+            FileKind.Regular => null,
+            FileKind.Missing => $"{option} {path}: there is no such file",
+            FileKind.Directory => $"{option} {path}: it is a folder, not a file",
+            _ => $"{option} {path}: it is not a regular file (a device, FIFO or socket)",
+        };
+    }
+
+    private static string? Output(string option, string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        if (path.Length == 0)
+        {
+            return $"{option} needs a file, not an empty path";
+        }
+
+        return OutputProblem(path) is { } problem ? $"{option} {path}: {problem}" : null;
+    }
+}

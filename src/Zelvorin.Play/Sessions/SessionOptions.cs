@@ -1,0 +1,39 @@
+namespace Zelvorin.Play.Sessions;
+
+/// <summary>How a game session is set up: screen, folders, pack, first level and seed.</summary>
+public sealed record SessionOptions
+{
+    public const int DefaultHeadlessWidth = 720;
+    public const int DefaultHeadlessHeight = 1280;
+
+    /// <summary>Headless screen size in pixels.</summary>
+    public int Width { get; init; } = DefaultHeadlessWidth;
+
+    public int Height { get; init; } = DefaultHeadlessHeight;
+
+    /// <summary>Headless display density, 1.0 at 160 dpi.</summary>
+    public float Density { get; init; } = 1f;
+
+    /// <summary>Progress and saved games; none means the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The preferences file's folder; none means the user's config folder.</summary>
+    public string? ConfigDirectory { get; init; }
+
+    /// <summary>A level pack file read instead of the built-in pack.</summary>
+    public string? LevelPackFile { get; init; }
+
+    /// <summary>A level pack given as its text (Base64), for tests; wins over <see cref="LevelPackFile"/>.</summary>
+    public string? LevelPackText { get; init; }
+
+    /// <summary>The level the game opens on; none means the game's own choice.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Seed of the random source; none means one from the clock.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>Real time follows the frame times given, so runs repeat exactly.</summary>
+    public bool Deterministic { get; init; } = true;
+
+    public string ApplicationIdentifier { get; init; } = ZelvorinGame.ApplicationIdentifier;
+}

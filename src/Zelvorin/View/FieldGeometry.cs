@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Zelvorin.View;
+
+/// <summary>Sizes and speeds of the field in play, in world units (pixels) and units per second.</summary>
+public readonly record struct FieldGeometry(
+    float BrickWidth,
+    float BrickHeight,
+    float PaddleWidth,
+    float PaddleHeight,
+    float BorderWidth,
+    float BorderHeight,
+    Vector2 PaddleStartPos,
+    float BallDiameter,
+    float BallRadius,
+    float PaddleSpeed,
+    float BallSpeed,
+    float BonusSpeed,
+    float LaserBeamSpeed);

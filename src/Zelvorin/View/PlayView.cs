@@ -1,0 +1,145 @@
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Scripts;
+using Zelvorin.Scripts.Game;
+using Zelvorin.Scripts.Managers;
+
+namespace Zelvorin.View;
+
+/// <summary>
+/// A read-only view of the game in play for onlookers: the run report, the built-in player,
+/// tests and benchmarks. It reads the managers each time, so it is never stale, and it
+/// allocates nothing: lists are filled into the caller's own.
+/// </summary>
+public sealed class PlayView
+{
+    /// <summary>The view of the running game.</summary>
+    public static PlayView Current { get; } = new();
+
+    private PlayView()
+    {
+    }
+
+    private static GameManager? Game => App.GameManager;
+
+    private static LevelManager.LevelData? Field => App.GameManager?.LevelData;
+
+    /// <summary>The game's managers are up (the start-up scene has run).</summary>
+    public bool HasGame => Game is not null;
+
+    public PlayState State => Game is not { } game
+        ? PlayState.NoGame
+        : game.State switch
+        {
+            GameManager.GameState.Playing => game.Paused ? PlayState.Paused : PlayState.Playing,
+            GameManager.GameState.LevelCompleted => PlayState.LevelCompleted,
+            GameManager.GameState.GameOver => PlayState.GameOver,
+            GameManager.GameState.GameCompleted => PlayState.GameCompleted,
+            GameManager.GameState.Error => PlayState.Error,
+            _ => PlayState.NoGame,
+        };
+
+    /// <summary>True once the level is over: won, lost, the pack finished, or it could not be set up.</summary>
+    public bool LevelEnded => State is PlayState.LevelCompleted or PlayState.GameOver or PlayState.GameCompleted or PlayState.Error;
+
+    /// <summary>A field with its paddle is on screen.</summary>
+    public bool HasField => Field is { } data && !data.IsEmpty();
+
+    /// <summary>The level in play (or next to play), counted from 0.</summary>
+    public int Level => App.LevelManager?.CurrentLevelNumber ?? 0;
+
+    /// <summary>Rows and columns of the brick grid.</summary>
+    public int FieldRows => App.LevelManager?.FieldHeight ?? 0;
+
+    public int FieldColumns => App.LevelManager?.FieldWidth ?? 0;
+
+    public int LevelCount => App.LevelManager?.Levels.Count ?? 0;
+
+    public int CompletedLevels => App.LevelManager?.NumberOfCompletedLevels ?? 0;
+
+    public bool IsLevelCompleted(int level) =>
+        App.LevelManager is { } levels && level >= 0 && level < levels.Levels.Count && levels.Levels[level].Completed;
+
+    public long Score => Game?.GameScore ?? 0;
+
+    public int Lives => Game?.GameLives ?? 0;
+
+    /// <summary>Seconds of play in this level.</summary>
+    public float GameTime => Game?.GameTime ?? 0f;
+
+    /// <summary>Balls in play, held on the paddle or free.</summary>
+    public int BallCount => Field?.Balls.Count ?? 0;
+
+    /// <summary>Fills <paramref name="into"/> with the balls in play, in the game's own order.</summary>
+    public void GetBalls(List<Ball> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (Field is { } data)
+        {
+            foreach (var ball in data.Balls)
+            {
+                into.Add(ball);
+            }
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the laser beams in flight.</summary>
+    public void GetLaserBeams(List<LaserBeam> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (Field is { } data)
+        {
+            foreach (var beam in data.LaserBeams)
+            {
+                into.Add(beam);
+            }
+        }
+    }
+
+    public Paddle? Paddle => Field?.Paddle is { } paddle && EngineObject.IsAlive(paddle) ? paddle : null;
+
+    public Shield? Shield => Field?.Shield is { } shield && EngineObject.IsAlive(shield) ? shield : null;
+
+    /// <summary>Destructible bricks still standing.</summary>
+    public int BricksLeft => Field?.CountBricks ?? 0;
+
+    public GameManager.RunCounters? Counters => Game?.Counters;
+
+    public FieldGeometry Geometry => Game is not { } g
+        ? default
+        : new FieldGeometry(
+            g.brickWidth,
+            g.brickHeight,
+            g.paddleWidth,
+            g.paddleHeight,
+            g.BorderWidth,
+            g.BorderHeight,
+            g.paddleStartPos,
+            g.BallDiameter,
+            g.ballRadius,
+            g.PaddleSpeed,
+            g.BallSpeed,
+            g.BonusSpeed,
+            g.LaserBeamSpeed);
+
+    /// <summary>Laser gun position from the paddle's centre, as a share of half its width.</summary>
+    public static float LaserLedge(PaddleType type) => GameManager.LaserLedge(type);
+
+    /// <summary>Fills <paramref name="into"/> with the field's bricks, standing or fading.</summary>
+    public void GetBricks(List<Brick> into) => GetInField(into);
+
+    /// <summary>Fills <paramref name="into"/> with the falling capsules.</summary>
+    public void GetCapsules(List<Bonus> into) => GetInField(into);
+
+    private static void GetInField<T>(List<T> into)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (Field?.FieldRect is { } rect && EngineObject.IsAlive(rect))
+        {
+            rect.GetComponentsInChildren(into);
+        }
+    }
+}
