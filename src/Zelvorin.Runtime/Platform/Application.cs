@@ -18,6 +18,8 @@ public static class Application
 
     public static TextResources TextResources => E.Platform.TextResources;
 
+    public static IHttpGet Http => E.Platform.Http;
+
     public static System.Globalization.CultureInfo Culture => E.Platform.Culture;
 
     /// <summary>Asks the host to end the application after this frame.</summary>

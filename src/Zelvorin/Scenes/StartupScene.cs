@@ -4,6 +4,7 @@ using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Scenes;
 using Zelvorin.Scripts;
+using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Touch;
 
@@ -17,6 +18,8 @@ public static class StartupScene
     public static void Build(Scene scene, LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        GamePhrases.Build(options.Language);
 
         // Before App: App sets the tracker's thresholds in its Awake, when the tracker must be enabled.
         var touch = new GameObject("TouchMain");

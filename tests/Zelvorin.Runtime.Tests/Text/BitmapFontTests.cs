@@ -51,7 +51,48 @@ public class BitmapFontTests
     }
 
     [Theory]
-    [InlineData('\u00E9')]
+    [InlineData("ÄÖÜäöüß")]
+    [InlineData("ÀÁÂÃÇÈÉÊËÌÍÎÏÑÒÓÔÕÙÚÛÝŸàáâãçèéêëìíîïñòóôõùúûýÿ")]
+    [InlineData("БГДЖЗИЙЛПУФЦЧШЩЪЫЬЭЮЯбвгджзийклмнптфцчшщъыьэюя")]
+    [InlineData("«»„“”‘’–—¡¿")]
+    public void Western_european_letters_the_russian_alphabet_and_typographic_marks_have_their_own_glyph(string characters)
+    {
+        foreach (var c in characters)
+        {
+            Assert.True(Font.Contains(c), $"'{c}' (U+{(int)c:X4}) is missing");
+            Assert.Equal(c, Font.GetGlyph(c).Character);
+        }
+    }
+
+    [Theory]
+    [InlineData("АВЕЁКМНОРСТХаеёорсух", "ABEËKMHOPCTXaeëopcyx")]
+    public void Cyrillic_letters_that_look_like_latin_ones_share_their_glyph(string cyrillic, string latin)
+    {
+        for (var i = 0; i < cyrillic.Length; i++)
+        {
+            Assert.True(Font.Contains(cyrillic[i]));
+            Assert.Equal(latin[i], Font.GetGlyph(cyrillic[i]).Character);
+        }
+
+        Assert.DoesNotContain(cyrillic[0], Font.Characters);
+    }
+
+    [Fact]
+    public void Marked_letters_differ_from_their_plain_letter_only_above_or_below_it()
+    {
+        // The mark adds ink; the letter keeps its advance so words do not reflow when accented.
+        foreach (var (marked, plain) in new[] { ('Ä', 'A'), ('é', 'e'), ('ü', 'u'), ('Ç', 'C'), ('й', 'и'), ('Й', 'И') })
+        {
+            Assert.Equal(Font.GetGlyph(plain).Advance, Font.GetGlyph(marked).Advance);
+            var level = Font.LevelHeights.Count - 1;
+            var markedQuad = Font.GetQuad(Font.GetGlyph(marked), level, GlyphStyle.Face);
+            var plainQuad = Font.GetQuad(Font.GetGlyph(plain), level, GlyphStyle.Face);
+            Assert.True(markedQuad.Size.Y > plainQuad.Size.Y, $"'{marked}' is no taller than '{plain}'");
+        }
+    }
+
+    [Theory]
+    [InlineData('\u0100')]
     [InlineData('\u4E2D')]
     [InlineData('\u0007')]
     public void A_character_the_font_lacks_draws_as_the_box(char c)

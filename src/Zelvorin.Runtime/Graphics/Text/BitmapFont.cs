@@ -6,8 +6,9 @@ namespace Zelvorin.Runtime.Graphics.Text;
 /// A font made in code: every glyph of <see cref="GlyphDesigns"/> drawn with soft edges into one
 /// atlas texture, once for each of several line heights in pixels (<see cref="LevelHeights"/>), so
 /// text of any size is drawn from the copy nearest its size rather than by scaling one picture
-/// far up or down. Covers printable ASCII and a few symbols (degree, times, bullet, ellipsis,
-/// arrows, star, heart); other characters draw as a box.
+/// far up or down. Covers printable ASCII, the accented letters of the Western European
+/// languages, the Russian alphabet, typographic quotes and dashes, and a few symbols (degree,
+/// times, bullet, ellipsis, arrows, star, heart); other characters draw as a box.
 /// </summary>
 public sealed class BitmapFont
 {
@@ -42,6 +43,11 @@ public sealed class BitmapFont
             {
                 _others[c] = i;
             }
+        }
+
+        foreach (var (alias, sameAs) in GlyphDesigns.Aliases)
+        {
+            _others[alias] = IndexOf(sameAs);
         }
 
         _replacement = _others[GlyphDesigns.Replacement];

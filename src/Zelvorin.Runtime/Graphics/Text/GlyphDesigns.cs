@@ -12,7 +12,7 @@ namespace Zelvorin.Runtime.Graphics.Text;
 /// 6 for lowercase, 10 for ascenders and -3 for descenders. Digits share one width so changing
 /// numbers do not shift.
 /// </summary>
-internal static class GlyphDesigns
+internal static partial class GlyphDesigns
 {
     public const int UnitsPerLine = 16;
 
@@ -158,6 +158,9 @@ internal static class GlyphDesigns
             ('\u2665', 8, "M4 0 C2 2 0 3.5 0 6 C0 7.8 1.2 9 2.5 9 C3.3 9 3.8 8.5 4 7.8 C4.2 8.5 4.7 9 5.5 9 C6.8 9 8 7.8 8 6 C8 3.5 6 2 4 0 F"),
             (Replacement, 5, "M0 0 L0 9 L5 9 L5 0 Z"),
         };
+        g.AddRange(Accented(g));
+        g.AddRange(Cyrillic());
+        g.AddRange(Punctuation());
         return g;
     }
 

@@ -1,0 +1,7 @@
+namespace Zelvorin.Scripts.Localization;
+
+/// <summary>Marks a string field that holds a language name, for editing tools.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class LanguageNameAttribute : Attribute
+{
+}

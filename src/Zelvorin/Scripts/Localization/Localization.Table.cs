@@ -1,0 +1,164 @@
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Scripts.Localization;
+
+/// <summary>The process-wide phrase table: the merged view of every enabled component for the current language.</summary>
+public sealed partial class Localization
+{
+    /// <summary>Preference key of the saved language name.</summary>
+    public const string CurrentLanguageKey = "Localization.CurrentLanguage";
+
+    /// <summary>The enabled components, in the order they were enabled.</summary>
+    public static readonly List<Localization> AllLocalizations = new();
+
+    private static readonly List<string> currentLanguages = new();
+    private static readonly List<string> currentPhrases = new();
+    private static readonly Dictionary<string, Translation> currentTranslations = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_seen = new(StringComparer.Ordinal);
+
+    private static string? _currentLanguage;
+    private static string? _currentCulture;
+    private static string? s_languageForRun;
+    private static ISystemLocale? s_locale;
+
+    /// <summary>Raised after every rebuild of the merged view.</summary>
+    public static event Action? OnLocalizationChanged;
+
+    /// <summary>Where the device's language is read instead of the desktop's environment and culture (tests set one).</summary>
+    public static ISystemLocale? LocaleOverride
+    {
+        get => s_locale;
+        set => s_locale = value;
+    }
+
+    private static ISystemLocale Locale => s_locale ?? DesktopSystemLocale.ForProcess(Application.Culture);
+
+    public static string? CurrentLanguage
+    {
+        get => _currentLanguage;
+        set
+        {
+            if (string.Equals(_currentLanguage, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            _currentLanguage = value;
+            UpdateTranslations();
+            if (CurrentSaveLanguage)
+            {
+                var preferences = Application.Preferences;
+                if (value is null)
+                {
+                    preferences.DeleteKey(CurrentLanguageKey);
+                }
+                else
+                {
+                    preferences.SetString(CurrentLanguageKey, value);
+                }
+
+                preferences.Save();
+            }
+        }
+    }
+
+    /// <summary>Alias of the current language's culture, or none.</summary>
+    public static string? CurrentCulture => _currentCulture;
+
+    public static IReadOnlyList<string> CurrentLanguages => currentLanguages;
+
+    public static IReadOnlyList<string> CurrentPhrases => currentPhrases;
+
+    /// <summary>True when any enabled component remembers the language.</summary>
+    public static bool CurrentSaveLanguage
+    {
+        get
+        {
+            foreach (var localization in AllLocalizations)
+            {
+                if (localization.saveLanguage)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Starts a run afresh: no language, no components, no listeners. A <paramref name="languageForRun"/>
+    /// (name or locale code) is used for this run ahead of the saved and the device's language,
+    /// and is not saved.
+    /// </summary>
+    public static void BeginRun(string? languageForRun = null)
+    {
+        AllLocalizations.Clear();
+        currentLanguages.Clear();
+        currentPhrases.Clear();
+        currentTranslations.Clear();
+        _currentLanguage = null;
+        _currentCulture = null;
+        OnLocalizationChanged = null;
+        s_languageForRun = string.IsNullOrWhiteSpace(languageForRun) ? null : languageForRun.Trim();
+    }
+
+    public static Translation? GetTranslation(string? phraseName) =>
+        phraseName is not null && currentTranslations.TryGetValue(phraseName, out var translation) ? translation : null;
+
+    public static string? GetTranslationText(string? phraseName) => GetTranslation(phraseName)?.text;
+
+    public static object? GetTranslationObject(string? phraseName) => GetTranslation(phraseName)?.Object;
+
+    /// <summary>
+    /// Rebuilds the merged view: for each phrase name the component enabled first wins, and within
+    /// one component the later phrase; then raises the change event.
+    /// </summary>
+    public static void UpdateTranslations()
+    {
+        currentTranslations.Clear();
+        currentLanguages.Clear();
+        currentPhrases.Clear();
+        s_seen.Clear();
+        foreach (var localization in AllLocalizations)
+        {
+            var phrases = localization.phrases;
+            if (phrases is not null)
+            {
+                for (var i = phrases.Count - 1; i >= 0; i--)
+                {
+                    var name = phrases[i].name;
+                    if (name is null)
+                    {
+                        continue;
+                    }
+
+                    if (s_seen.Add(name))
+                    {
+                        currentPhrases.Add(name);
+                    }
+
+                    if (!currentTranslations.ContainsKey(name) && phrases[i].FindTranslation(_currentLanguage) is { } translation)
+                    {
+                        currentTranslations.Add(name, translation);
+                    }
+                }
+            }
+
+            var languages = localization.languages;
+            if (languages is not null)
+            {
+                for (var i = languages.Count - 1; i >= 0; i--)
+                {
+                    if (!currentLanguages.Contains(languages[i]))
+                    {
+                        currentLanguages.Add(languages[i]);
+                    }
+                }
+            }
+        }
+
+        s_seen.Clear();
+        OnLocalizationChanged?.Invoke();
+    }
+}

@@ -1,0 +1,231 @@
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Scripts.Localization;
+
+/// <summary>
+/// One set of phrases, languages and locale codes. All enabled components together form the
+/// game's phrase table; the first one enabled decides the language for the run.
+/// </summary>
+public sealed partial class Localization : Behaviour
+{
+    /// <summary>How the device's language is found when nothing was saved.</summary>
+    public enum DetectType
+    {
+        None = 0,
+        SystemLanguage = 1,
+        CurrentCulture = 2,
+    }
+
+    /// <summary>Language used when nothing else decides.</summary>
+    [LanguageName]
+    public string? defaultLanguage;
+
+    public DetectType detectLanguage = DetectType.SystemLanguage;
+
+    /// <summary>Remember the chosen language in the preferences.</summary>
+    public bool saveLanguage;
+
+    public List<string>? languages;
+
+    public List<Culture>? cultures;
+
+    public List<Phrase>? phrases;
+
+    /// <summary>Makes <paramref name="newLanguage"/> current (for a language button).</summary>
+    public void SetCurrentLanguage(string? newLanguage) => CurrentLanguage = newLanguage;
+
+    /// <summary>Forgets the saved language.</summary>
+    public void ClearSave()
+    {
+        var preferences = Application.Preferences;
+        preferences.DeleteKey(CurrentLanguageKey);
+        preferences.Save();
+    }
+
+    public void AddLanguage(string? language, params string[]? aliases)
+    {
+        languages ??= new List<string>();
+        if (language is not null && !languages.Contains(language))
+        {
+            languages.Add(language);
+        }
+
+        if (aliases is { Length: > 0 })
+        {
+            foreach (var alias in aliases)
+            {
+                AddCulture(language, alias);
+            }
+        }
+    }
+
+    public Culture AddCulture(string? language, string? alias)
+    {
+        cultures ??= new List<Culture>();
+        foreach (var culture in cultures)
+        {
+            if (culture.language == language && culture.alias == alias)
+            {
+                return culture;
+            }
+        }
+
+        var added = new Culture(language, alias);
+        cultures.Add(added);
+        return added;
+    }
+
+    public Phrase AddPhrase(string? phraseName)
+    {
+        phrases ??= new List<Phrase>();
+        foreach (var phrase in phrases)
+        {
+            if (phrase.name == phraseName)
+            {
+                return phrase;
+            }
+        }
+
+        var added = new Phrase { name = phraseName };
+        phrases.Add(added);
+        return added;
+    }
+
+    /// <summary>The phrase's translation in <paramref name="language"/>, created when missing; the view is not rebuilt.</summary>
+    public Translation AddTranslation(string? language, string? phraseName)
+    {
+        AddLanguage(language);
+        return AddPhrase(phraseName).AddTranslation(language);
+    }
+
+    /// <summary>
+    /// The language name for a locale code or name: a known language as it is, else the culture
+    /// with that alias, else the culture of the code's language part ("pt" for "pt-BR"); or none.
+    /// </summary>
+    public string? FindLanguageName(string? code)
+    {
+        if (code is null)
+        {
+            return null;
+        }
+
+        if (languages is not null)
+        {
+            for (var i = languages.Count - 1; i >= 0; i--)
+            {
+                if (languages[i] == code)
+                {
+                    return code;
+                }
+            }
+        }
+
+        var byAlias = LanguageOfAlias(code);
+        if (byAlias is not null)
+        {
+            return byAlias;
+        }
+
+        var dash = code.IndexOf('-', StringComparison.Ordinal);
+        return dash >= 0 ? LanguageOfAlias(code[..dash]) : null;
+    }
+
+    protected override void OnEnable()
+    {
+        AllLocalizations.Add(this);
+        if (!ChooseLanguage())
+        {
+            return;
+        }
+
+        if (cultures is not null)
+        {
+            _currentCulture = null;
+            foreach (var culture in cultures)
+            {
+                if (culture.language == _currentLanguage)
+                {
+                    _currentCulture = culture.alias;
+                    break;
+                }
+            }
+        }
+
+        UpdateTranslations();
+    }
+
+    protected override void OnDisable()
+    {
+        if (AllLocalizations.Remove(this))
+        {
+            UpdateTranslations();
+        }
+    }
+
+    /// <summary>Fills an empty current language; false when the locale query failed, which ends the enabling step.</summary>
+    private bool ChooseLanguage()
+    {
+        if (!string.IsNullOrEmpty(_currentLanguage))
+        {
+            return true;
+        }
+
+        if (s_languageForRun is not null)
+        {
+            _currentLanguage = FindLanguageName(s_languageForRun);
+            if (_currentLanguage is null)
+            {
+                Log.Warning($"The language '{s_languageForRun}' is not known; choosing one as usual.");
+            }
+        }
+
+        if (string.IsNullOrEmpty(_currentLanguage) && saveLanguage)
+        {
+            _currentLanguage = Application.Preferences.GetString(CurrentLanguageKey);
+        }
+
+        if (string.IsNullOrEmpty(_currentLanguage) && cultures is not null)
+        {
+            switch (detectLanguage)
+            {
+                case DetectType.SystemLanguage:
+                    _currentLanguage = FindLanguageName(Locale.SystemLanguageName);
+                    break;
+                case DetectType.CurrentCulture:
+                    if (!Locale.TryGetCultureCode(out var code))
+                    {
+                        return false;
+                    }
+
+                    _currentLanguage = FindLanguageName(code);
+                    break;
+            }
+        }
+
+        if (string.IsNullOrEmpty(_currentLanguage))
+        {
+            _currentLanguage = defaultLanguage;
+        }
+
+        return true;
+    }
+
+    private string? LanguageOfAlias(string alias)
+    {
+        if (cultures is null)
+        {
+            return null;
+        }
+
+        for (var i = cultures.Count - 1; i >= 0; i--)
+        {
+            if (cultures[i].alias == alias)
+            {
+                return cultures[i].language;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Scripts.Localization;
+
+/// <summary>
+/// Fetches the tab-separated export of an online phrase sheet and adds its texts to a phrase
+/// table. The service's address is a setting: the <see cref="serviceAddress"/> field, else the
+/// preference <see cref="ServiceAddressKey"/>; nothing is fetched without one. A failed,
+/// timed-out, oversized or malformed download changes nothing.
+/// </summary>
+public sealed class LocalizationDownloader : Behaviour
+{
+    /// <summary>Path and query of the export on the service, from the document id and the sheet id.</summary>
+    public const string UrlPattern = "/spreadsheets/d/{0}/export?format=tsv&gid={1}";
+
+    public const char Delimiter = PhraseSheet.Delimiter;
+
+    /// <summary>Preference holding the service's address (scheme and host) when the field is empty.</summary>
+    public const string ServiceAddressKey = "Localization.SheetService";
+
+    /// <summary>No phrase sheet comes near this; a larger answer is refused.</summary>
+    public const int MaxDownloadBytes = 2 << 20;
+
+    public static readonly char[] NewlineCharacters = PhraseLines.NewlineCharacters;
+
+    public Localization? target;
+
+    /// <summary>The sheet's document id.</summary>
+    public string? tableId;
+
+    /// <summary>The sheet's numeric id within the document.</summary>
+    public string? sheetId;
+
+    /// <summary>Scheme and host of the spreadsheet service, for example https://sheets.example.</summary>
+    public string? serviceAddress;
+
+    public float timeoutSeconds = 15f;
+
+    private Task<HttpGetResult>? _request;
+
+    /// <summary>The request in flight, if any (tests wait on it).</summary>
+    internal Task<HttpGetResult>? PendingRequest => _request;
+
+    /// <summary>True from the start of a download until its result has been applied or dropped.</summary>
+    public bool IsDownloading { get; private set; }
+
+    public void DownloadLocalizations()
+    {
+        if (target is null || tableId is null || sheetId is null)
+        {
+            return;
+        }
+
+        var address = Address();
+        if (address is null)
+        {
+            Log.Warning("The phrase sheet has no valid service address (an http or https address); nothing is downloaded.");
+            return;
+        }
+
+        if (IsDownloading || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        Log.Info("downloading " + address);
+        IsDownloading = true;
+        _request = Application.Http.GetAsync(address, MaxDownloadBytes, TimeSpan.FromSeconds(Math.Max(0.1f, timeoutSeconds)));
+        StartCoroutine(Download(address));
+    }
+
+    protected override void OnDisable()
+    {
+        // The routine ends with the object; a late answer is dropped.
+        IsDownloading = false;
+        _request = null;
+    }
+
+    private Uri? Address()
+    {
+        var service = string.IsNullOrWhiteSpace(serviceAddress)
+            ? Application.Preferences.GetString(ServiceAddressKey)
+            : serviceAddress;
+        if (!Uri.TryCreate(service?.Trim().TrimEnd('/'), UriKind.Absolute, out var root)
+            || (root.Scheme != Uri.UriSchemeHttp && root.Scheme != Uri.UriSchemeHttps))
+        {
+            return null;
+        }
+
+        var path = string.Format(CultureInfo.InvariantCulture, UrlPattern, Uri.EscapeDataString(tableId!), Uri.EscapeDataString(sheetId!));
+        return Uri.TryCreate(root.GetLeftPart(UriPartial.Authority) + path, UriKind.Absolute, out var address) ? address : null;
+    }
+
+    private IEnumerator Download(Uri address)
+    {
+        var request = _request!;
+        while (!request.IsCompleted)
+        {
+            yield return null;
+        }
+
+        IsDownloading = false;
+        _request = null;
+        var result = request.Result;
+        Log.Info("Downloaded " + address + ", www.error = " + result.Error);
+        Apply(result);
+    }
+
+    private void Apply(HttpGetResult result)
+    {
+        if (!result.Succeeded || target is null)
+        {
+            return;
+        }
+
+        Log.Info("<color=green>Localization successfully downloaded!</color>");
+        string text;
+        try
+        {
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(result.Body!).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            Log.Warning("The phrase sheet is not UTF-8 text; the phrases stay as they are.");
+            return;
+        }
+
+        var sheet = PhraseSheet.Parse(text, out var problem);
+        if (sheet is null)
+        {
+            Log.Warning($"The phrase sheet cannot be used ({problem}); the phrases stay as they are.");
+            return;
+        }
+
+        var current = sheet.ApplyTo(target);
+        Log.Info("<color=green>Localization successfully synced!</color>");
+        if (current)
+        {
+            Localization.UpdateTranslations();
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Zelvorin.Runtime.UI;
+
+namespace Zelvorin.Scripts.Localization;
+
+/// <summary>Shows a phrase in the UI text on the same object.</summary>
+public sealed class LocalizedText : LocalizedBehaviour
+{
+    /// <summary>Shown when the phrase has no translation; the text's own content unless set.</summary>
+    public string? fallbackText;
+
+    public override void UpdateTranslation(Translation? translation)
+    {
+        var element = GetComponent<Text>();
+        if (element is not null)
+        {
+            element.Content = translation is null ? LocalizedTexts.Fallback(fallbackText, PhraseName) : translation.text ?? string.Empty;
+        }
+    }
+
+    protected override void CaptureFallback() => fallbackText = LocalizedTexts.Capture(fallbackText, GetComponent<Text>());
+}

@@ -1,0 +1,98 @@
+using Zelvorin.Runtime.Headless;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Localization;
+using Table = Zelvorin.Scripts.Localization.Localization;
+
+namespace Zelvorin.Tests.Localization;
+
+/// <summary>A bare engine for phrase-table tests: in-memory preferences, a locale the test sets, a recorded log.</summary>
+internal sealed class LocalizationRig : IDisposable
+{
+    private readonly Action<LogLevel, string> _previousSink;
+
+    public LocalizationRig(string? languageForRun = null)
+    {
+        Resources = new TextResources();
+        Preferences = new PreferenceStore();
+        var directory = Path.Combine(Path.GetTempPath(), "zelvorin-localization-tests");
+        var platform = new PlatformServices(new AppPaths("Zelvorin", directory, directory), Preferences, Resources, "test.localization");
+        Host = new HeadlessHost(320, 480, 1f, platform);
+        Http = new FakeHttp();
+        platform.Http = Http;
+        Table.BeginRun(languageForRun);
+        Table.LocaleOverride = Locale;
+        _previousSink = Log.SetSink((level, message) => LogLines.Add((level, message)));
+        Table.OnLocalizationChanged += () => Changes++;
+    }
+
+    public HeadlessHost Host { get; }
+    public TextResources Resources { get; }
+    public PreferenceStore Preferences { get; }
+    public FakeLocale Locale { get; } = new();
+    public FakeHttp Http { get; }
+    public List<(LogLevel Level, string Message)> LogLines { get; } = new();
+
+    /// <summary>Change events raised since the rig was made (or <see cref="Changes"/> was reset).</summary>
+    public int Changes { get; set; }
+
+    /// <summary>A component on an inactive object, so the test can configure it before it is enabled.</summary>
+    public static Table NewTable(string name = "Localization", Action<Table>? configure = null, bool enable = true)
+    {
+        var holder = new GameObject(name);
+        holder.SetActive(false);
+        var table = holder.AddComponent<Table>();
+        configure?.Invoke(table);
+        holder.SetActive(enable);
+        return table;
+    }
+
+    /// <summary>An enabled table holding one phrase per (phrase, language, text).</summary>
+    public static Table TableWith(string? defaultLanguage, params (string Phrase, string Language, string Text)[] translations) =>
+        NewTable(configure: table =>
+        {
+            table.defaultLanguage = defaultLanguage;
+            foreach (var (phrase, language, text) in translations)
+            {
+                table.AddTranslation(language, phrase).text = text;
+            }
+        });
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Table.BeginRun();
+        Table.LocaleOverride = null;
+        Log.SetSink(_previousSink);
+    }
+}
+
+/// <summary>A locale the test sets; a failing query when <see cref="Fails"/>.</summary>
+internal sealed class FakeLocale : ISystemLocale
+{
+    public string? SystemLanguageName { get; set; }
+    public string? CultureCode { get; set; }
+    public bool Fails { get; set; }
+    public int Queries { get; private set; }
+
+    public bool TryGetCultureCode(out string? code)
+    {
+        Queries++;
+        code = Fails ? null : CultureCode;
+        return !Fails;
+    }
+}
+
+/// <summary>Answers every GET with <see cref="Next"/> and remembers the address.</summary>
+internal sealed class FakeHttp : IHttpGet
+{
+    public HttpGetResult Next { get; set; } = HttpGetResult.Failure("no answer set");
+    public List<Uri> Requests { get; } = new();
+    public TaskCompletionSource<HttpGetResult>? Held { get; set; }
+
+    public Task<HttpGetResult> GetAsync(Uri address, int maxBytes, TimeSpan timeout, CancellationToken cancellation = default)
+    {
+        Requests.Add(address);
+        return Held?.Task ?? Task.FromResult(Next);
+    }
+}
