@@ -3,8 +3,11 @@ namespace Zelvorin;
 /// <summary>Choices made when the game is launched (from the command line or a test).</summary>
 public sealed class LaunchOptions
 {
-    /// <summary>Zero-based level the game opens on.</summary>
-    public int StartLevel { get; init; }
+    /// <summary>Zero-based level the game opens on; none opens the first level not completed.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>The level pack was given by the player, not built in; its progress is kept in a record of its own.</summary>
+    public bool CustomLevelPack { get; init; }
 
     /// <summary>Language for this run only (a name such as German or a code such as "de"); none to choose as usual.</summary>
     public string? Language { get; init; }

@@ -18,7 +18,8 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public string? ConfigDirectory { get; init; }
     public string? LevelPackFile { get; init; }
-    /// <summary>The level to open, counted from 0; none lets the game choose.</summary>
+
+    /// <summary>The level to open; none opens the first level not completed.</summary>
     public int? StartLevel { get; init; }
 
     /// <summary>Frames to run before quitting; none runs until the window closes.</summary>

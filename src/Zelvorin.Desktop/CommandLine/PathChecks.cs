@@ -25,7 +25,7 @@ public static class PathChecks
     public static string? OutputProblem(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        switch (FileProbe.Kind(path))
+        switch (FileProbe.KindOfPath(path))
         {
             case FileKind.Missing:
                 var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -53,10 +53,9 @@ public static class PathChecks
             return $"{option} needs a folder, not an empty path";
         }
 
-        return FileProbe.Kind(path) switch
+        return FileProbe.Probe(path).Kind switch
         {
             FileKind.Missing or FileKind.Directory => null,
-            FileKind.SymbolicLink when Directory.Exists(path) => null,
             _ => $"{option} {path}: it is not a folder",
         };
     }
@@ -73,13 +72,7 @@ public static class PathChecks
             return $"{option} needs a file, not an empty path";
         }
 
-        var target = path;
-        if (FileProbe.Kind(path) == FileKind.SymbolicLink)
-        {
-            target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
-        }
-
-        return FileProbe.Kind(target) switch
+        return FileProbe.Probe(path).Kind switch
         {
             FileKind.Regular => null,
             FileKind.Missing => $"{option} {path}: there is no such file",

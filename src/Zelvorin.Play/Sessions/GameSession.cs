@@ -84,7 +84,11 @@ public sealed class GameSession : IDisposable
         var platform = new PlatformServices(paths, new PreferenceStore(paths.PreferencesFile), resources, options.ApplicationIdentifier);
         var seed = options.Seed ?? RandomSource.TimeSeed();
         var (engine, host) = makeEngine(platform, seed);
-        ZelvorinGame.Install(engine, new LaunchOptions { StartLevel = options.StartLevel ?? 0 });
+        ZelvorinGame.Install(engine, new LaunchOptions
+        {
+            StartLevel = options.StartLevel,
+            CustomLevelPack = options.CustomLevelPack ?? options.LevelPackFile is not null,
+        });
         var packName = options.LevelPackText is not null ? "the given level pack"
             : options.LevelPackFile is null ? "the built-in level pack"
             : Path.GetFullPath(options.LevelPackFile);

@@ -26,6 +26,9 @@ public sealed record SessionOptions
     /// <summary>A level pack given as its text (Base64), for tests; wins over <see cref="LevelPackFile"/>.</summary>
     public string? LevelPackText { get; init; }
 
+    /// <summary>The pack is a player's own: a level that can never end is refused. None: when it comes from a file.</summary>
+    public bool? CustomLevelPack { get; init; }
+
     /// <summary>The level the game opens on; none means the game's own choice.</summary>
     public int? StartLevel { get; init; }
 

@@ -1,13 +1,17 @@
 namespace Zelvorin.Runtime.Platform;
 
-/// <summary>What a path names, seen without following a final symbolic link.</summary>
+/// <summary>What a path names, as far as reading it as a player file is concerned.</summary>
 public enum FileKind
 {
     Missing,
     Regular,
     Directory,
-    SymbolicLink,
+    Fifo,
+    CharacterDevice,
+    BlockDevice,
+    Socket,
+    Other,
 
-    /// <summary>A FIFO, socket or device: nothing to read whole or to replace.</summary>
-    Special,
+    /// <summary>A symbolic link, seen only when links are not followed.</summary>
+    SymbolicLink,
 }

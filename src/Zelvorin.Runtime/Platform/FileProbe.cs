@@ -1,70 +1,57 @@
-using System.Runtime.InteropServices;
-
 namespace Zelvorin.Runtime.Platform;
 
 /// <summary>
-/// Tells a regular file from a directory, a link or a FIFO or device before anything opens it:
-/// opening a FIFO with no writer blocks, and reading a device whole never ends.
+/// Tells what a path names without opening it, so a reader never blocks on a FIFO or reads a
+/// device. On Linux the type comes from statx; elsewhere only files and directories are told apart.
 /// </summary>
 public static class FileProbe
 {
-    private const int AtCurrentDirectory = -100;
-    private const int AtSymlinkNoFollow = 0x100;
-    private const uint StatxType = 0x1;
-    private const int StatxModeOffset = 28;
-    private const int StatxBufferSize = 256;
-    private const int TypeMask = 0xF000;
-    private const int TypeRegular = 0x8000;
-    private const int TypeDirectory = 0x4000;
-    private const int TypeLink = 0xA000;
+    /// <summary>The kind of <paramref name="path"/> (following links) and its size in bytes (0 unless regular).</summary>
+    public static (FileKind Kind, long Length) Probe(string path) => Probe(path, followLinks: true);
 
-    /// <summary>The kind of <paramref name="path"/>; a path that cannot be examined counts as missing.</summary>
-    public static FileKind Kind(string path)
+    /// <summary>
+    /// The kind of <paramref name="path"/> itself: a final symbolic link shows as one, for writers
+    /// that must never replace a link with a file.
+    /// </summary>
+    public static FileKind KindOfPath(string path) => Probe(path, followLinks: false).Kind;
+
+    private static (FileKind Kind, long Length) Probe(string path, bool followLinks)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        return OperatingSystem.IsLinux() ? LinuxKind(path) : PortableKind(path);
-    }
-
-    private static FileKind PortableKind(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null)
+        if (OperatingSystem.IsLinux() && LinuxFileStat.TryProbe(path, followLinks, out var kind, out var length))
         {
-            return FileKind.SymbolicLink;
+            return (kind, length);
+        }
+
+        if (!followLinks && new FileInfo(path).LinkTarget is not null)
+        {
+            return (FileKind.SymbolicLink, 0);
         }
 
         if (Directory.Exists(path))
         {
-            return FileKind.Directory;
+            return (FileKind.Directory, 0);
         }
 
+        var info = new FileInfo(path);
         if (!info.Exists)
         {
-            return FileKind.Missing;
+            return (FileKind.Missing, 0);
         }
 
-        return (info.Attributes & FileAttributes.Device) != 0 ? FileKind.Special : FileKind.Regular;
+        return (info.Attributes & FileAttributes.Device) != 0 ? (FileKind.CharacterDevice, 0) : (FileKind.Regular, info.Length);
     }
 
-    private static FileKind LinuxKind(string path)
+    /// <summary>A few words naming a kind, for messages: "a directory", "a FIFO".</summary>
+    public static string Describe(FileKind kind) => kind switch
     {
-        // statx's buffer has the same layout on every Linux architecture, unlike struct stat.
-        var buffer = new byte[StatxBufferSize];
-        if (Statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxType, buffer) != 0)
-        {
-            return FileKind.Missing;
-        }
-
-        var mode = BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask;
-        return mode switch
-        {
-            TypeRegular => FileKind.Regular,
-            TypeDirectory => FileKind.Directory,
-            TypeLink => FileKind.SymbolicLink,
-            _ => FileKind.Special,
-        };
-    }
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int directoryFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+        FileKind.Missing => "missing",
+        FileKind.Regular => "a regular file",
+        FileKind.Directory => "a directory",
+        FileKind.Fifo => "a FIFO",
+        FileKind.CharacterDevice => "a character device",
+        FileKind.BlockDevice => "a block device",
+        FileKind.Socket => "a socket",
+        _ => "not a regular file",
+    };
 }

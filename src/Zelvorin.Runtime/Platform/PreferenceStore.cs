@@ -6,8 +6,8 @@ namespace Zelvorin.Runtime.Platform;
 /// <summary>
 /// Key-value preferences kept in memory and written to one JSON file on <see cref="Save"/>
 /// (atomically). Integers, floats and strings live apart: reading a key as another kind gives
-/// the default. A damaged file is reported, left untouched until the next save, and then kept
-/// beside the new one with the suffix ".damaged".
+/// the default. A damaged file is reported once, the values that read are kept, the file is left
+/// untouched until the next save and then kept beside the new one with the suffix ".damaged".
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -15,6 +15,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private bool _damaged;
+    private bool _keepAsideFailureReported;
 
     /// <summary>A store without a file (changes are never written).</summary>
     public PreferenceStore()
@@ -25,6 +26,12 @@ public sealed class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
+        var directory = Path.GetDirectoryName(Path.GetFullPath(filePath));
+        if (directory is not null)
+        {
+            AtomicFile.ClearStaleTemporaries(directory, Path.GetFileName(filePath));
+        }
+
         Load();
     }
 
@@ -76,13 +83,13 @@ public sealed class PreferenceStore
             return true;
         }
 
+        if (_damaged)
+        {
+            KeepDamagedFileAside();
+        }
+
         try
         {
-            if (_damaged && File.Exists(FilePath))
-            {
-                File.Copy(FilePath, FilePath + ".damaged", overwrite: true);
-            }
-
             AtomicFile.WriteAllText(FilePath, Serialize());
             _damaged = false;
             return true;
@@ -91,6 +98,17 @@ public sealed class PreferenceStore
         {
             Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Best effort: the new settings are written even when the old file cannot be kept.</summary>
+    private void KeepDamagedFileAside()
+    {
+        var problem = DamagedCopy.TryKeepAside(FilePath!);
+        if (problem is not null && !_keepAsideFailureReported)
+        {
+            _keepAsideFailureReported = true;
+            Log.Warning($"Could not keep the damaged preferences file as {Path.GetFileName(FilePath)}{DamagedCopy.Suffix} ({problem}); saving the settings anyway.");
         }
     }
 
@@ -103,53 +121,52 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        byte[] bytes;
+        try
         {
+            if (FileProbe.Probe(FilePath!).Kind == FileKind.Missing)
+            {
+                return;
+            }
+
+            bytes = BoundedFile.ReadAllBytes(FilePath!, PreferenceFileReader.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MarkDamaged(e.Message.TrimEnd('.'), "using the defaults");
             return;
         }
 
-        try
+        var contents = PreferenceFileReader.Read(bytes);
+        foreach (var (key, value) in contents.Ints)
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath!)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            ReadSection(root, "ints", n => _ints[n.Key] = n.Value!.GetValue<int>());
-            ReadSection(root, "floats", n => _floats[n.Key] = Finite(n.Key, n.Value!.GetValue<float>()));
-            ReadSection(root, "strings", n => _strings[n.Key] = n.Value!.GetValue<string>());
+            _ints[key] = value;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
-                                      or InvalidOperationException or FormatException)
+
+        foreach (var (key, value) in contents.Floats)
         {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            _damaged = true;
-            LoadProblem = e.Message;
-            Log.Warning($"Preferences file {FilePath} cannot be read ({e.Message}); using defaults. "
-                        + "The file is left as it is until settings are saved, then kept as "
-                        + Path.GetFileName(FilePath) + ".damaged.");
+            _floats[key] = value;
+        }
+
+        foreach (var (key, value) in contents.Strings)
+        {
+            _strings[key] = value;
+        }
+
+        if (contents.IsDamaged)
+        {
+            var more = contents.Problems.Count > 1 ? $" and {contents.Problems.Count - 1} more problems" : string.Empty;
+            MarkDamaged(contents.Problems[0] + more, "the settings that read are kept, the others take their defaults");
         }
     }
 
-    // A number too large for a float reads as infinity, which could not be saved again.
-    private static float Finite(string key, float value) =>
-        float.IsFinite(value) ? value : throw new FormatException($"'{key}' is out of range");
-
-    private static void ReadSection(JsonObject root, string name, Action<KeyValuePair<string, JsonNode?>> read)
+    private void MarkDamaged(string problem, string consequence)
     {
-        if (root[name] is not JsonObject section)
-        {
-            return;
-        }
-
-        foreach (var entry in section)
-        {
-            if (entry.Value is null)
-            {
-                throw new JsonException($"'{entry.Key}' has no value");
-            }
-
-            read(entry);
-        }
+        _damaged = true;
+        LoadProblem = problem;
+        Log.Warning($"Preferences file {FilePath} is damaged ({problem}); {consequence}. "
+                    + "The file is left as it is until settings are saved, then kept as "
+                    + Path.GetFileName(FilePath) + DamagedCopy.Suffix + ".");
     }
 
     private string Serialize()

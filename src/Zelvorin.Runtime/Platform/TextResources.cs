@@ -8,6 +8,9 @@ namespace Zelvorin.Runtime.Platform;
 /// </summary>
 public sealed class TextResources
 {
+    /// <summary>A file given in place of a resource is refused beyond this size (no text the game reads comes near it).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private readonly Dictionary<string, Func<string>> _sources = new(StringComparer.Ordinal);
 
     /// <summary>Registers an embedded resource of <paramref name="assembly"/> under <paramref name="name"/>.</summary>
@@ -23,12 +26,15 @@ public sealed class TextResources
         };
     }
 
-    /// <summary>Makes <paramref name="name"/> read the file at <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Makes <paramref name="name"/> read the file at <paramref name="path"/>; a file that is not
+    /// a regular one or is larger than <see cref="MaxFileBytes"/> is refused with <see cref="FileRefusedException"/>.
+    /// </summary>
     public void OverrideWithFile(string name, string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
-        _sources[name] = () => File.ReadAllText(full);
+        _sources[name] = () => BoundedFile.ReadAllText(full, MaxFileBytes);
     }
 
     public void OverrideWithText(string name, string text)

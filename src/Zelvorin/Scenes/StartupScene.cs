@@ -32,7 +32,7 @@ public static class StartupScene
         app.startLevel = options.StartLevel;
         app.loopMusicClip = SoundEffects.Music();
         app.soundClips = SoundEffects.Create();
-        Manager<LevelManager>(root);
+        Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
         GameTemplates.Fill(Manager<PrefabManager>(root));

@@ -66,8 +66,8 @@ public sealed class App : Behaviour
 
     public static float ScaledSwipeThreshold;
 
-    /// <summary>The level the game opens on, until the menus choose it.</summary>
-    public int startLevel;
+    /// <summary>The level the game opens on, until the menus choose it; none opens the first level not completed.</summary>
+    public int? startLevel;
 
     public static bool IsDebugBuild { get; private set; }
 
@@ -143,7 +143,7 @@ public sealed class App : Behaviour
             return;
         }
 
-        LevelManager!.CurrentLevelNumber = startLevel;
+        LevelManager!.CurrentLevelNumber = startLevel ?? LevelManager.FirstOpenLevel();
         GameManager!.StartGame();
     }
 

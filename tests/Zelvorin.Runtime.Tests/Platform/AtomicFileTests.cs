@@ -44,4 +44,30 @@ public class AtomicFileTests
         Assert.Equal(new[] { "blocked" }, dir.FileNames());
         Assert.Equal("keep", File.ReadAllText(Path.Combine(blocked, "inside.txt")));
     }
+
+    [Fact]
+    public void Temporaries_left_by_a_killed_writer_are_cleared_and_those_of_running_ones_kept()
+    {
+        using var dir = new TempDirectory();
+        var deadPid = DeadProcessId();
+        var stale = dir.File($".record.{deadPid}.0123456789abcdef.tmp");
+        var mine = dir.File($".record.{Environment.ProcessId}.0123456789abcdef.tmp");
+        var otherFile = dir.File($".other.{deadPid}.0123456789abcdef.tmp");
+        foreach (var path in new[] { stale, mine, otherFile, dir.File("record") })
+        {
+            File.WriteAllText(path, "x");
+        }
+
+        Assert.Equal(1, AtomicFile.ClearStaleTemporaries(dir.Path, "record"));
+
+        Assert.Equal(new[] { Path.GetFileName(otherFile), Path.GetFileName(mine), "record" }, dir.FileNames());
+        Assert.Equal(0, AtomicFile.ClearStaleTemporaries(dir.File("missing"), "record"));
+    }
+
+    private static int DeadProcessId()
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        process.WaitForExit();
+        return process.Id;
+    }
 }

@@ -111,16 +111,20 @@ public class PreferenceStoreTests
     }
 
     [Theory]
-    [InlineData("{ \"ints\": { \"best\": 3 ")]
-    [InlineData("")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"ints\": { \"best\": \"three\" } }")]
-    [InlineData("{ \"ints\": { \"best\": 1.5 } }")]
-    [InlineData("{ \"strings\": { \"name\": 12 } }")]
-    [InlineData("{ \"ints\": { \"best\": null } }")]
-    [InlineData("{ \"ints\": { \"best\": 3 }, \"floats\": { \"volume\": [] } }")]
-    [InlineData("{ \"ints\": { \"best\": 3 }, \"floats\": { \"volume\": 1e39 } }")]
-    public void A_damaged_file_loads_as_empty_stays_untouched_until_saved_and_is_then_kept_aside(string damaged)
+    [InlineData("{ \"ints\": { \"best\": 3 ", null)]
+    [InlineData("", null)]
+    [InlineData("[1, 2, 3]", null)]
+    [InlineData("{ \"ints\": { \"best\": \"three\" } }", null)]
+    [InlineData("{ \"ints\": { \"best\": 1.5 } }", null)]
+    [InlineData("{ \"strings\": { \"name\": 12 } }", null)]
+    [InlineData("{ \"ints\": { \"best\": null } }", null)]
+    [InlineData("{ \"ints\": 5 }", null)]
+    [InlineData("{ \"ints\": { \"best\": 3 }, \"floats\": { \"volume\": [] } }", 3)]
+    [InlineData("{ \"ints\": { \"best\": 3 }, \"floats\": { \"volume\": 1e39 } }", 3)]
+    [InlineData("{ \"ints\": { \"best\": 3, \"best\": 4 } }", 4)]
+    [InlineData("{ \"x\": 1, \"x\": 1, \"ints\": { \"best\": 3 } }", 3)]
+    [InlineData("{ \"ints\": { \"best\": 3 }, \"ints\": { \"other\": 1 } }", 3)]
+    public void A_damaged_file_keeps_what_reads_stays_untouched_until_saved_and_is_then_kept_aside(string damaged, int? keptBest)
     {
         using var dir = new TempDirectory();
         using var log = new LogCapture();
@@ -130,8 +134,8 @@ public class PreferenceStoreTests
         var store = new PreferenceStore(path);
 
         Assert.NotNull(store.LoadProblem);
-        Assert.False(store.HasKey("best"));
-        Assert.Contains(log.Messages, m => m.Level == LogLevel.Warning && m.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Equal(keptBest ?? -1, store.GetInt("best", -1));
+        Assert.Single(log.Messages, m => m.Level == LogLevel.Warning && m.Message.Contains(path, StringComparison.Ordinal));
 
         store.SetInt("best", 9);
         Assert.Equal(damaged, File.ReadAllText(path));
@@ -143,6 +147,79 @@ public class PreferenceStoreTests
         Assert.Null(reloaded.LoadProblem);
         Assert.Equal(9, reloaded.GetInt("best"));
         Assert.Equal(new[] { "preferences.json", "preferences.json.damaged" }, dir.FileNames());
+    }
+
+    [Fact]
+    public void One_wrong_typed_value_leaves_every_other_setting_as_stored()
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, "{\"ints\":{\"Background\":1,\"GameSpeed\":\"fast\",\"Control\":0},\"floats\":{\"SoundVolume\":0.25},\"strings\":{\"lang\":\"de\"}}");
+
+        var store = new PreferenceStore(path);
+
+        Assert.Contains("GameSpeed", store.LoadProblem, StringComparison.Ordinal);
+        Assert.Equal(1, store.GetInt("Background"));
+        Assert.Equal(0, store.GetInt("Control", -1));
+        Assert.Equal(0.25f, store.GetFloat("SoundVolume"));
+        Assert.Equal("de", store.GetString("lang"));
+        Assert.False(store.HasKey("GameSpeed"));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'s', (byte)'t', (byte)'r', (byte)'i', (byte)'n', (byte)'g', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', (byte)'n', (byte)'"', (byte)':', (byte)'"', 0xC3, (byte)'"', (byte)'}', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'s', (byte)'t', (byte)'r', (byte)'i', (byte)'n', (byte)'g', (byte)'s', (byte)'"', (byte)':', (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'"', (byte)'x', (byte)'"', (byte)'}', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', 0xED, 0xA0, 0x80, (byte)'"', (byte)':', (byte)'1', (byte)'}' })]
+    public void Text_that_is_not_UTF_8_inside_the_file_is_a_problem_and_not_a_crash(byte[] file)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        File.WriteAllBytes(path, file);
+
+        var store = new PreferenceStore(path);
+
+        Assert.Contains("not valid text", store.LoadProblem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    public void A_preferences_path_that_is_no_regular_file_or_far_too_large_is_refused_in_one_line(string kind)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        OddFiles.Make(path, kind, PreferenceFileReader.MaxFileBytes + 1);
+
+        var store = new PreferenceStore(path);
+
+        Assert.NotNull(store.LoadProblem);
+        var warning = Assert.Single(log.Messages, m => m.Level == LogLevel.Warning);
+        Assert.DoesNotContain('\n', warning.Message);
+        store.SetInt("best", 1);
+        Assert.Equal(kind == "directory" ? false : true, store.Save());
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_kept_aside_does_not_stop_the_save()
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, "not json");
+        Directory.CreateDirectory(path + ".damaged");
+        File.WriteAllText(Path.Combine(path + ".damaged", "inside"), "blocks the copy");
+        var store = new PreferenceStore(path);
+        store.SetInt("best", 5);
+
+        Assert.True(store.Save());
+        store.Save();
+
+        Assert.Equal(5, new PreferenceStore(path).GetInt("best"));
+        Assert.Single(log.Messages, m => m.Message.Contains("Could not keep", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -173,5 +250,19 @@ public class PreferenceStoreTests
         Assert.Null(store.LoadProblem);
         Assert.True(store.Save());
         Assert.Equal("de", new PreferenceStore(path).GetString("language"));
+    }
+
+    [Fact]
+    public void Temporaries_of_a_save_that_was_killed_are_cleared_when_the_store_opens()
+    {
+        using var dir = new TempDirectory();
+        using var dead = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        dead.WaitForExit();
+        var stale = dir.File($".preferences.json.{dead.Id}.0123456789abcdef.tmp");
+        File.WriteAllText(stale, "{}");
+
+        _ = new PreferenceStore(dir.File("preferences.json"));
+
+        Assert.Empty(dir.FileNames());
     }
 }

@@ -108,14 +108,14 @@ public sealed class PathCheckTests : IDisposable
                 break;
         }
 
-        before = FileProbe.Kind(path);
+        before = FileProbe.KindOfPath(path);
         var (code, _, stderr) = Run("--headless", "--data-dir", _dir, "--config-dir", _dir, "--frames", "2", "--report", path);
 
         Assert.Equal(DesktopMain.ExitBadInput, code);
         Assert.Contains($"--report {path}: ", stderr, StringComparison.Ordinal);
         Assert.Contains(message, stderr, StringComparison.Ordinal);
         Assert.Equal("keep me", File.ReadAllText(target));
-        Assert.Equal(before, FileProbe.Kind(path));
+        Assert.Equal(before, FileProbe.KindOfPath(path));
     }
 
     [Fact]

@@ -31,22 +31,26 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Builds the game. <paramref name="packText"/> replaces the level pack (raw Base64 text);
-    /// <paramref name="prepare"/> runs on the data folder and preference store before the start.
+    /// <paramref name="prepare"/> runs on the data folder and preference store before the start;
+    /// <paramref name="prepareFiles"/> runs on the data folder before the preference store reads its file.
     /// </summary>
     public static GameHost Create(
         int width = 720,
         int height = 1280,
         float density = 2f,
         string? packText = null,
-        int startLevel = 0,
+        int? startLevel = 0,
         Action<string, PreferenceStore>? prepare = null,
         string? directory = null,
-        bool start = true)
+        bool start = true,
+        Action<string>? prepareFiles = null,
+        bool customPack = false)
     {
         var owns = directory is null;
         directory ??= Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
         System.IO.Directory.CreateDirectory(directory);
         var game = new GameHost(directory, owns);
+        prepareFiles?.Invoke(directory);
         game.Session = GameSession.CreateHeadless(new SessionOptions
         {
             Width = width,
@@ -55,6 +59,7 @@ public sealed class GameHost : IDisposable
             DataDirectory = directory,
             ConfigDirectory = directory,
             LevelPackText = packText,
+            CustomLevelPack = customPack,
             StartLevel = startLevel,
             Seed = 7,
             ApplicationIdentifier = "test.zelvorin",

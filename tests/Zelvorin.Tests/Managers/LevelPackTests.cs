@@ -45,6 +45,27 @@ public class LevelPackTests
         Assert.Contains(message, App.LevelManager.LoadFailure, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("only black bricks", "1111111111111")]
+    [InlineData("no brick at all", "")]
+    public void A_pack_holding_a_level_that_can_never_be_completed_is_refused_naming_that_level(string why, string row)
+    {
+        _ = why;
+        var playable = LevelPacks.Level("aaaa");
+        using var game = GameHost.Create(packText: LevelPacks.Encode(playable, LevelPacks.Level(row), playable), customPack: true);
+
+        Assert.True(game.Host.Engine.QuitRequested);
+        Assert.Contains("level 1 (counted from 0) has no brick that can be destroyed", App.LevelManager!.LoadFailure, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_count_that_is_not_a_number_is_quoted_on_one_line()
+    {
+        using var game = GameHost.Create(packText: LevelPacks.EncodeWithCount("1\n\u001b[", LevelPacks.Level("aaaa")));
+
+        Assert.Contains("'1\\u000a\\u001b['", App.LevelManager!.LoadFailure, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Text_that_is_not_Base64_quits_with_that_reason()
     {

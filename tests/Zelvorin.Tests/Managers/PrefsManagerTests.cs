@@ -69,19 +69,21 @@ public class PrefsManagerTests
         Assert.Equal(loaded, key == "GameSpeed" ? prefs.GameSpeed : prefs.ControlSensitivity);
     }
 
-    [Fact]
-    public void A_damaged_preferences_file_starts_with_the_defaults_and_stays_on_disk()
+    [Theory]
+    [InlineData("{ \"ints\": { \"GameSpeed\": ", 1, 2)]
+    [InlineData("{\"ints\":{\"GameSpeed\":3,\"GameSpeed\":4}}", 4, 2)]
+    [InlineData("{\"x\":1,\"x\":1}", 1, 2)]
+    [InlineData("{\"ints\":{\"GameSpeed\":\"fast\",\"Background\":0}}", 1, 0)]
+    [InlineData("{\"ints\":{\"GameSpeed\":3,\"Background\":1.5}}", 3, 2)]
+    public void A_damaged_preferences_file_read_at_start_keeps_what_reads_and_stays_on_disk(string damaged, int gameSpeed, int background)
     {
-        const string damaged = "{ \"ints\": { \"GameSpeed\": ";
-        string? file = null;
-        using var game = GameHost.Create(prepare: (dir, _) =>
-        {
-            file = Path.Combine(dir, "preferences.json");
-            File.WriteAllText(file, damaged);
-        });
+        using var game = GameHost.Create(prepareFiles: dir => File.WriteAllText(Path.Combine(dir, "preferences.json"), damaged));
         game.RunUntilFieldReady();
 
-        Assert.Equal(1, App.PrefsManager!.GameSpeed);
-        Assert.Equal(damaged, File.ReadAllText(file!));
+        Assert.False(game.Host.Engine.QuitRequested);
+        Assert.Equal(gameSpeed, App.PrefsManager!.GameSpeed);
+        Assert.Equal(background, App.PrefsManager.Background);
+        Assert.Equal(damaged, File.ReadAllText(Path.Combine(game.Directory, "preferences.json")));
+        Assert.Single(game.LogLines, l => l.Message.Contains("preferences.json is damaged", StringComparison.Ordinal));
     }
 }

@@ -79,7 +79,7 @@ public class ProgressTests
     }
 
     [Fact]
-    public void An_entry_naming_no_level_stops_the_reading_after_the_entries_before_it()
+    public void An_entry_naming_no_level_is_reported_and_every_sound_entry_is_still_applied()
     {
         using var game = Pack(2);
         var levels = App.LevelManager!;
@@ -89,8 +89,8 @@ public class ProgressTests
 
         Assert.Contains("level 7", error.Message, StringComparison.Ordinal);
         Assert.True(levels.Levels[0].Completed);
-        Assert.False(levels.Levels[1].Completed);
-        Assert.Equal(1, levels.NumberOfCompletedLevels);
+        Assert.True(levels.Levels[1].Completed);
+        Assert.Equal(2, levels.NumberOfCompletedLevels);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed partial class LevelManager
     /// <summary>Builds the field of level <paramref name="levelNumber"/>: field rectangle, paddle, bricks and their hidden bonuses.</summary>
     public LevelData? LoadLevelField(int levelNumber)
     {
+        SaveOwedProgress();
         if (levelNumber >= Levels.Count)
         {
             return null;

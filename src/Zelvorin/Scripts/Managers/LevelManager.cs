@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Game;
 
@@ -14,15 +12,14 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     public const string LevelsResourceName = "levels";
     public const float BonusesOverallSpawnRate = 0.1f;
 
-    private const int CountFieldLength = 5;
+    /// <summary>The pack was given by the player rather than built in, so its progress is kept in a record of its own.</summary>
+    public bool customLevelPack;
 
     private string _progressRootPath = string.Empty;
 
     public int FieldHeight => 23;
 
     public int FieldWidth => 13;
-
-    private int LevelLength => FieldHeight * FieldWidth;
 
     public List<Level> Levels { get; } = new();
 
@@ -65,19 +62,8 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         LoadFailure = null;
         try
         {
-            var text = DecodePack(Application.TextResources.Load(LevelsResourceName));
-            var count = ParseCount(text);
-            for (var k = 0; k < count; k++)
-            {
-                var start = CountFieldLength + k * LevelLength;
-                if (start + LevelLength > text.Length)
-                {
-                    throw new FormatException(
-                        $"the pack announces {count} levels but holds only {k} complete ones");
-                }
-
-                Levels.Add(ReadLevel(text.Substring(start, LevelLength)));
-            }
+            // A player's pack is checked for levels that could never end; the built-in one is checked when it is made.
+            LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels, everyLevelCompletable: customLevelPack);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -90,64 +76,28 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             return false;
         }
 
-        RestoreProgressAtStart();
         if (Levels.Count == 0)
         {
             LoadFailure = "the pack holds no level";
             return false;
         }
 
+        _progressFileName = customLevelPack ? ProgressFileName + "-" + LevelPack.Identity(Levels) : ProgressFileName;
+        RestoreProgressAtStart();
         return true;
     }
 
-    private static string DecodePack(string resourceText)
+    /// <summary>The first level not completed yet, or the first level once all are.</summary>
+    public int FirstOpenLevel()
     {
-        byte[] bytes;
-        try
+        for (var i = 0; i < Levels.Count; i++)
         {
-            bytes = Convert.FromBase64String(resourceText.Trim());
-        }
-        catch (FormatException)
-        {
-            throw new FormatException("the pack is not valid Base64 text");
+            if (!Levels[i].Completed)
+            {
+                return i;
+            }
         }
 
-        try
-        {
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new FormatException("the decoded pack is not UTF-8 text");
-        }
-    }
-
-    private static int ParseCount(string text)
-    {
-        if (text.Length < CountFieldLength)
-        {
-            throw new FormatException("the pack is too short to hold its level count");
-        }
-
-        var field = text.Substring(0, CountFieldLength).Trim();
-        if (!int.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count))
-        {
-            throw new FormatException($"the level count '{field}' is not a number");
-        }
-
-        return count;
-    }
-
-    private Level ReadLevel(string cells)
-    {
-        var level = new Level(FieldHeight, FieldWidth);
-        var bytes = Encoding.UTF8.GetBytes(cells);
-        var length = Math.Min(bytes.Length, LevelLength);
-        for (var i = 0; i < length; i++)
-        {
-            level.LevelArray[i / FieldWidth, i % FieldWidth] = bytes[i];
-        }
-
-        return level;
+        return 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scenes;
@@ -18,6 +19,7 @@ public sealed class InGameDisplay : Behaviour
     private const float PanelTextShare = 0.5f;
     private const float MessageSize = 40f;
     private const float HintSize = 22f;
+    private const float NoticeSeconds = 8f;
 
     private static readonly Color Ink = Color.FromHex("EAF6FF");
     private static readonly Color Accent = Color.FromHex("3FD8FF");
@@ -29,6 +31,9 @@ public sealed class InGameDisplay : Behaviour
     private TextRenderer? _shield;
     private TextRenderer? _message;
     private TextRenderer? _hint;
+    private TextRenderer? _notice;
+    private int _shownSaveProblems;
+    private float _noticeLeft;
     private GameManager.GameState _shownState = (GameManager.GameState)(-1);
     private bool _shownPaused;
     private Action? _onLevel;
@@ -50,6 +55,9 @@ public sealed class InGameDisplay : Behaviour
         _shield = Label("Shield", new Vector2(w * 0.5f, h * 0.045f), line * 0.8f, TextAlignment.Center, TextAnchor.Middle, Accent);
         _message = Label("Message", new Vector2(w * 0.5f, h * 0.42f), MessageSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Bottom, Ink);
         _hint = Label("Hint", new Vector2(w * 0.5f, h * 0.42f - 12f), HintSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Top, Accent);
+        _notice = Label("Notice", new Vector2(w * 0.5f, h * 0.34f), HintSize * App.density * 0.5f, TextAlignment.Center, TextAnchor.Top, Warm);
+        _notice.Text = LevelManager.SaveProblemNotice;
+        _notice.Enabled = false;
     }
 
     protected override void OnEnable()
@@ -91,6 +99,8 @@ public sealed class InGameDisplay : Behaviour
             ShowShield(0f);
         }
 
+        ShowSaveProblem();
+
         if (game.State == _shownState && game.Paused == _shownPaused)
         {
             return;
@@ -110,6 +120,30 @@ public sealed class InGameDisplay : Behaviour
         };
         _message!.Text = message;
         _hint!.Text = hint;
+    }
+
+    /// <summary>A failed progress save is told once, for a few seconds, when it first happens.</summary>
+    private void ShowSaveProblem()
+    {
+        var levels = App.LevelManager;
+        if (levels is not null && levels.SaveProblemReports != _shownSaveProblems)
+        {
+            _shownSaveProblems = levels.SaveProblemReports;
+            if (levels.SaveProblem is not null)
+            {
+                _noticeLeft = NoticeSeconds;
+                _notice!.Enabled = true;
+            }
+        }
+
+        if (_noticeLeft > 0f)
+        {
+            _noticeLeft -= Time.UnscaledDeltaTime;
+            if (_noticeLeft <= 0f)
+            {
+                _notice!.Enabled = false;
+            }
+        }
     }
 
     private void ShowLevel() =>

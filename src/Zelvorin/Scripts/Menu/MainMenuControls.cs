@@ -11,27 +11,12 @@ public sealed class MainMenuControls : Behaviour
         if (PlayerInput.GetKeyDown(Key.Enter) || PlayerInput.GetButtonDown(GamepadButton.South) || PlayerInput.GetButtonDown(GamepadButton.Start))
         {
             var levels = App.LevelManager!;
-            levels.CurrentLevelNumber = FirstOpenLevel();
+            levels.CurrentLevelNumber = levels.FirstOpenLevel();
             App.GameManager!.StartGame();
         }
         else if (PlayerInput.GetKeyDown(Key.Escape))
         {
             App.QuitGame();
         }
-    }
-
-    /// <summary>The first level not completed yet, or the first level once all are.</summary>
-    internal static int FirstOpenLevel()
-    {
-        var levels = App.LevelManager!.Levels;
-        for (var i = 0; i < levels.Count; i++)
-        {
-            if (!levels[i].Completed)
-            {
-                return i;
-            }
-        }
-
-        return 0;
     }
 }

@@ -1,0 +1,3 @@
+using Zelvorin.Fuzz;
+
+return FuzzCommand.Run(args, Console.Out, Console.Error);
