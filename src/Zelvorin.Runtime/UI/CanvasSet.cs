@@ -4,19 +4,14 @@ namespace Zelvorin.Runtime.UI;
 internal sealed class CanvasSet
 {
     private readonly List<Canvas> _canvases = new(4);
-    private bool _sorted = true;
 
     public int Count => _canvases.Count;
 
-    public void Add(Canvas canvas)
-    {
-        _canvases.Add(canvas);
-        _sorted = false;
-    }
+    public void Add(Canvas canvas) => _canvases.Add(canvas);
 
     public void Remove(Canvas canvas) => _canvases.Remove(canvas);
 
-    /// <summary>The canvases bottom to top; re-sorted when orders may have changed.</summary>
+    /// <summary>The canvases bottom to top, sorted again on every call since orders may change.</summary>
     public IReadOnlyList<Canvas> BottomToTop()
     {
         // Insertion sort: a handful of canvases, nearly always in order already, no allocation.
@@ -33,11 +28,8 @@ internal sealed class CanvasSet
             _canvases[j + 1] = item;
         }
 
-        _sorted = true;
         return _canvases;
     }
-
-    public bool IsSorted => _sorted;
 
     private static int Compare(Canvas a, Canvas b)
     {

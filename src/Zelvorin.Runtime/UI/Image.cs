@@ -15,6 +15,7 @@ public sealed class Image : Graphic
     [SerializeField] private Vector4 _border;
     [SerializeField] private float _pixelsPerUnitMultiplier = 1f;
     [SerializeField] private bool _fillCenter = true;
+    [SerializeField] private bool _preserveAspect;
 
     public Sprite? Sprite
     {
@@ -49,6 +50,13 @@ public sealed class Image : Graphic
         set => _fillCenter = value;
     }
 
+    /// <summary>A simple image keeps its sprite's shape: the largest such box centred in the rectangle.</summary>
+    public bool PreserveAspect
+    {
+        get => _preserveAspect;
+        set => _preserveAspect = value;
+    }
+
     /// <summary>Shows a sprite in nine slices with the given borders (sprite pixels).</summary>
     public void SetSliced(Sprite sprite, Vector4 border)
     {
@@ -74,8 +82,26 @@ public sealed class Image : Graphic
         }
         else
         {
+            if (_preserveAspect && _sprite is not null)
+            {
+                rect = Fit(rect, _sprite.Size);
+            }
+
             context.Quad(sprite.Texture, sprite.Region, matrix, rect.Min, rect.Max, color, GameObject.Name);
         }
+    }
+
+    private static Rect Fit(Rect rect, Vector2 shape)
+    {
+        if (shape.X <= 0f || shape.Y <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return rect;
+        }
+
+        var scale = MathF.Min(rect.Width / shape.X, rect.Height / shape.Y);
+        var size = shape * scale;
+        var min = rect.Center - size * 0.5f;
+        return new Rect(min.X, min.Y, size.X, size.Y);
     }
 
     private void DrawSliced(UIDrawContext context, Sprite sprite, Rect rect, in Matrix3x2 matrix, Color color) =>

@@ -314,8 +314,8 @@ public sealed class ScrollRect : Behaviour,
         if (!_dragging && (offset != Vector2.Zero || _velocity != Vector2.Zero) && dt > 0f)
         {
             var position = _content.AnchoredPosition;
-            position.X = Settle(position.X, offset.X, ref _velocity.X, _viewBounds.Size.X, dt);
-            position.Y = Settle(position.Y, offset.Y, ref _velocity.Y, _viewBounds.Size.Y, dt);
+            position.X = Settle(position.X, offset.X, ref _velocity.X, dt);
+            position.Y = Settle(position.Y, offset.Y, ref _velocity.Y, dt);
             if (_movementType == ScrollMovementType.Clamped)
             {
                 offset = CalculateOffset(position - _content.AnchoredPosition);
@@ -348,7 +348,7 @@ public sealed class ScrollRect : Behaviour,
         _onValueChanged.CopyPersistentFrom(((ScrollRect)source)._onValueChanged, source, this);
     }
 
-    private float Settle(float position, float offset, ref float velocity, float viewSize, float dt)
+    private float Settle(float position, float offset, ref float velocity, float dt)
     {
         if (_movementType == ScrollMovementType.Elastic && offset != 0f)
         {

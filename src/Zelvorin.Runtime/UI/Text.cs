@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Objects;
 
@@ -20,6 +21,11 @@ public sealed class Text : Graphic
     [SerializeField] private bool _wrap;
     [SerializeField] private bool _bestFit;
     [SerializeField] private float _minFontSize = 8f;
+    [SerializeField] private bool _outline;
+    [SerializeField] private Color _outlineColor = Color.Black;
+    [SerializeField] private bool _shadow;
+    [SerializeField] private Color _shadowColor = new(0f, 0f, 0f, 0.6f);
+    [SerializeField] private Vector2 _shadowOffset = new(1f / 16f, -1f / 16f);
 
     private readonly TextLayout _layout = new();
     private bool _layoutValid;
@@ -95,6 +101,39 @@ public sealed class Text : Graphic
         set => Set(ref _minFontSize, MathF.Max(1f, value));
     }
 
+    /// <summary>A rim of <see cref="OutlineColor"/> around every glyph, for text over busy pictures.</summary>
+    public bool Outline
+    {
+        get => _outline;
+        set => _outline = value;
+    }
+
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set => _outlineColor = value;
+    }
+
+    /// <summary>A copy in <see cref="ShadowColor"/> behind the text, moved by <see cref="ShadowOffset"/>.</summary>
+    public bool Shadow
+    {
+        get => _shadow;
+        set => _shadow = value;
+    }
+
+    public Color ShadowColor
+    {
+        get => _shadowColor;
+        set => _shadowColor = value;
+    }
+
+    /// <summary>Shadow offset as fractions of the line height (y up).</summary>
+    public Vector2 ShadowOffset
+    {
+        get => _shadowOffset;
+        set => _shadowOffset = value;
+    }
+
     /// <summary>The size drawn, after shrinking to fit.</summary>
     public float ResolvedFontSize
     {
@@ -143,11 +182,41 @@ public sealed class Text : Graphic
         var matrix = Transform.LocalToWorldMatrix;
         var pixelsPerUnit = new Vector2(matrix.M21, matrix.M22).Length();
         var level = font.LevelFor(size * pixelsPerUnit);
-        var origin = RectTransform.Rect.Min;
+        var origin = SnapToPixels(RectTransform.Rect.Min, matrix);
+        if (_shadow && _shadowColor.A > 0f)
+        {
+            // Behind an outline the shadow is cast by the outlined shape.
+            var shadow = _shadowColor.WithAlpha(_shadowColor.A * color.A);
+            DrawGlyphs(context, font, level, _outline ? GlyphStyle.Outline : GlyphStyle.Face, origin + _shadowOffset * size, size, matrix, shadow);
+        }
+
+        if (_outline && _outlineColor.A > 0f)
+        {
+            DrawGlyphs(context, font, level, GlyphStyle.Outline, origin, size, matrix, _outlineColor.WithAlpha(_outlineColor.A * color.A));
+        }
+
+        DrawGlyphs(context, font, level, GlyphStyle.Face, origin, size, matrix, color);
+    }
+
+    /// <summary>Moves an upright text's box corner onto whole screen pixels, so its glyph pictures stay sharp.</summary>
+    private static Vector2 SnapToPixels(Vector2 origin, in Matrix3x2 matrix)
+    {
+        if (matrix.M12 != 0f || matrix.M21 != 0f || matrix.M11 <= 0f || matrix.M22 <= 0f)
+        {
+            return origin;
+        }
+
+        var screen = Vector2.Transform(origin, matrix);
+        var snapped = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
+        return origin + (snapped - screen) / new Vector2(matrix.M11, matrix.M22);
+    }
+
+    private void DrawGlyphs(UIDrawContext context, BitmapFont font, int level, GlyphStyle style, Vector2 origin, float size, in Matrix3x2 matrix, Color color)
+    {
         for (var i = 0; i < _layout.PlacementCount; i++)
         {
             ref readonly var placement = ref _layout.PlacementAt(i);
-            var quad = font.GetQuad(placement.Glyph, level, GlyphStyle.Face);
+            var quad = font.GetQuad(placement.Glyph, level, style);
             var min = origin + placement.Pen + quad.Offset * size;
             context.Quad(font.Atlas, quad.Source, matrix, min, min + quad.Size * size, color, GameObject.Name);
         }

@@ -134,6 +134,23 @@ public class CanvasDrawTests
         Assert.True(text.TextExtent.Y <= 30f + 0.01f);
     }
 
+    [Fact]
+    public void Text_with_an_outline_and_a_shadow_draws_them_behind_its_face()
+    {
+        using var ui = new UiKit();
+        var text = ui.Box("Label", Vector2.Zero, new Vector2(300f, 40f)).GameObject.AddComponent<Zelvorin.Runtime.UI.Text>();
+        text.Content = "AB";
+        text.Color = Color.White;
+        text.Outline = true;
+        text.OutlineColor = new Color(0f, 0f, 1f);
+        text.Shadow = true;
+        ui.Step();
+
+        var tints = ui.Drawn("Label").Select(c => c.Tint).ToArray();
+        Assert.Equal(6, tints.Length);
+        Assert.Equal(new[] { text.ShadowColor, text.ShadowColor, text.OutlineColor, text.OutlineColor, Color.White, Color.White }, tints);
+    }
+
     [Theory]
     [InlineData(TextAlignment.Left, 0f)]
     [InlineData(TextAlignment.Center, 0.5f)]

@@ -59,6 +59,40 @@ public class ControlTests
         Approx.Equal(100f + 7f * 20f, slider.HandleRect.WorldRect.Center.X, 0.01f);
     }
 
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, 150f, 110f, 0.25f)]
+    [InlineData(SliderDirection.RightToLeft, 150f, 110f, 0.75f)]
+    [InlineData(SliderDirection.BottomToTop, 110f, 115f, 0.75f)]
+    [InlineData(SliderDirection.TopToBottom, 110f, 115f, 0.25f)]
+    public void A_slider_reads_the_press_along_its_direction_and_fills_from_its_start(SliderDirection direction, float x, float y, float expected)
+    {
+        using var ui = new UiKit();
+        var vertical = direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        var image = ui.Panel("Slider", ui.Canvas.Transform, new Vector2(100f, 100f), vertical ? new Vector2(20f, 20f) : new Vector2(200f, 20f));
+        var slider = image.GameObject.AddComponent<Slider>();
+        var fill = new GameObject("Fill", image.Transform).AddComponent<RectTransform>();
+        fill.GameObject.AddComponent<Image>();
+        slider.FillRect = fill;
+        slider.Direction = direction;
+        ui.Step();
+
+        ui.Click(new Vector2(x, y));
+
+        Assert.Equal(expected, slider.Value, 3);
+        var track = image.RectTransform.WorldRect;
+        var filled = fill.WorldRect;
+        var length = vertical ? filled.Height / track.Height : filled.Width / track.Width;
+        Assert.Equal(expected, length, 3);
+        var fromStart = direction switch
+        {
+            SliderDirection.LeftToRight => filled.X == track.X,
+            SliderDirection.RightToLeft => filled.XMax == track.XMax,
+            SliderDirection.BottomToTop => filled.Y == track.Y,
+            _ => filled.YMax == track.YMax,
+        };
+        Assert.True(fromStart, $"fill {filled} in {track}");
+    }
+
     [Fact]
     public void A_focused_slider_steps_with_the_left_and_right_keys()
     {

@@ -98,9 +98,34 @@ public class NavigationTests
 
         EngineObject.Destroy(dialog);
         ui.Step(2);
-        Assert.Equal("MenuA", Selected(ui));
+        Assert.Equal("MenuC", Selected(ui));
         Assert.Empty(clicks);
         Assert.NotNull(menu);
+    }
+
+    [Fact]
+    public void A_held_arrow_moves_once_then_repeats_after_a_pause()
+    {
+        using var ui = new UiKit();
+        var view = UiKit.Box("Column", ui.Canvas.Transform, Vector2.Zero, new Vector2(400f, 300f)).GameObject;
+        for (var i = 0; i < 8; i++)
+        {
+            ui.Button("B" + i, view.Transform, new Vector2(10f, 280f - i * 30f), new Vector2(100f, 20f));
+        }
+
+        ui.Step();
+        ui.Host.KeyDown(Key.Down);
+        ui.Step();
+        Assert.Equal("B1", Selected(ui));
+
+        // Half a second of holding (30 frames) before the first repeat, then one every 0.1 s (6 frames);
+        // each check falls between two repeats.
+        ui.Step(25);
+        Assert.Equal("B1", Selected(ui));
+        ui.Step(7);
+        Assert.Equal("B2", Selected(ui));
+        ui.Step(12);
+        Assert.Equal("B4", Selected(ui));
     }
 
     [Fact]
@@ -118,6 +143,8 @@ public class NavigationTests
         ui.Step();
         Assert.False(ui.Events.BackKeyDown);
 
+        // It reports even while the UI takes no input.
+        ui.Events.Enabled = false;
         ui.Press(GamepadButton.East);
         Assert.Equal(2, raised);
     }

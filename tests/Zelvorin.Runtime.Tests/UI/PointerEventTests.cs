@@ -114,11 +114,12 @@ public class PointerEventTests
         var clicks = new List<string>();
         ui.Button("Item", list.Transform, new Vector2(10f, 10f), new Vector2(100f, 40f), clicks);
 
-        ui.TouchDrag(0, new Vector2(30f, 30f), new Vector2(30f, 80f));
+        // The finger ends on the button, yet the drag took the press away.
+        ui.TouchDrag(0, new Vector2(20f, 30f), new Vector2(100f, 30f));
 
         Assert.Empty(clicks);
         Assert.Equal(new[] { "List.begin", "List.drag", "List.drag", "List.drag", "List.drag", "List.end" }, Trace.Entries.Where(e => e.StartsWith("List.", StringComparison.Ordinal)));
-        Assert.Equal(new Vector2(30f, 30f), drag.Last!.PressPosition);
+        Assert.Equal(new Vector2(20f, 30f), drag.Last!.PressPosition);
         Assert.Equal(0, drag.Last.PointerId);
 
         ui.Tap(0, new Vector2(30f, 30f));

@@ -143,4 +143,36 @@ public class ScrollRectTests
 
         Assert.Equal(new[] { "Row" }, clicks);
     }
+
+    [Fact]
+    public void An_auto_hiding_bar_shows_only_while_the_content_is_longer_than_the_view()
+    {
+        using var ui = new UiKit();
+        var scroll = MakeList(ui);
+        var bar = ui.Panel("Bar", ui.Canvas.Transform, new Vector2(250f, 50f), new Vector2(10f, 100f)).GameObject.AddComponent<Scrollbar>();
+        bar.Direction = SliderDirection.BottomToTop;
+        scroll.VerticalScrollbar = bar;
+        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+        ui.Step();
+        Assert.True(bar.GameObject.ActiveSelf);
+
+        scroll.Content!.SizeDelta = new Vector2(0f, 80f);
+        ui.Step();
+        Assert.False(bar.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_press_during_a_fling_stops_it_where_it_is()
+    {
+        using var ui = new UiKit();
+        var scroll = MakeList(ui);
+        ui.MouseDrag(new Vector2(100f, 60f), new Vector2(100f, 140f), steps: 4);
+        ui.Step(3);
+        Assert.NotEqual(Vector2.Zero, scroll.Velocity);
+
+        ui.Host.TouchDown(4, new Vector2(100f, 100f));
+        ui.Step();
+
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class EventSystem
     private readonly BaseEventData _selectionEvent;
     private readonly List<RaycastResult> _scratchHits = new(16);
     private readonly List<Selectable> _scratchSelectables = new(32);
+    private readonly List<(GameObject View, GameObject Selected)> _remembered = new(8);
     private GameObject? _selected;
     private GameObject? _topView;
     private bool _backKeyDown;
@@ -64,7 +65,7 @@ public sealed class EventSystem
     /// <summary>True in a frame in which the back key (Escape, gamepad east) went down.</summary>
     public bool BackKeyDown => _backKeyDown;
 
-    /// <summary>Raised when the back key goes down, after the selected object's cancel handler.</summary>
+    /// <summary>Raised when the back key goes down, after the UI's own handling of the frame's input.</summary>
     public event Action? BackPressed;
 
     internal CanvasSet Canvases { get; } = new();
@@ -100,6 +101,9 @@ public sealed class EventSystem
         _scratchHits.Clear();
         return over;
     }
+
+    /// <summary>Whether a pointer (a finger id, or -1 for the mouse) was over the UI at this frame's UI step.</summary>
+    public bool IsPointerOverUI(int pointerId) => _pointers.Find(pointerId)?.PointerCurrentRaycast.IsValid ?? false;
 
     /// <summary>The state of a pointer: a finger by its id, or the mouse (-1 left, -2 right, -3 middle).</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.Find(pointerId);
@@ -249,12 +253,6 @@ public sealed class EventSystem
         }
     }
 
-    internal void RaiseBack()
-    {
-        _backKeyDown = true;
-        BackPressed?.Invoke();
-    }
-
     /// <summary>A press anywhere: the focus stops showing, and moves off unless the press lands on it.</summary>
     internal void PointerPressed(GameObject? target, PointerEventData data)
     {
@@ -269,7 +267,6 @@ public sealed class EventSystem
     /// <summary>One frame of UI input.</summary>
     internal void Process(InputState input, float unscaledTime, float density)
     {
-        _backKeyDown = false;
         _backConsumed = false;
         _density = density;
         var canvases = Canvases.BottomToTop();
@@ -278,11 +275,18 @@ public sealed class EventSystem
             canvases[i].UpdateRootLayout();
         }
 
+        // The back key reports even while the UI takes no input: the game's menus depend on it.
+        _backKeyDown = input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East);
         if (Enabled)
         {
             FollowTopView();
             _pointers.Process(input, unscaledTime, DragThresholdPixels);
             _navigator.Process(input, unscaledTime);
+        }
+
+        if (_backKeyDown)
+        {
+            BackPressed?.Invoke();
         }
 
         RefreshLooks();
@@ -302,12 +306,60 @@ public sealed class EventSystem
             return;
         }
 
-        _topView = top;
         var current = CurrentSelected;
+        if (_topView is not null && current is not null && IsUnder(current, _topView))
+        {
+            Remember(_topView, current);
+        }
+
+        _topView = top;
         if (top is not null && (current is null || !IsUnder(current, top)))
         {
-            SelectFirstIn(top);
+            // Back on a view seen before (a dialog closed): its control that had the focus gets it again.
+            var again = Recall(top);
+            if (again is not null)
+            {
+                SetSelected(again);
+            }
+            else
+            {
+                SelectFirstIn(top);
+            }
         }
+    }
+
+    private void Remember(GameObject view, GameObject selected)
+    {
+        for (var i = _remembered.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_remembered[i].View, view) || !EngineObject.IsAlive(_remembered[i].View))
+            {
+                _remembered.RemoveAt(i);
+            }
+        }
+
+        if (_remembered.Count == _remembered.Capacity)
+        {
+            _remembered.RemoveAt(0);
+        }
+
+        _remembered.Add((view, selected));
+    }
+
+    private GameObject? Recall(GameObject view)
+    {
+        for (var i = 0; i < _remembered.Count; i++)
+        {
+            var (v, selected) = _remembered[i];
+            if (ReferenceEquals(v, view))
+            {
+                _remembered.RemoveAt(i);
+                var selectable = EngineObject.IsAlive(selected) ? selected.GetComponent<Selectable>() : null;
+                return selectable is { IsNavigable: true } && IsUnder(selected, view) ? selected : null;
+            }
+        }
+
+        return null;
     }
 
     private void RefreshLooks()

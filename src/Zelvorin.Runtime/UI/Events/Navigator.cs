@@ -6,7 +6,7 @@ namespace Zelvorin.Runtime.UI.Events;
 /// <summary>
 /// Keyboard and gamepad: arrows, d-pad and stick move the focus (repeating while held), Tab and
 /// Shift+Tab step through the view's controls, Enter, Space and the south button submit, and
-/// Escape and the east button are the back key.
+/// the back key cancels on the selected control.
 /// </summary>
 internal sealed class Navigator
 {
@@ -32,14 +32,10 @@ internal sealed class Navigator
 
     public void Process(InputState input, float time)
     {
-        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
+        if (_system.BackKeyDown && _system.CurrentSelected is { } selected)
         {
-            _system.RaiseBack();
-            if (_system.CurrentSelected is { } selected)
-            {
-                _base.Reset();
-                ExecuteEvents.Execute(selected, EventKind.Cancel, _base);
-            }
+            _base.Reset();
+            ExecuteEvents.Execute(selected, EventKind.Cancel, _base);
         }
 
         if (!_system.SendNavigationEvents)

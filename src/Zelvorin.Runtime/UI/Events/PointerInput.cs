@@ -96,7 +96,7 @@ internal sealed class PointerInput
         {
             var data = _mouse[i];
             var button = MouseButtons[i];
-            if (input.GetMouseButtonUp(button) && data.PointerPress is not null | data.PointerDrag is not null | data.RawPointerPress is not null)
+            if (input.GetMouseButtonUp(button))
             {
                 Release(data, hit, allowClick: true);
             }
