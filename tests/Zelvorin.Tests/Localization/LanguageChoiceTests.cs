@@ -75,6 +75,24 @@ public sealed class LanguageChoiceTests : IDisposable
     }
 
     [Fact]
+    public void The_culture_follows_a_change_of_language()
+    {
+        _rig.Locale.CultureCode = "ru-RU";
+        var table = LocalizationRig.NewTable(configure: t =>
+        {
+            KnowsTheGameLanguages(t);
+            t.detectLanguage = Table.DetectType.CurrentCulture;
+        });
+        Assert.Equal("ru", Table.CurrentCulture);
+
+        table.SetCurrentLanguage("German");
+        Assert.Equal("de", Table.CurrentCulture);
+
+        table.SetCurrentLanguage("Klingon");
+        Assert.Null(Table.CurrentCulture);
+    }
+
+    [Fact]
     public void The_first_component_decides_and_later_ones_only_add_phrases()
     {
         LocalizationRig.NewTable(configure: t => t.defaultLanguage = "German");

@@ -162,6 +162,20 @@ public sealed class LocalizationDownloaderTests : IDisposable
         Assert.False(_downloader.IsDownloading);
     }
 
+    [Fact]
+    public void An_answer_arriving_after_the_downloader_was_disabled_is_dropped()
+    {
+        _rig.Http.Held = new TaskCompletionSource<HttpGetResult>();
+        _downloader.DownloadLocalizations();
+        _downloader.Enabled = false;
+
+        _rig.Http.Held.SetResult(HttpGetResult.Success(Encoding.UTF8.GetBytes("key\tEnglish\ngreeting\tLate\n")));
+        _rig.Host.Step(2);
+
+        Assert.Equal("Hi", Table.GetTranslationText("greeting"));
+        Assert.False(_downloader.IsDownloading);
+    }
+
     [Theory]
     [InlineData(null, "doc", "0", "https://sheets.example")]
     [InlineData("table", null, "0", "https://sheets.example")]

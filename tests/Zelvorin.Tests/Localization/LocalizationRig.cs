@@ -66,33 +66,3 @@ internal sealed class LocalizationRig : IDisposable
         Log.SetSink(_previousSink);
     }
 }
-
-/// <summary>A locale the test sets; a failing query when <see cref="Fails"/>.</summary>
-internal sealed class FakeLocale : ISystemLocale
-{
-    public string? SystemLanguageName { get; set; }
-    public string? CultureCode { get; set; }
-    public bool Fails { get; set; }
-    public int Queries { get; private set; }
-
-    public bool TryGetCultureCode(out string? code)
-    {
-        Queries++;
-        code = Fails ? null : CultureCode;
-        return !Fails;
-    }
-}
-
-/// <summary>Answers every GET with <see cref="Next"/> and remembers the address.</summary>
-internal sealed class FakeHttp : IHttpGet
-{
-    public HttpGetResult Next { get; set; } = HttpGetResult.Failure("no answer set");
-    public List<Uri> Requests { get; } = new();
-    public TaskCompletionSource<HttpGetResult>? Held { get; set; }
-
-    public Task<HttpGetResult> GetAsync(Uri address, int maxBytes, TimeSpan timeout, CancellationToken cancellation = default)
-    {
-        Requests.Add(address);
-        return Held?.Task ?? Task.FromResult(Next);
-    }
-}

@@ -73,7 +73,7 @@ internal static partial class GlyphDesigns
             }
             else if (char.IsUpper(baseLetter))
             {
-                yield return (character, width, GlyphPaths.Transform(path, MarkedCapitalTop / 9f) + CapitalMark(mark, centre));
+                yield return (character, width, GlyphPaths.ScaleHeight(path, MarkedCapitalTop / 9f) + CapitalMark(mark, centre));
             }
             else
             {

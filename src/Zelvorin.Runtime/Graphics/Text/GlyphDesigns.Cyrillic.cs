@@ -25,7 +25,7 @@ internal static partial class GlyphDesigns
         yield return ('\u0416', 8, "M4 0 L4 9 M0.5 9 L3.3 5 L4 5 L4.7 5 L7.5 9 M0 0 L3 4.5 M8 0 L5 4.5");
         yield return ('\u0417', 5, "A2.4 7 2.4 2 155 -90 A2.4 2.5 2.6 2.5 90 -155 M1.2 5 L2.4 5");
         yield return ('\u0418', 6, "M0 9 L0 0 L6 9 L6 0");
-        yield return ('\u0419', 6, GlyphPaths.Transform("M0 9 L0 0 L6 9 L6 0", MarkedCapitalTop / 9f) + CapitalMark(Mark.Breve, 3f));
+        yield return ('\u0419', 6, GlyphPaths.ScaleHeight("M0 9 L0 0 L6 9 L6 0", MarkedCapitalTop / 9f) + CapitalMark(Mark.Breve, 3f));
         yield return ('\u041B', 6, "M0 0 C1.5 0 2 2 2 5 L2 9 L6 9 L6 0");
         yield return ('\u041F', 6, "M0 0 L0 9 L6 9 L6 0");
         yield return ('\u0423', 6, "M0 9 L3 3.5 M6 9 L3 2 Q2 0 0.5 0");

@@ -6,12 +6,7 @@ namespace Zelvorin.Runtime.Graphics.Text;
 /// <summary>Edits of glyph path texts (see <see cref="GlyphShape"/>): squashing a letter to make room for a mark above it, and thin marks drawn as rows of discs.</summary>
 internal static class GlyphPaths
 {
-    // What each number of a command is: x, y, a vertical radius (scaled, not moved) or kept as it is.
-    private const char X = 'x';
-    private const char Y = 'y';
-    private const char VerticalRadius = 'v';
-    private const char Keep = 'k';
-
+    // What each number of a command is: x, y, a vertical radius, or kept (horizontal radius, angle, corner or disc radius).
     private static readonly Dictionary<char, string> Slots = new()
     {
         ['M'] = "xy",
@@ -25,8 +20,8 @@ internal static class GlyphPaths
         ['F'] = string.Empty,
     };
 
-    /// <summary>The path with every y multiplied by <paramref name="factor"/> and then moved by <paramref name="dy"/>, and every x moved by <paramref name="dx"/>.</summary>
-    public static string Transform(string path, float factor, float dx = 0f, float dy = 0f)
+    /// <summary>The path with every height multiplied by <paramref name="factor"/>, the baseline staying where it is.</summary>
+    public static string ScaleHeight(string path, float factor)
     {
         var tokens = Tokenise(path);
         var result = new StringBuilder();
@@ -34,20 +29,24 @@ internal static class GlyphPaths
         while (i < tokens.Count)
         {
             var command = tokens[i++][0];
-            result.Append(result.Length == 0 ? string.Empty : " ").Append(command);
-            var first = true;
-            foreach (var slot in Slots[command])
+            var slots = Slots[command];
+            var values = new float[slots.Length];
+            for (var n = 0; n < slots.Length; n++)
             {
                 var value = float.Parse(tokens[i++], CultureInfo.InvariantCulture);
-                var edited = slot switch
-                {
-                    X => value + dx,
-                    Y => value * factor + dy,
-                    VerticalRadius => value * factor,
-                    _ => value,
-                };
-                result.Append(first ? string.Empty : " ").Append(Format(edited));
-                first = false;
+                values[n] = slots[n] is 'y' or 'v' ? value * factor : value;
+            }
+
+            // A lower rounded rectangle cannot keep corners rounder than half its height.
+            if (command == 'R')
+            {
+                values[4] = MathF.Min(values[4], MathF.Min(values[2] - values[0], values[3] - values[1]) / 2f);
+            }
+
+            result.Append(result.Length == 0 ? string.Empty : " ").Append(command);
+            for (var n = 0; n < values.Length; n++)
+            {
+                result.Append(n == 0 ? string.Empty : " ").Append(Format(values[n]));
             }
         }
 

@@ -19,19 +19,14 @@ public sealed partial class Localization
     private static string? _currentLanguage;
     private static string? _currentCulture;
     private static string? s_languageForRun;
-    private static ISystemLocale? s_locale;
 
     /// <summary>Raised after every rebuild of the merged view.</summary>
     public static event Action? OnLocalizationChanged;
 
     /// <summary>Where the device's language is read instead of the desktop's environment and culture (tests set one).</summary>
-    public static ISystemLocale? LocaleOverride
-    {
-        get => s_locale;
-        set => s_locale = value;
-    }
+    public static ISystemLocale? LocaleOverride { get; set; }
 
-    private static ISystemLocale Locale => s_locale ?? DesktopSystemLocale.ForProcess(Application.Culture);
+    private static ISystemLocale Locale => LocaleOverride ?? DesktopSystemLocale.ForProcess(Application.Culture);
 
     public static string? CurrentLanguage
     {
@@ -44,6 +39,9 @@ public sealed partial class Localization
             }
 
             _currentLanguage = value;
+
+            // The culture follows the language, or it would name the language chosen at start.
+            _currentCulture = CultureOf(value);
             UpdateTranslations();
             if (CurrentSaveLanguage)
             {
@@ -101,6 +99,22 @@ public sealed partial class Localization
         _currentCulture = null;
         OnLocalizationChanged = null;
         s_languageForRun = string.IsNullOrWhiteSpace(languageForRun) ? null : languageForRun.Trim();
+    }
+
+    private static string? CultureOf(string? language)
+    {
+        foreach (var localization in AllLocalizations)
+        {
+            foreach (var culture in localization.cultures ?? [])
+            {
+                if (culture.language == language)
+                {
+                    return culture.alias;
+                }
+            }
+        }
+
+        return null;
     }
 
     public static Translation? GetTranslation(string? phraseName) =>

@@ -25,6 +25,9 @@ public sealed class LocalizationDownloader : Behaviour
     /// <summary>No phrase sheet comes near this; a larger answer is refused.</summary>
     public const int MaxDownloadBytes = 2 << 20;
 
+    private const float DefaultTimeoutSeconds = 15f;
+    private const float MaxTimeoutSeconds = 300f;
+
     public static readonly char[] NewlineCharacters = PhraseLines.NewlineCharacters;
 
     public Localization? target;
@@ -38,12 +41,9 @@ public sealed class LocalizationDownloader : Behaviour
     /// <summary>Scheme and host of the spreadsheet service, for example https://sheets.example.</summary>
     public string? serviceAddress;
 
-    public float timeoutSeconds = 15f;
+    public float timeoutSeconds = DefaultTimeoutSeconds;
 
     private Task<HttpGetResult>? _request;
-
-    /// <summary>The request in flight, if any (tests wait on it).</summary>
-    internal Task<HttpGetResult>? PendingRequest => _request;
 
     /// <summary>True from the start of a download until its result has been applied or dropped.</summary>
     public bool IsDownloading { get; private set; }
@@ -69,7 +69,7 @@ public sealed class LocalizationDownloader : Behaviour
 
         Log.Info("downloading " + address);
         IsDownloading = true;
-        _request = Application.Http.GetAsync(address, MaxDownloadBytes, TimeSpan.FromSeconds(Math.Max(0.1f, timeoutSeconds)));
+        _request = Application.Http.GetAsync(address, MaxDownloadBytes, Timeout());
         StartCoroutine(Download(address));
     }
 
@@ -79,6 +79,9 @@ public sealed class LocalizationDownloader : Behaviour
         IsDownloading = false;
         _request = null;
     }
+
+    private TimeSpan Timeout() =>
+        TimeSpan.FromSeconds(float.IsFinite(timeoutSeconds) ? Math.Clamp(timeoutSeconds, 0.1f, MaxTimeoutSeconds) : DefaultTimeoutSeconds);
 
     private Uri? Address()
     {
@@ -101,6 +104,12 @@ public sealed class LocalizationDownloader : Behaviour
         while (!request.IsCompleted)
         {
             yield return null;
+        }
+
+        // Disabled meanwhile, or a newer download took over: this answer is no longer wanted.
+        if (!ReferenceEquals(_request, request))
+        {
+            yield break;
         }
 
         IsDownloading = false;

@@ -30,7 +30,7 @@ public sealed class LocalizationLoader : Behaviour
             return;
         }
 
-        var into = PhraseSource.ResolveTarget(target);
+        var into = LoaderTarget.Resolve(target);
         foreach (var line in PhraseLines.Split(text))
         {
             var at = string.IsNullOrEmpty(separator) ? -1 : line.IndexOf(separator, StringComparison.Ordinal);

@@ -35,7 +35,7 @@ public sealed class LocalizationMultiLoader : Behaviour
             return;
         }
 
-        var into = PhraseSource.ResolveTarget(target);
+        var into = LoaderTarget.Resolve(target);
         var current = false;
         foreach (var line in lines)
         {

@@ -30,20 +30,4 @@ public static class PhraseSource
             return false;
         }
     }
-
-    /// <summary>The component that receives loaded phrases: the given one, else the first enabled one, else a new one.</summary>
-    public static Localization ResolveTarget(Localization? target)
-    {
-        if (target is not null)
-        {
-            return target;
-        }
-
-        if (Localization.AllLocalizations.Count > 0)
-        {
-            return Localization.AllLocalizations[0];
-        }
-
-        return new Runtime.Objects.GameObject("Localization").AddComponent<Localization>();
-    }
 }
