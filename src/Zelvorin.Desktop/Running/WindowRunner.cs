@@ -24,6 +24,11 @@ public static class WindowRunner
             Title = "Zelvorin",
             WindowWidth = w,
             WindowHeight = h,
+
+            // The game lays itself out for the window's shape: menus turn to landscape on a wide
+            // window while the field keeps its portrait strip in the middle.
+            LogicalWidth = w,
+            LogicalHeight = h,
             Density = options.Density,
             MinimumMonitorDensity = MinimumDensity,
         });

@@ -42,6 +42,7 @@ public static class RunReport
                 WriteField(json, view, engine.Screen.Height);
             }
 
+            WriteInterface(json, UiView.Current);
             WritePerf(json, session.Stats);
             WriteWatch(json, session.Watch);
 
@@ -100,6 +101,30 @@ public static class RunReport
         PlayState.Error => "error",
         _ => "paused",
     };
+
+    private static void WriteInterface(Utf8JsonWriter json, UiView ui)
+    {
+        json.WriteString("menu", ui.Menu);
+        json.WriteStartArray("dialogs");
+        var dialogs = new List<string>();
+        ui.GetDialogs(dialogs);
+        foreach (var dialog in dialogs)
+        {
+            json.WriteStringValue(dialog);
+        }
+
+        json.WriteEndArray();
+        if (ui.Language is { } language)
+        {
+            json.WriteString("language", language);
+        }
+        else
+        {
+            json.WriteNull("language");
+        }
+
+        json.WriteString("orientation", ui.Orientation);
+    }
 
     private static void WritePerf(Utf8JsonWriter json, FrameStats stats)
     {

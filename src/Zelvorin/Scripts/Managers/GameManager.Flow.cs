@@ -84,6 +84,7 @@ public sealed partial class GameManager
             return;
         }
 
+        App.UIManager?.DismissAllDialogs();
         App.SceneLoaderManager.LoadScene(SceneLoaderManager.SceneType.Game, Initialization);
     }
 
@@ -113,6 +114,7 @@ public sealed partial class GameManager
         App.PlaySound(App.SoundType.GameCompleted);
         App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameCompleted;
+        App.UIManager?.CreateDialog(UIManager.DialogType.GameCompleted);
         levels.CurrentLevelNumber = 0;
     }
 
@@ -123,7 +125,7 @@ public sealed partial class GameManager
         SetGameScore(0);
         SetGameLives(0);
         State = GameState.NoGame;
-        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, null);
+        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, ShowLevelSelection);
     }
 
     /// <summary>The game clock: unpaused play time in steps of <see cref="UpdateInterval"/>.</summary>
@@ -149,6 +151,7 @@ public sealed partial class GameManager
             Log.Info("Game Loaded");
         }
 
+        App.UIManager!.CurrentMenu = UIManager.MenuType.Game;
         ComputeGameConstantsAndCreateBorders();
         Restart();
     }
@@ -165,6 +168,7 @@ public sealed partial class GameManager
         if (_levelData is null)
         {
             State = GameState.Error;
+            App.UIManager?.CreateDialog(UIManager.DialogType.Error);
             return;
         }
 
@@ -176,6 +180,7 @@ public sealed partial class GameManager
 
     private void StopGame()
     {
+        App.UIManager?.DismissAllDialogs();
         App.SoundManager?.StopAllSounds();
         Paused = true;
         App.StatsManager?.CheckAchievements();
@@ -186,7 +191,7 @@ public sealed partial class GameManager
     private void SetupGame()
     {
         var field = _levelData!;
-        field.FieldRect!.Transform.Position = new Vector3(_borderWidth, -_borderHeight, 0f);
+        field.FieldRect!.Transform.Position = new Vector3(_fieldLeft + _borderWidth, -_borderHeight, 0f);
         field.Paddle!.Speed = _paddleSpeed;
         CreateStartBall();
     }
@@ -197,6 +202,15 @@ public sealed partial class GameManager
         App.PlayGamesManager?.ReportScore(App.LevelManager!.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
         App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameOver;
+        App.UIManager?.CreateDialog(UIManager.DialogType.GameOver);
+    }
+
+    private static void ShowLevelSelection()
+    {
+        if (App.UIManager is { } ui)
+        {
+            ui.CurrentMenu = UIManager.MenuType.NewGame;
+        }
     }
 
     private void SetGameScore(long score)
