@@ -83,7 +83,7 @@ public sealed class PathCheckTests : IDisposable
 
         var target = Path.Combine(_dir, "target.txt");
         File.WriteAllText(target, "keep me");
-        var before = FileKind.Special;
+        FileKind before;
         var path = kind switch
         {
             "link" => Path.Combine(_dir, "report-link"),

@@ -1,4 +1,3 @@
-using Zelvorin.Scripts.Localization;
 using Table = Zelvorin.Scripts.Localization.Localization;
 
 namespace Zelvorin.Tests.Localization;

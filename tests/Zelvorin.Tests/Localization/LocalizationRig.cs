@@ -1,7 +1,6 @@
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
-using Zelvorin.Scripts.Localization;
 using Table = Zelvorin.Scripts.Localization.Localization;
 
 namespace Zelvorin.Tests.Localization;

@@ -1,7 +1,7 @@
 using Zelvorin.Runtime.Objects;
+using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Loc = Zelvorin.Scripts.Localization.Localization;
-using Zelvorin.Scripts.Localization;
 
 namespace Zelvorin.Scripts.Menu;
 
@@ -10,6 +10,8 @@ public sealed class MainMenu : Behaviour
 {
     /// <summary>The language button's label; its argument is the current language's own name.</summary>
     public LocalizedTextArgs? languageText;
+
+    private const string LanguageNamePhrase = "language_name";
 
     private Action? _onLanguageChanged;
 
@@ -25,26 +27,21 @@ public sealed class MainMenu : Behaviour
         game.StartGame();
     }
 
-    /// <summary>Moves on to the next language of the table, and back to the first after the last.</summary>
+    /// <summary>Moves on to the next of the game's languages, and back to the first after the last.</summary>
     public void LanguageOnClick()
     {
-        var languages = Loc.CurrentLanguages;
-        if (languages.Count == 0)
-        {
-            return;
-        }
-
+        var languages = GamePhrases.Languages;
         var index = -1;
         for (var i = 0; i < languages.Count; i++)
         {
-            if (languages[i] == Loc.CurrentLanguage)
+            if (languages[i].Language == Loc.CurrentLanguage)
             {
                 index = i;
                 break;
             }
         }
 
-        Loc.CurrentLanguage = languages[(index + 1) % languages.Count];
+        Loc.CurrentLanguage = languages[(index + 1) % languages.Count].Language;
     }
 
     public void ExitOnClick() => App.UIManager?.CreateDialog(UIManager.DialogType.ExitFromGame);
@@ -65,6 +62,4 @@ public sealed class MainMenu : Behaviour
     }
 
     private void ShowLanguage() => languageText?.SetArg(Loc.GetTranslationText(LanguageNamePhrase) ?? Loc.CurrentLanguage ?? string.Empty, 0);
-
-    private const string LanguageNamePhrase = "language_name";
 }
