@@ -19,17 +19,18 @@ public sealed class UntilLevelEndTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    public static TheoryData<string, bool, bool, string, bool> Runs => new()
+    public static TheoryData<string, bool, bool, string?, bool> Runs => new()
     {
         // Bricks in a full row low in the field: the built-in player clears them in a few shots.
         { "player clears, stop at the end", true, true, "levelCompleted", true },
-        { "player clears, no stop: runs to the limit", true, false, "levelCompleted", false },
+        // The player goes on past the end and plays again, so where it stands at the limit depends on timing.
+        { "player clears, no stop: runs to the limit", true, false, null, false },
         { "nobody plays: the ball waits, the run goes to the limit", false, true, "playing", false },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_run_stops_once_the_level_is_over(string name, bool autoplay, bool untilEnd, string state, bool stopsEarly)
+    public void A_run_stops_once_the_level_is_over(string name, bool autoplay, bool untilEnd, string? state, bool stopsEarly)
     {
         var pack = Path.Combine(_dir, "pack.txt");
         var rows = new string[21];
@@ -38,7 +39,7 @@ public sealed class UntilLevelEndTests : IDisposable
         File.WriteAllText(pack, LevelPacks.Encode(LevelPacks.Level(rows)));
         var args = new List<string>
         {
-            "--data-dir", _dir, "--config-dir", _dir, "--level-pack", pack, "--headless", "--seed", "3",
+            "--data-dir", _dir, "--config-dir", _dir, "--level-pack", pack, "--start-level", "0", "--headless", "--seed", "3",
             "--frames", Limit.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", "-",
         };
         if (autoplay)
@@ -57,7 +58,11 @@ public sealed class UntilLevelEndTests : IDisposable
         Assert.True(code == 0, name);
         using var report = JsonDocument.Parse(stdout.ToString());
         var root = report.RootElement;
-        Assert.True(state == root.GetProperty("state").GetString(), name);
+        Assert.True(state is null || state == root.GetProperty("state").GetString(), name);
+        if (autoplay)
+        {
+            Assert.True(root.GetProperty("levelsCompletedThisRun").GetInt32() >= 1, name);
+        }
         var frames = root.GetProperty("frames").GetInt32();
         Assert.True(stopsEarly == (frames < Limit), $"{name}: {frames} frames");
         if (stopsEarly)
