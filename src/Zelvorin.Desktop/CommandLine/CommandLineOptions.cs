@@ -43,4 +43,6 @@ public sealed record CommandLineOptions
 
     /// <summary>A recorded-input file fed to the game in place of the devices.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>Window: the frame-rate cap; 0 runs as fast as it goes with vsync off; none keeps the game's own rate.</summary>
+    public int? MaxFps { get; init; }
 }

@@ -28,6 +28,7 @@ public static class CommandLineParser
           --screenshot FILE      window only: save the last frame as a PNG
           --record FILE          write every input event of the run to FILE (recorded-input text)
           --replay FILE          play the input events of FILE in place of the devices
+          --max-fps N            window only: cap the frame rate at N (0: uncapped, vsync off)
 
         """;
 
@@ -71,6 +72,7 @@ public static class CommandLineParser
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--record" => options with { RecordPath = Value() },
                     "--replay" => options with { ReplayPath = Value() },
+                    "--max-fps" => options with { MaxFps = ParseInt(arg, Value(), 0) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

@@ -25,19 +25,16 @@ public static class PathChecks
     public static string? OutputProblem(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        switch (FileProbe.KindOfPath(path))
+        var kind = FileProbe.KindOfPath(path);
+        switch (kind)
         {
             case FileKind.Missing:
                 var folder = Path.GetDirectoryName(Path.GetFullPath(path));
                 return folder is null || Directory.Exists(folder) ? null : $"there is no folder {folder}";
             case FileKind.Regular:
                 return null;
-            case FileKind.Directory:
-                return "it is a folder";
-            case FileKind.SymbolicLink:
-                return "it is a symbolic link; give the file itself";
             default:
-                return "it is not a regular file (a device, FIFO or socket)";
+                return $"it is {FileProbe.Describe(kind)}, not a regular file";
         }
     }
 
@@ -53,11 +50,8 @@ public static class PathChecks
             return $"{option} needs a folder, not an empty path";
         }
 
-        return FileProbe.Probe(path).Kind switch
-        {
-            FileKind.Missing or FileKind.Directory => null,
-            _ => $"{option} {path}: it is not a folder",
-        };
+        var kind = FileProbe.Probe(path).Kind;
+        return kind is FileKind.Missing or FileKind.Directory ? null : $"{option} {path}: it is {FileProbe.Describe(kind)}, not a folder";
     }
 
     private static string? Input(string option, string? path)
@@ -72,12 +66,12 @@ public static class PathChecks
             return $"{option} needs a file, not an empty path";
         }
 
-        return FileProbe.Probe(path).Kind switch
+        var kind = FileProbe.Probe(path).Kind;
+        return kind switch
         {
             FileKind.Regular => null,
             FileKind.Missing => $"{option} {path}: there is no such file",
-            FileKind.Directory => $"{option} {path}: it is a folder, not a file",
-            _ => $"{option} {path}: it is not a regular file (a device, FIFO or socket)",
+            _ => $"{option} {path}: it is {FileProbe.Describe(kind)}, not a regular file",
         };
     }
 

@@ -54,7 +54,7 @@ public sealed class GameSession : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         return Build(options, (platform, seed) =>
         {
-            var host = new HeadlessHost(options.Width, options.Height, options.Density, platform, seed);
+            var host = new HeadlessHost(options.Width, options.Height, options.Density, platform, seed, decorate: options.DecorateHeadless);
             return (host.Engine, host);
         });
     }

@@ -1,3 +1,6 @@
+using Zelvorin.Runtime.Headless;
+using Zelvorin.Runtime.Loop;
+
 namespace Zelvorin.Play.Sessions;
 
 /// <summary>How a game session is set up: screen, folders, pack, first level and seed.</summary>
@@ -42,4 +45,7 @@ public sealed record SessionOptions
     public bool Deterministic { get; init; } = true;
 
     public string ApplicationIdentifier { get; init; } = ZelvorinGame.ApplicationIdentifier;
+
+    /// <summary>Wraps the headless backend, e.g. to record or replay input; none leaves it bare.</summary>
+    public Func<HeadlessBackend, IBackend>? DecorateHeadless { get; init; }
 }

@@ -56,7 +56,7 @@ public static class DefaultSprites
             {
                 var px = x + 0.5f;
                 var py = y + 0.5f;
-                var a = Math.Clamp(coverage(px / size, py / size) , 0f, 1f);
+                var a = Math.Clamp(coverage(px / size, py / size), 0f, 1f);
                 var c = shade(px / size, py / size);
 
                 // White where transparent, so smooth sampling fades the edge instead of darkening it.

@@ -25,6 +25,7 @@ public static class MenuLook
     public const float ButtonTextSize = 22f;
     public const float BodySize = 19f;
     public const float HudSize = 18f;
+    public const float SmallSize = 16f;
 
     public const float ButtonWidth = 260f;
     public const float ButtonHeight = 52f;

@@ -108,8 +108,12 @@ public static class MenuTemplates
         // Play is steered by the paddle's keys; the pause button is for the pointer (P and Esc pause too).
         pause.Navigation = NavigationMode.None;
 
-        var shield = MenuParts.Box("Shield", strip.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(240f, 24f));
+        var shield = MenuParts.Box("Shield", strip.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(240f, 24f));
         menu.shieldText = MenuParts.ArgsLabel(shield, "hud_shield", MenuLook.HudSize, Palette.Accent);
+
+        // At the very bottom, below the shield's time, where the field is always empty.
+        var control = MenuParts.Box("Control", strip.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(340f, 22f));
+        menu.controlText = MenuParts.Label(control, GameMenu.TouchControlPhrase, MenuLook.SmallSize, MenuLook.InkDim).GetComponent<LocalizedText>();
 
         var notice = MenuParts.Box("Notice", strip.GameObject, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(320f, 70f));
         MenuParts.Rounded(notice, MenuLook.Panel.WithAlpha(0.9f), blocksPointer: false);

@@ -40,6 +40,7 @@ public static class StartupScene
         Manager<SceneLoaderManager>(root);
         Manager<GameManager>(root);
         MenuTemplates.Fill(Manager<UIManager>(root));
+        Manager<SaveManager>(root);
         Manager<SoundManager>(root);
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);

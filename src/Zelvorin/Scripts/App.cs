@@ -44,6 +44,7 @@ public sealed class App : Behaviour
     public static PrefabManager? PrefabManager;
     public static SceneLoaderManager? SceneLoaderManager;
     public static GameManager? GameManager;
+    public static SaveManager? SaveManager;
     public static SoundManager? SoundManager;
     public static PhysicsManager? PhysicsManager;
     public static StatsManager? StatsManager;
@@ -94,6 +95,7 @@ public sealed class App : Behaviour
         SceneLoaderManager = Singleton<SceneLoaderManager>.Instance;
         GameManager = Singleton<GameManager>.Instance;
         UIManager = Singleton<UIManager>.Instance;
+        SaveManager = Singleton<SaveManager>.Instance;
         SoundManager = Singleton<SoundManager>.Instance;
         PlayGamesManager = Singleton<PlayGamesManager>.Instance;
         PhysicsManager = Singleton<PhysicsManager>.Instance;

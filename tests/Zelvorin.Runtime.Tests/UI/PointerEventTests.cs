@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Runtime.UI.Events;

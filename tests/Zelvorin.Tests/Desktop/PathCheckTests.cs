@@ -48,7 +48,7 @@ public sealed class PathCheckTests : IDisposable
         var (code, _, stderr) = Run("--headless", "--data-dir", _dir, "--config-dir", _dir, "--level-pack", _dir);
 
         Assert.Equal(DesktopMain.ExitBadInput, code);
-        Assert.Contains("it is a folder", stderr, StringComparison.Ordinal);
+        Assert.Contains("it is a directory", stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("denied", stderr, StringComparison.Ordinal);
     }
 
@@ -61,15 +61,15 @@ public sealed class PathCheckTests : IDisposable
         var (code, _, stderr) = Run("--headless", "--data-dir", file, "--config-dir", _dir);
 
         Assert.Equal(DesktopMain.ExitBadInput, code);
-        Assert.Contains($"--data-dir {file}: it is not a folder", stderr, StringComparison.Ordinal);
+        Assert.Contains($"--data-dir {file}: it is a regular file, not a folder", stderr, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string> NotRegularReports => new()
     {
-        { "link", "symbolic link" },
-        { "fifo", "not a regular file" },
-        { "folder", "it is a folder" },
-        { "device", "not a regular file" },
+        { "link", "it is a symbolic link, not a regular file" },
+        { "fifo", "it is a FIFO, not a regular file" },
+        { "folder", "it is a directory, not a regular file" },
+        { "device", "it is a character device, not a regular file" },
     };
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class PathCheckTests : IDisposable
 
         var target = Path.Combine(_dir, "target.txt");
         File.WriteAllText(target, "keep me");
-        FileKind before;
+        var before = FileKind.Other;
         var path = kind switch
         {
             "link" => Path.Combine(_dir, "report-link"),

@@ -23,8 +23,9 @@ public sealed class UntilLevelEndTests : IDisposable
     {
         // Bricks in a full row low in the field: the built-in player clears them in a few shots.
         { "player clears, stop at the end", true, true, "levelCompleted", true },
-        // The player goes on past the end and plays again, so where it stands at the limit depends on timing.
-        { "player clears, no stop: runs to the limit", true, false, null, false },
+
+        // Without the stop the player goes on past the finished level, to the limit.
+        { "player clears, no stop: goes on to the limit", true, false, null, false },
         { "nobody plays: the ball waits, the run goes to the limit", false, true, "playing", false },
     };
 
@@ -59,10 +60,7 @@ public sealed class UntilLevelEndTests : IDisposable
         using var report = JsonDocument.Parse(stdout.ToString());
         var root = report.RootElement;
         Assert.True(state is null || state == root.GetProperty("state").GetString(), name);
-        if (autoplay)
-        {
-            Assert.True(root.GetProperty("levelsCompletedThisRun").GetInt32() >= 1, name);
-        }
+        Assert.True(!autoplay || root.GetProperty("levelsCompletedThisRun").GetInt32() >= 1, name);
         var frames = root.GetProperty("frames").GetInt32();
         Assert.True(stopsEarly == (frames < Limit), $"{name}: {frames} frames");
         if (stopsEarly)

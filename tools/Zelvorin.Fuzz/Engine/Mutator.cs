@@ -57,21 +57,21 @@ public sealed class Mutator
                 data[_random.Below(data.Count)] += (byte)(_random.Below(71) - 35);
                 break;
             case 5:
-            {
-                var at = _random.Below(data.Count);
-                data.RemoveRange(at, Math.Min(data.Count - at, 1 + _random.Below(Math.Max(1, data.Count / 4))));
-                break;
-            }
+                {
+                    var at = _random.Below(data.Count);
+                    data.RemoveRange(at, Math.Min(data.Count - at, 1 + _random.Below(Math.Max(1, data.Count / 4))));
+                    break;
+                }
 
             case 6:
-            {
-                // Copy a piece of the input elsewhere in it: repeats entries and keys.
-                var from = _random.Below(data.Count);
-                var length = Math.Min(data.Count - from, 1 + _random.Below(64));
-                var piece = data.GetRange(from, length);
-                data.InsertRange(_random.Below(data.Count + 1), piece);
-                break;
-            }
+                {
+                    // Copy a piece of the input elsewhere in it: repeats entries and keys.
+                    var from = _random.Below(data.Count);
+                    var length = Math.Min(data.Count - from, 1 + _random.Below(64));
+                    var piece = data.GetRange(from, length);
+                    data.InsertRange(_random.Below(data.Count + 1), piece);
+                    break;
+                }
 
             case 7:
                 Splice(other);
@@ -80,16 +80,16 @@ public sealed class Mutator
                 OverwriteWithToken();
                 break;
             default:
-            {
-                var at = _random.Below(data.Count + 1);
-                var length = 1 + _random.Below(8);
-                for (var i = 0; i < length; i++)
                 {
-                    data.Insert(at, _random.NextByte());
-                }
+                    var at = _random.Below(data.Count + 1);
+                    var length = 1 + _random.Below(8);
+                    for (var i = 0; i < length; i++)
+                    {
+                        data.Insert(at, _random.NextByte());
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 

@@ -118,9 +118,33 @@ public sealed partial class GameManager
         levels.CurrentLevelNumber = 0;
     }
 
+    /// <summary>
+    /// Switches between touch and tilt control and keeps the choice: the paddle takes the new
+    /// mode's speed at once and stops, so it neither runs on toward an old target at the new
+    /// speed nor follows an old tilt.
+    /// </summary>
+    public void SetControlTouch(bool touch)
+    {
+        var prefs = App.PrefsManager!;
+        if (prefs.ControlTouch == touch)
+        {
+            return;
+        }
+
+        prefs.ControlTouch = touch;
+        prefs.Save();
+        _paddleSpeed = PaddleSpeedFor(prefs);
+        if (_levelData?.Paddle is { } paddle && EngineObject.IsAlive(paddle))
+        {
+            paddle.Speed = _paddleSpeed;
+            paddle.StopMoving();
+        }
+    }
+
     /// <summary>Leaves the game for the menus.</summary>
     public void QuitGame()
     {
+        Engine.Current?.Screen.ReleaseSize();
         StopGame();
         SetGameScore(0);
         SetGameLives(0);
@@ -153,7 +177,7 @@ public sealed partial class GameManager
 
         App.UIManager!.CurrentMenu = UIManager.MenuType.Game;
         ComputeGameConstantsAndCreateBorders();
-        Restart();
+        RestartOrContinue();
     }
 
     private void RestartLevel()

@@ -69,6 +69,10 @@ public sealed partial class GameManager
     /// <summary>Sizes and speeds of everything on the field for this screen, and the four borders around it.</summary>
     private void ComputeGameConstantsAndCreateBorders()
     {
+        // The field is laid out for this screen until the game is left; a window changed meanwhile
+        // shows it scaled to fit.
+        Engine.RequireCurrent().Screen.HoldSize();
+
         // A wide screen plays in the field's portrait strip, centred.
         int h = Screen.Height;
         int w = FieldArea.Width(Screen.Width, h);
@@ -103,15 +107,18 @@ public sealed partial class GameManager
 
         _speedFactor = w * SpeedFactor;
         var prefs = App.PrefsManager!;
-        _paddleSpeed = prefs.ControlTouch
-            ? _speedFactor * PaddleTouchSpeed
-            : _speedFactor * PaddleTiltSpeed[prefs.ControlSensitivity];
+        _paddleSpeed = PaddleSpeedFor(prefs);
         _ballSpeed = _speedFactor * GameSpeed[prefs.GameSpeed];
         _bonusSpeed = BonusFallingSpeed * _speedFactor;
         _laserBeamSpeed = LaserBeamShotSpeed * _speedFactor;
 
         CreateBorders(w, h);
     }
+
+    /// <summary>The paddle's speed under the control mode and sensitivity of <paramref name="prefs"/>.</summary>
+    private float PaddleSpeedFor(PrefsManager prefs) => prefs.ControlTouch
+        ? _speedFactor * PaddleTouchSpeed
+        : _speedFactor * PaddleTiltSpeed[prefs.ControlSensitivity];
 
     private void CreateBorders(int w, int h)
     {

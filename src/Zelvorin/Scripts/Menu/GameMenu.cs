@@ -9,12 +9,20 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>
-/// The in-game display: level, score, lives and the shield's time over the field, and the pause
-/// button. It follows the game through the game manager's four listeners, pauses when the window
-/// loses focus, and tells of a progress save that failed.
+/// The in-game display: level, score, lives and the shield's time over the field, the pause
+/// button and the control mode. It follows the game through the game manager's four listeners,
+/// pauses when the window loses focus, and tells of a progress save that failed. Its keys: P or
+/// the start button pause and play on, C switches between touch and tilt control, and Space, Up
+/// or the south button launch the waiting ball.
 /// </summary>
 public sealed class GameMenu : Behaviour
 {
+    /// <summary>Switches the control mode between touch and tilt.</summary>
+    public const Key ControlModeKey = Key.C;
+
+    public const string TouchControlPhrase = "control_line_touch";
+    public const string TiltControlPhrase = "control_line_tilt";
+
     private const float NoticeSeconds = 8f;
 
     public LocalizedTextArgs? scoreText;
@@ -28,6 +36,9 @@ public sealed class GameMenu : Behaviour
     /// <summary>The line that tells of a failed progress save.</summary>
     public GameObject? notice;
 
+    /// <summary>The line that names the control mode and the key that changes it.</summary>
+    public LocalizedText? controlText;
+
     private Action? _onLevel;
     private Action<long>? _onScore;
     private Action<int>? _onLives;
@@ -36,6 +47,10 @@ public sealed class GameMenu : Behaviour
     private int _shownShieldTenths = -1;
     private int _shownSaveProblems;
     private float _noticeLeft;
+    private bool? _shownControlTouch;
+
+    // A key that pressed a dialog's button in this frame must not launch the ball as well.
+    private bool _dialogLastFrame = true;
 
     public void OnChangeScore(long score) => scoreText?.SetArg(score, 0);
 
@@ -128,6 +143,23 @@ public sealed class GameMenu : Behaviour
 
     protected override void Update()
     {
+        var game = App.GameManager;
+        if (game is null)
+        {
+            return;
+        }
+
+        if (PlayerInput.GetKeyDown(ControlModeKey))
+        {
+            game.SetControlTouch(!App.PrefsManager!.ControlTouch);
+        }
+
+        if (!_dialogLastFrame && !game.Paused && game.State == GameManager.GameState.Playing
+            && (PlayerInput.GetKeyDown(Key.Space) || PlayerInput.GetKeyDown(Key.Up) || PlayerInput.GetButtonDown(GamepadButton.South)))
+        {
+            game.LevelData?.Paddle?.LaunchBall();
+        }
+
         // P and the gamepad's start button pause, and play on from the pause dialog.
         if (!PlayerInput.GetKeyDown(Key.P) && !PlayerInput.GetButtonDown(GamepadButton.Start))
         {
@@ -145,7 +177,7 @@ public sealed class GameMenu : Behaviour
         {
             ui.DismissDialog(dialogs[^1]);
         }
-        else if (App.GameManager is { Paused: false })
+        else if (!game.Paused)
         {
             PauseOnClick();
         }
@@ -159,6 +191,18 @@ public sealed class GameMenu : Behaviour
         }
 
         ShowSaveProblem();
+        ShowControlMode();
+        _dialogLastFrame = App.UIManager is { CurrentDialogs.Count: > 0 } || App.GameManager is not { Paused: false };
+    }
+
+    private void ShowControlMode()
+    {
+        var touch = App.PrefsManager?.ControlTouch ?? true;
+        if (controlText is not null && touch != _shownControlTouch)
+        {
+            _shownControlTouch = touch;
+            controlText.PhraseName = touch ? TouchControlPhrase : TiltControlPhrase;
+        }
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
