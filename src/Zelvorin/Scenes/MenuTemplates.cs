@@ -66,8 +66,14 @@ public static class MenuTemplates
         MenuParts.Button(view, "Exit", "main_exit", buttonsAnchor, new Vector2(0f, -step), menu, static m => m.ExitOnClick());
         menu.languageText = language.GetComponentInChildren<LocalizedTextArgs>();
 
-        var hint = MenuParts.Box("Hint", view, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(380f, 44f));
-        MenuParts.Label(hint, "hint_menu", MenuLook.BodySize, MenuLook.InkDim);
+        // Across the bottom, one line wherever it fits.
+        var hint = new GameObject("Hint", view.Transform).AddComponent<RectTransform>();
+        hint.AnchorMin = Vector2.Zero;
+        hint.AnchorMax = new Vector2(1f, 0f);
+        hint.Pivot = new Vector2(0.5f, 0f);
+        hint.SizeDelta = new Vector2(-24f, 44f);
+        hint.AnchoredPosition = new Vector2(0f, 14f);
+        MenuParts.Label(hint, "hint_menu", MenuLook.SmallSize + 1f, MenuLook.InkDim);
         return view;
     }
 
@@ -107,6 +113,7 @@ public static class MenuTemplates
 
         // Play is steered by the paddle's keys; the pause button is for the pointer (P and Esc pause too).
         pause.Navigation = NavigationMode.None;
+        pause.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.Stretch(2f, 2f, 2f, 2f);
 
         var shield = MenuParts.Box("Shield", strip.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(240f, 24f));
         menu.shieldText = MenuParts.ArgsLabel(shield, "hud_shield", MenuLook.HudSize, Palette.Accent);
