@@ -51,4 +51,14 @@ public sealed class ReplayMenuTests : IDisposable
         var report = Replay("10 key-down Enter\n12 key-up Enter\n", 60, "--screen", "1280x720");
         Assert.Equal(("Landscape", "Game", "playing"), (report.GetProperty("orientation").GetString(), report.GetProperty("menu").GetString(), report.GetProperty("state").GetString()));
     }
+
+    [Fact]
+    public void The_built_in_player_clears_a_level_in_the_strip_of_a_wide_screen()
+    {
+        var stdout = new StringWriter();
+        var code = DesktopMain.Run(new[] { "--headless", "--data-dir", _dir, "--config-dir", _dir, "--screen", "1280x720", "--autoplay", "--seed", "4", "--start-level", "0", "--until-level-end", "--frames", "20000", "--report", "-" }, stdout, new StringWriter());
+        Assert.Equal(DesktopMain.ExitOk, code);
+        var report = JsonDocument.Parse(stdout.ToString()).RootElement;
+        Assert.Equal(("levelCompleted", "Landscape"), (report.GetProperty("state").GetString(), report.GetProperty("orientation").GetString()));
+    }
 }
