@@ -119,7 +119,12 @@ public static class MenuTemplates
         menu.shieldText = MenuParts.ArgsLabel(shield, "hud_shield", MenuLook.HudSize, Palette.Accent);
 
         // At the very bottom, below the shield's time, where the field is always empty.
-        var control = MenuParts.Box("Control", strip.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(340f, 22f));
+        var control = new GameObject("Control", strip.Transform).AddComponent<RectTransform>();
+        control.AnchorMin = Vector2.Zero;
+        control.AnchorMax = new Vector2(1f, 0f);
+        control.Pivot = new Vector2(0.5f, 0f);
+        control.SizeDelta = new Vector2(-16f, 22f);
+        control.AnchoredPosition = new Vector2(0f, 4f);
         menu.controlText = MenuParts.Label(control, GameMenu.TouchControlPhrase, MenuLook.SmallSize, MenuLook.InkDim).GetComponent<LocalizedText>();
 
         var notice = MenuParts.Box("Notice", strip.GameObject, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(320f, 70f));
