@@ -156,6 +156,7 @@ public static class DesktopMain
             LevelPackFile = options.LevelPackFile,
             StartLevel = options.StartLevel,
             Seed = options.Seed,
+            Language = options.Language,
             Deterministic = options.Headless,
         };
     }

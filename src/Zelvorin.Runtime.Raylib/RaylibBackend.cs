@@ -513,7 +513,7 @@ public sealed class RaylibBackend : IBackend
         else if (windowWidth > 0 && windowHeight > 0)
         {
             // A minimised window keeps the screen it had.
-            (ScreenWidth, ScreenHeight) = LogicalScreen.ChooseSize(windowWidth, windowHeight);
+            (ScreenWidth, ScreenHeight) = LogicalScreen.ChooseSize(windowWidth, windowHeight, _options.WidestAspect);
         }
 
         _fit = LogicalScreen.Fit(ScreenWidth, ScreenHeight, windowWidth, windowHeight);

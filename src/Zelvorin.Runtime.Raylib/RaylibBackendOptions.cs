@@ -21,6 +21,12 @@ public sealed class RaylibBackendOptions
 
     public int LogicalHeight { get; init; }
 
+    /// <summary>
+    /// The widest shape the following screen takes, width over height; a wider window shows it
+    /// with bars. A game that lays itself out for wide screens raises it.
+    /// </summary>
+    public float WidestAspect { get; init; } = LogicalScreen.PortraitAspect;
+
     /// <summary>Frames per second the window paces to; 0 or less runs unpaced.</summary>
     public int TargetFps { get; init; } = 60;
 
@@ -52,6 +58,11 @@ public sealed class RaylibBackendOptions
         if (LogicalWidth < 0 || LogicalHeight < 0 || (LogicalWidth == 0) != (LogicalHeight == 0))
         {
             throw new ArgumentOutOfRangeException(nameof(LogicalWidth), "Give both logical dimensions (positive) or neither.");
+        }
+
+        if (!(WidestAspect > 0f) || !float.IsFinite(WidestAspect))
+        {
+            throw new ArgumentOutOfRangeException(nameof(WidestAspect), "The widest aspect must be a positive number.");
         }
 
         if (Density is { } density && (!(density > 0f) || !float.IsFinite(density)))

@@ -27,6 +27,9 @@ public sealed record CommandLineOptions
 
     public ulong? Seed { get; init; }
 
+    /// <summary>The language for this run only (a code such as "de" or a name); none to choose as usual.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Headless: stop as soon as the level is over (completed, lost, or the game ended).</summary>
     public bool UntilLevelEnd { get; init; }
 

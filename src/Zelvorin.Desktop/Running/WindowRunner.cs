@@ -20,6 +20,9 @@ public static class WindowRunner
     /// <summary>Desktop monitors report about 96 dpi; below phone density the panels would shrink.</summary>
     private const float MinimumDensity = 1f;
 
+    /// <summary>Wider than any monitor: the game's screen is always the window's own shape.</summary>
+    private const float WidestScreen = 8f;
+
     public static IBackend CreateBackend(CommandLineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -29,6 +32,10 @@ public static class WindowRunner
             Title = "Zelvorin",
             WindowWidth = w,
             WindowHeight = h,
+
+            // The game lays itself out for the window's shape: menus turn to landscape on a wide
+            // window while the field keeps its portrait strip in the middle.
+            WidestAspect = WidestScreen,
             Density = options.Density,
             MinimumMonitorDensity = MinimumDensity,
             TargetFps = options.MaxFps ?? 60,

@@ -42,6 +42,7 @@ public static class RunReport
                 WriteField(json, view, engine.Screen.Height);
             }
 
+            WriteInterface(json, UiView.Current);
             WriteSaves(json, view);
             WritePerf(json, session.Stats);
             WriteWatch(json, session.Watch);
@@ -126,6 +127,30 @@ public static class RunReport
         PlayState.Error => "error",
         _ => "paused",
     };
+
+    private static void WriteInterface(Utf8JsonWriter json, UiView ui)
+    {
+        json.WriteString("menu", ui.Menu);
+        json.WriteStartArray("dialogs");
+        var dialogs = new List<string>();
+        ui.GetDialogs(dialogs);
+        foreach (var dialog in dialogs)
+        {
+            json.WriteStringValue(dialog);
+        }
+
+        json.WriteEndArray();
+        if (ui.Language is { } language)
+        {
+            json.WriteString("language", language);
+        }
+        else
+        {
+            json.WriteNull("language");
+        }
+
+        json.WriteString("orientation", ui.Orientation);
+    }
 
     private static void WriteServices(Utf8JsonWriter json, ServicesView services)
     {

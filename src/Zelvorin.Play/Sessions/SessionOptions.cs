@@ -35,6 +35,9 @@ public sealed record SessionOptions
     /// <summary>The level the game opens on; none means the game's own choice.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>The language for this run (a name or a code such as "de"), not saved; none to choose as usual.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Seed of the random source; none means one from the clock.</summary>
     public ulong? Seed { get; init; }
 

@@ -34,11 +34,13 @@ public static class StartupScene
         app.loopMusicClip = GameSounds.Music;
         app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
         Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;
+        Manager<OrientationManager>(root);
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
         GameTemplates.Fill(Manager<PrefabManager>(root));
         Manager<SceneLoaderManager>(root);
         Manager<GameManager>(root);
+        MenuTemplates.Fill(Manager<UIManager>(root));
         Manager<SaveManager>(root);
         Manager<SoundManager>(root);
         Manager<PlayGamesManager>(root);

@@ -129,7 +129,8 @@ public sealed class PlayView
             g.PaddleSpeed,
             g.BallSpeed,
             g.BonusSpeed,
-            g.LaserBeamSpeed);
+            g.LaserBeamSpeed,
+            g.FieldLeft);
 
     /// <summary>
     /// Fills <paramref name="into"/> with the saved games, newest first, each with the figures of

@@ -62,8 +62,9 @@ public sealed class BallReleaseTests
         Assert.Equal(stillCaught, ball.IsCaught);
         if (pause == Pause.ByPlayer)
         {
-            // Playing on, the ball still waits for a lift of its own.
+            // Playing on (once the pause dialog has faded out), the ball still waits for a lift of its own.
             p.Host.Tap(Key.P);
+            p.Frames(20);
             Assert.False(p.Manager.Paused);
             Assert.True(ball.IsCaught);
         }

@@ -1,9 +1,8 @@
-using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
-using Zelvorin.Scripts.Menu;
+using Zelvorin.Runtime.UI;
 using Zelvorin.Tests.Fixtures;
 using static Zelvorin.Tests.Fixtures.Playfield;
 
@@ -18,8 +17,11 @@ public sealed class KeyboardControlTests
     private const float LeftBorder = 9f;
     private const float RightBorder = 711f;
 
+    private const string TouchControlText = "Touch control  •  C: tilt by keys";
+    private const string TiltControlText = "Tilt: Left / Right, Space launches  •  C: touch";
+
     private static string Label(Playfield p, string name) =>
-        p.Host.FindAll<TextRenderer>().Single(t => t.GameObject.Name == name).Text;
+        p.Host.FindAll<Text>().Single(t => t.GameObject.Name == name).Content;
 
     private static float PaddleX(Playfield p) => p.Paddle.Transform.Position.X;
 
@@ -28,20 +30,20 @@ public sealed class KeyboardControlTests
     {
         using var p = Create();
         p.Frames();
-        Assert.Equal(InGameDisplay.TouchControlText, Label(p, "Control"));
+        Assert.Equal(TouchControlText, Label(p, "Control"));
         var touchSpeed = p.Paddle.Speed;
 
         p.Host.Tap(Key.C);
 
         Assert.False(App.PrefsManager!.ControlTouch);
-        Assert.Equal(InGameDisplay.TiltControlText, Label(p, "Control"));
+        Assert.Equal(TiltControlText, Label(p, "Control"));
         Assert.True(p.Paddle.Speed > touchSpeed, $"tilt speed {p.Paddle.Speed}");
         var onDisk = new AppPaths(ZelvorinGame.AppFolderName, p.Game.Directory, p.Game.Directory).PreferencesFile;
         Assert.Equal(0, new PreferenceStore(onDisk).GetInt("Control", 1));
 
         p.Host.Tap(Key.C);
         Assert.True(App.PrefsManager.ControlTouch);
-        Assert.Equal(InGameDisplay.TouchControlText, Label(p, "Control"));
+        Assert.Equal(TouchControlText, Label(p, "Control"));
         Assert.Equal(touchSpeed, p.Paddle.Speed);
         Assert.Equal(1, new PreferenceStore(onDisk).GetInt("Control", 0));
     }
@@ -113,10 +115,18 @@ public sealed class KeyboardControlTests
     {
         using var p = Create(new[] { "a" });
         var ball = p.Ball;
+
+        // Space and the south button press the pause dialog's focused Resume, once it has faded in.
         p.Host.Tap(Key.P);
+        p.Frames(20);
         Press(p, "Space");
-        Assert.True(p.Manager.Paused);
+        p.Frames(20);
+        Assert.False(p.Manager.Paused);
+        Assert.True(ball.IsCaught);
+        p.Host.Tap(Key.P);
+        p.Frames(20);
         Press(p, "South");
+        p.Frames(20);
         Assert.False(p.Manager.Paused);
         Assert.True(ball.IsCaught);
 

@@ -44,7 +44,7 @@ public sealed class GameWindowTests : IDisposable
         var code = DesktopMain.Run(
             new[]
             {
-                "--screen", "540x960", "--density", "2", "--frames", "20", "--level-pack", pack,
+                "--screen", "540x960", "--density", "2", "--frames", "20", "--level-pack", pack, "--start-level", "0",
                 "--data-dir", _dir, "--config-dir", _dir, "--screenshot", shot, "--report", report,
             },
             TextWriter.Null,

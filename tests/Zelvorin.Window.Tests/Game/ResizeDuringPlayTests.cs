@@ -22,7 +22,7 @@ public sealed class ResizeDuringPlayTests : IDisposable
         var backend = new RaylibBackend(new RaylibBackendOptions { Title = "Zelvorin window test", WindowWidth = 540, WindowHeight = 960, TargetFps = 0, Density = 2f });
         var platform = new PlatformServices(new AppPaths("ZelvorinWindowTests", _dir, _dir), new PreferenceStore(), new TextResources(), "test.window");
         using var engine = new Engine(backend, platform, seed: 3);
-        ZelvorinGame.Install(engine, new LaunchOptions());
+        ZelvorinGame.Install(engine, new LaunchOptions { StartLevel = 0 });
         engine.Start();
         for (var i = 0; i < 120 && App.GameManager?.LevelData?.FieldRect is null; i++)
         {

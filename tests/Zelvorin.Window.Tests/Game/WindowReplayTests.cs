@@ -33,7 +33,7 @@ public sealed class WindowReplayTests : IDisposable
         using (var input = FakeX11Input.Open())
         using (var engine = new Engine(RecordingBackend.Create(window, recording), Platform("window"), Seed))
         {
-            ZelvorinGame.Install(engine, new LaunchOptions());
+            ZelvorinGame.Install(engine, new LaunchOptions { StartLevel = 0 });
             engine.Start();
             Rl.SetWindowPosition(40, 20);
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -59,7 +59,7 @@ public sealed class WindowReplayTests : IDisposable
         var replayed = new List<string>();
         using (var host = new HeadlessHost(100, 100, 3f, Platform("replay"), Seed, decorate: b => ReplayingBackend.Load(b, recording)))
         {
-            ZelvorinGame.Install(host.Engine, new LaunchOptions());
+            ZelvorinGame.Install(host.Engine, new LaunchOptions { StartLevel = 0 });
             host.Start();
             for (var frame = 0; !host.ScriptEnded; frame++)
             {

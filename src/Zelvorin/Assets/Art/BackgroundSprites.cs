@@ -17,6 +17,7 @@ public static class BackgroundSprites
         ("Nebula", "1A0F2E", "05040C", "7A3FB0", 0.7f, 0.3f),
         ("Deep sea", "06233A", "020A14", "1C8FB0", 0.5f, 0.15f),
         ("Ember", "2A0E0A", "080303", "B0451C", 0.3f, 0.75f),
+        ("Aurora", "062420", "02080A", "2FB08A", 0.6f, 0.8f),
     ];
 
     public static List<Sprite> Create()

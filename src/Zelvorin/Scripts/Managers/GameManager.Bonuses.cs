@@ -182,7 +182,7 @@ public sealed partial class GameManager
             field.Shield = App.InstantiateCommonObject(
                     App.PrefabManager!.gameShield!,
                     paddleStartPos,
-                    new Vector2(Screen.Width - 2 * _borderWidth, paddleHeight),
+                    new Vector2(FieldArea.Width(Screen.Width, Screen.Height) - 2 * _borderWidth, paddleHeight),
                     field.FieldRect)
                 .GetComponent<Shield>();
         }

@@ -100,6 +100,7 @@ public sealed partial class GameManager
         App.PlaySound(App.SoundType.LevelCompleted);
         stats.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.LevelCompleted;
+        App.UIManager?.CreateDialog(UIManager.DialogType.LevelCompleted);
         Autosave();
     }
 }

@@ -84,6 +84,7 @@ public sealed partial class GameManager
             return;
         }
 
+        App.UIManager?.DismissAllDialogs();
         App.SceneLoaderManager.LoadScene(SceneLoaderManager.SceneType.Game, Initialization);
     }
 
@@ -113,6 +114,7 @@ public sealed partial class GameManager
         App.PlaySound(App.SoundType.GameCompleted);
         App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameCompleted;
+        App.UIManager?.CreateDialog(UIManager.DialogType.GameCompleted);
         levels.CurrentLevelNumber = 0;
     }
 
@@ -147,7 +149,7 @@ public sealed partial class GameManager
         SetGameScore(0);
         SetGameLives(0);
         State = GameState.NoGame;
-        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, null);
+        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, ShowLevelSelection);
     }
 
     /// <summary>The game clock: unpaused play time in steps of <see cref="UpdateInterval"/>.</summary>
@@ -173,6 +175,7 @@ public sealed partial class GameManager
             Log.Info("Game Loaded");
         }
 
+        App.UIManager!.CurrentMenu = UIManager.MenuType.Game;
         ComputeGameConstantsAndCreateBorders();
         RestartOrContinue();
         StartupClock.MarkReady();
@@ -190,6 +193,7 @@ public sealed partial class GameManager
         if (_levelData is null)
         {
             State = GameState.Error;
+            App.UIManager?.CreateDialog(UIManager.DialogType.Error);
             return;
         }
 
@@ -201,6 +205,7 @@ public sealed partial class GameManager
 
     private void StopGame()
     {
+        App.UIManager?.DismissAllDialogs();
         App.SoundManager?.StopAllSounds();
         Paused = true;
         App.StatsManager?.CheckAchievements();
@@ -212,7 +217,7 @@ public sealed partial class GameManager
     private void SetupGame()
     {
         var field = _levelData!;
-        field.FieldRect!.Transform.Position = new Vector3(_borderWidth, -_borderHeight, 0f);
+        field.FieldRect!.Transform.Position = new Vector3(_fieldLeft + _borderWidth, -_borderHeight, 0f);
         field.Paddle!.Speed = _paddleSpeed;
         CreateStartBall();
     }
@@ -223,6 +228,15 @@ public sealed partial class GameManager
         App.PlayGamesManager?.ReportScore(App.LevelManager!.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
         App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameOver;
+        App.UIManager?.CreateDialog(UIManager.DialogType.GameOver);
+    }
+
+    private static void ShowLevelSelection()
+    {
+        if (App.UIManager is { } ui)
+        {
+            ui.CurrentMenu = UIManager.MenuType.NewGame;
+        }
     }
 
     private void SetGameScore(long score)
