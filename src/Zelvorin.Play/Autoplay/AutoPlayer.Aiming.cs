@@ -118,7 +118,7 @@ public sealed partial class AutoPlayer
                 continue;
             }
 
-            var path = tracer.Trace(start, new Vector2(k, 1f), b.Speed, b.Fireball, ShotHorizon);
+            var path = tracer.Trace(start, new Vector2(k, 1f), b.Speed, b.Fireball, ShotHorizon, ShotSegments);
             _aimPath[i] = path;
             var score = path.Score - (0.05f * k * k) - NextBallPenalty(index, x, landTime) - BadCapsuleCost(x, landTime)
                 + (ShotChance * (float)_random.NextDouble()) + Reach(path);
@@ -171,7 +171,7 @@ public sealed partial class AutoPlayer
                 continue;
             }
 
-            var next = _tracer!.Trace(start, new Vector2(k, 1f), speed, fireball, ShotHorizon);
+            var next = _tracer!.Trace(start, new Vector2(k, 1f), speed, fireball, ShotHorizon, ShotSegments);
             best = MathF.Max(best, next.Score);
         }
 

@@ -77,7 +77,7 @@ public sealed partial class AutoPlayer
                     continue;
                 }
 
-                var path = tracer.Trace(start, d, speed, held.Fireball, ShotHorizon);
+                var path = tracer.Trace(start, d, speed, held.Fireball, ShotHorizon, ShotSegments);
                 var score = path.Score - (0.05f * Travel(_paddleX, x)) + (ShotChance * (float)_random.NextDouble()) + Reach(path);
                 if (score > bestScore)
                 {

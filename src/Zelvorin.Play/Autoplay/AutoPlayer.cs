@@ -32,6 +32,9 @@ public sealed partial class AutoPlayer
     /// <summary>Seconds of flight traced to judge a shot once nothing has scored for a while.</summary>
     private const float LoopShotSeconds = 20f;
 
+    /// <summary>Straight pieces traced of a shot once nothing has scored for a while.</summary>
+    private const int LoopShotSegments = 400;
+
     /// <summary>Paddle hit points tried for one ball, from one end of the reach to the other.</summary>
     private const int AimSteps = 41;
 
@@ -60,7 +63,7 @@ public sealed partial class AutoPlayer
     private const int FineReleaseAngles = 121;
 
     /// <summary>Seconds of play with no point scored after which the player takes its shots for a loop.</summary>
-    private const float LoopSeconds = 12f;
+    private const float LoopSeconds = 6f;
 
     /// <summary>Weight of chance in choosing a shot: a tie-breaker normally, a real say in a loop.</summary>
     private const float UsualShotChance = 0.002f;
@@ -224,4 +227,7 @@ public sealed partial class AutoPlayer
 
     /// <summary>In a loop the player looks further ahead, for the long ways through gaps to the last bricks.</summary>
     private float ShotHorizon => InLoop ? LoopShotSeconds : ShotSeconds;
+
+    /// <summary>The long ways through shelves of gaps bounce many times: in a loop they are traced to their end.</summary>
+    private int ShotSegments => InLoop ? LoopShotSegments : ShotTracer.MaxSegments;
 }

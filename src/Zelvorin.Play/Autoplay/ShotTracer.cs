@@ -38,7 +38,8 @@ internal struct TracedPath
 /// </summary>
 internal sealed class ShotTracer
 {
-    private const int MaxSegments = 120;
+    /// <summary>Straight pieces traced at most: enough for a shot's usual bounces.</summary>
+    public const int MaxSegments = 120;
     private const float Tiny = 1e-6f;
 
     /// <summary>Score of a gray's first hit, against 1 for a break.</summary>
@@ -85,7 +86,7 @@ internal sealed class ShotTracer
     public float Patience { get; set; } = 3f;
 
     /// <summary>Traces a ball from <paramref name="position"/> along <paramref name="direction"/> until it comes down to the paddle's line or time runs out.</summary>
-    public TracedPath Trace(Vector2 position, Vector2 direction, float speed, bool fireball, float maxSeconds)
+    public TracedPath Trace(Vector2 position, Vector2 direction, float speed, bool fireball, float maxSeconds, int maxSegments = MaxSegments)
     {
         var result = default(TracedPath);
         var length = direction.Length();
@@ -101,7 +102,7 @@ internal sealed class ShotTracer
         CountRows();
         var t = 0f;
         var budget = maxSeconds * speed;
-        for (var segment = 0; segment < MaxSegments; segment++)
+        for (var segment = 0; segment < maxSegments; segment++)
         {
             var tx = float.PositiveInfinity;
             if (d.X > Tiny)

@@ -37,11 +37,61 @@ public sealed class Text : Graphic
         RaycastTarget = false;
     }
 
+    // Text set from characters (numbers that change during play) lives in a buffer kept for the
+    // next change, so changing it allocates nothing; a string of it is made only when asked for.
+    private char[]? _chars;
+    private int _charCount;
+    private bool _fromChars;
+
     /// <summary>The text shown.</summary>
     public string Content
     {
-        get => _content;
-        set => Set(ref _content, value ?? string.Empty);
+        get
+        {
+            if (_fromChars)
+            {
+                _content = new string(_chars!, 0, _charCount);
+                _fromChars = false;
+            }
+
+            return _content;
+        }
+
+        set
+        {
+            var text = value ?? string.Empty;
+            if (_fromChars)
+            {
+                _fromChars = false;
+                _content = text;
+                _layoutValid = false;
+                return;
+            }
+
+            Set(ref _content, text);
+        }
+    }
+
+    /// <summary>The text shown, as characters: what drawing and measuring read.</summary>
+    public ReadOnlySpan<char> ContentSpan => _fromChars ? _chars.AsSpan(0, _charCount) : _content.AsSpan();
+
+    /// <summary>Shows <paramref name="text"/>; a text that changes often allocates nothing once its buffer is large enough.</summary>
+    public void SetContent(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(ContentSpan))
+        {
+            return;
+        }
+
+        if (_chars is null || _chars.Length < text.Length)
+        {
+            _chars = new char[Math.Max(32, (int)BitOperations.RoundUpToPowerOf2((uint)text.Length))];
+        }
+
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _fromChars = true;
+        _layoutValid = false;
     }
 
     /// <summary>The font; none draws with <see cref="BitmapFont.Default"/>.</summary>
@@ -164,14 +214,14 @@ public sealed class Text : Graphic
     }
 
     /// <summary>The size the text wants unwrapped at <see cref="FontSize"/>.</summary>
-    public Vector2 PreferredSize => (_font ?? BitmapFont.Default).Measure(_content, _fontSize, _lineSpacing);
+    public Vector2 PreferredSize => (_font ?? BitmapFont.Default).Measure(ContentSpan, _fontSize, _lineSpacing);
 
     protected override void OnRectTransformDimensionsChange() => _layoutValid = false;
 
     internal override void Draw(UIDrawContext context, float alpha)
     {
         var color = DrawColor(alpha);
-        if (color.A <= 0f || _content.Length == 0)
+        if (color.A <= 0f || ContentSpan.Length == 0)
         {
             return;
         }
@@ -233,7 +283,7 @@ public sealed class Text : Graphic
         _layoutValid = true;
         _layoutBox = box;
         var settings = new TextSettings(_fontSize, _lineSpacing, _alignment, _verticalAlignment, _wrap, _bestFit, _minFontSize);
-        _layout.Build(_content, _font ?? BitmapFont.Default, settings, box);
+        _layout.Build(ContentSpan, _font ?? BitmapFont.Default, settings, box);
     }
 
     private void Set<T>(ref T field, T value)

@@ -75,4 +75,37 @@ public class UiAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(ui.Frame.Count > 50, $"{ui.Frame.Count} quads");
     }
+
+    [Fact]
+    public void A_number_set_as_characters_every_frame_is_drawn_and_allocates_nothing()
+    {
+        using var ui = new UiKit();
+        var label = UiKit.Box("Score", ui.Canvas.Transform, new Vector2(20f, 20f), new Vector2(200f, 40f)).GameObject.AddComponent<Zelvorin.Runtime.UI.Text>();
+        var digits = new char[20];
+        void Show(long value)
+        {
+            value.TryFormat(digits, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+            label.SetContent(digits.AsSpan(0, written));
+            ui.Step();
+        }
+
+        for (var i = 0; i < 30; i++)
+        {
+            Show(1000 + i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            Show(123_456 + (i * 37));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((123_456 + (199 * 37)).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Content);
+        Assert.Equal(6, label.ContentSpan.Length);
+        Assert.Contains(ui.Frame.Commands, c => c.ObjectName == "Score");
+
+        label.Content = "plain";
+        Assert.Equal("plain", label.ContentSpan.ToString());
+    }
 }

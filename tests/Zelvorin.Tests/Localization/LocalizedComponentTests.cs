@@ -218,7 +218,7 @@ public sealed class LocalizedComponentTests : IDisposable
 
         copy.SetArg(2, 0);
 
-        Assert.Equal(1, template.Args![0]);
+        Assert.Equal("1", template.Args![0]!.ToString());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
@@ -10,6 +11,7 @@ public sealed class LocalizedTextArgs : LocalizedBehaviour
     public string? fallbackText;
 
     private readonly StringBuilder _scratch = new();
+    private char[] _shown = new char[64];
 
     /// <summary>The values for the placeholders, or none to show the text unformatted.</summary>
     public object?[]? Args;
@@ -22,6 +24,47 @@ public sealed class LocalizedTextArgs : LocalizedBehaviour
             return;
         }
 
+        var grew = Grow(index);
+        if (Equals(Args![index], arg) && !grew)
+        {
+            return;
+        }
+
+        Args[index] = arg;
+        UpdateLocalization();
+    }
+
+    /// <summary>
+    /// Sets a whole-number argument in a slot of its own that is reused, so a number that changes
+    /// every frame (the score) allocates nothing.
+    /// </summary>
+    public void SetArg(long arg, int index)
+    {
+        if (index < 0)
+        {
+            return;
+        }
+
+        var grew = Grow(index);
+        if (Args![index] is NumberArg number)
+        {
+            if (number.Value == arg && !grew)
+            {
+                return;
+            }
+
+            number.Value = arg;
+        }
+        else
+        {
+            Args[index] = new NumberArg { Value = arg };
+        }
+
+        UpdateLocalization();
+    }
+
+    private bool Grow(int index)
+    {
         var grew = false;
         if (Args is null)
         {
@@ -36,13 +79,7 @@ public sealed class LocalizedTextArgs : LocalizedBehaviour
             grew = true;
         }
 
-        if (Equals(Args[index], arg) && !grew)
-        {
-            return;
-        }
-
-        Args[index] = arg;
-        UpdateLocalization();
+        return grew;
     }
 
     public override void UpdateTranslation(Translation? translation)
@@ -54,7 +91,20 @@ public sealed class LocalizedTextArgs : LocalizedBehaviour
         }
 
         var format = translation is null ? LocalizedTexts.Fallback(fallbackText, PhraseName) : translation.text ?? string.Empty;
-        element.Content = Args is null ? format : PhraseFormatter.Format(format, Args, _scratch);
+        if (Args is null)
+        {
+            element.Content = format;
+            return;
+        }
+
+        PhraseFormatter.FormatInto(format, Args, _scratch);
+        if (_shown.Length < _scratch.Length)
+        {
+            _shown = new char[_scratch.Length * 2];
+        }
+
+        _scratch.CopyTo(0, _shown, 0, _scratch.Length);
+        element.SetContent(_shown.AsSpan(0, _scratch.Length));
     }
 
     protected override void CaptureFallback() => fallbackText = LocalizedTexts.Capture(fallbackText, GetComponent<Text>());
@@ -64,5 +114,32 @@ public sealed class LocalizedTextArgs : LocalizedBehaviour
     {
         base.OnCopied(source);
         Args = (object?[]?)Args?.Clone();
+        if (Args is not null)
+        {
+            for (var i = 0; i < Args.Length; i++)
+            {
+                if (Args[i] is NumberArg number)
+                {
+                    Args[i] = new NumberArg { Value = number.Value };
+                }
+            }
+        }
+    }
+
+    /// <summary>A whole number held in its argument slot and changed in place.</summary>
+    private sealed class NumberArg : ISpanFormattable
+    {
+        public long Value { get; set; }
+
+        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+            Value.TryFormat(destination, out charsWritten, format, provider);
+
+        public string ToString(string? format, IFormatProvider? formatProvider) => Value.ToString(format, formatProvider);
+
+        public override string ToString() => Value.ToString(CultureInfo.InvariantCulture);
+
+        public override bool Equals(object? obj) => obj is NumberArg other ? other.Value == Value : obj is long l && l == Value;
+
+        public override int GetHashCode() => Value.GetHashCode();
     }
 }

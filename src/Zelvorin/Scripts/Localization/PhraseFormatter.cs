@@ -13,6 +13,13 @@ public static class PhraseFormatter
 {
     public static string Format(string format, IReadOnlyList<object?> args, StringBuilder scratch)
     {
+        FormatInto(format, args, scratch);
+        return scratch.ToString();
+    }
+
+    /// <summary>Fills the placeholders into <paramref name="scratch"/>, which then holds the whole text.</summary>
+    public static void FormatInto(string format, IReadOnlyList<object?> args, StringBuilder scratch)
+    {
         ArgumentNullException.ThrowIfNull(format);
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(scratch);
@@ -37,8 +44,6 @@ public static class PhraseFormatter
             scratch.Append(c);
             i++;
         }
-
-        return scratch.ToString();
     }
 
     private static bool TryPlaceholder(string format, int open, IReadOnlyList<object?> args, StringBuilder scratch, out int end)
@@ -71,7 +76,16 @@ public static class PhraseFormatter
         var arg = args[index];
         if (digits == inside.Length)
         {
-            scratch.Append(arg is IFormattable formattable ? formattable.ToString(null, CultureInfo.InvariantCulture) : arg?.ToString());
+            // Numbers are written straight into the text, so a score that changes every frame allocates nothing.
+            Span<char> number = stackalloc char[32];
+            if (arg is ISpanFormattable span && span.TryFormat(number, out var written, default, CultureInfo.InvariantCulture))
+            {
+                scratch.Append(number[..written]);
+            }
+            else
+            {
+                scratch.Append(arg is IFormattable formattable ? formattable.ToString(null, CultureInfo.InvariantCulture) : arg?.ToString());
+            }
         }
         else
         {

@@ -58,6 +58,9 @@ public sealed class GameMenu : Behaviour
 
     public void OnChangeLives(int lives) => livesText?.SetArg(lives, 0);
 
+    // Every tenth a shield can show, up to a little past its full time.
+    private static readonly string?[] s_shieldTimes = new string?[(int)(GameManager.ShieldDuration * 10f) + 11];
+
     /// <summary>The shield's time with one decimal; hidden once it is up.</summary>
     public void OnShieldTimer(float remaining)
     {
@@ -83,8 +86,19 @@ public sealed class GameMenu : Behaviour
         if (tenths != _shownShieldTenths)
         {
             _shownShieldTenths = tenths;
-            shieldText.SetArg((tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture), 0);
+            shieldText.SetArg(ShieldTime(tenths), 0);
         }
+    }
+
+    /// <summary>"12.3" for 123 tenths: made once per value, so the countdown allocates nothing after its first run.</summary>
+    private static string ShieldTime(int tenths)
+    {
+        if ((uint)tenths >= (uint)s_shieldTimes.Length)
+        {
+            return (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
+        }
+
+        return s_shieldTimes[tenths] ??= (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
     }
 
     public void PauseOnClick() => App.UIManager?.CreateDialog(UIManager.DialogType.Pause);
