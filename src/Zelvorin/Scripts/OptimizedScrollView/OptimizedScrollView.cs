@@ -330,13 +330,23 @@ public sealed partial class OptimizedScrollView : Behaviour, IBeginDragHandler, 
     private void AdjustPivot(RectTransform rect)
     {
         var pivot = rect.Pivot;
-        rect.Pivot = mArrangeType switch
+        var wanted = mArrangeType switch
         {
             ListItemArrangeType.TopToBottom => new Vector2(pivot.X, 1),
             ListItemArrangeType.BottomToTop => new Vector2(pivot.X, 0),
             ListItemArrangeType.LeftToRight => new Vector2(0, pivot.Y),
             _ => new Vector2(1, pivot.Y),
         };
+        if (wanted == pivot)
+        {
+            return;
+        }
+
+        // Moving the pivot must not move the rectangle: the viewport stays where the scene put it.
+        var size = rect.Size;
+        var anchored = rect.AnchoredPosition;
+        rect.Pivot = wanted;
+        rect.AnchoredPosition = anchored + (wanted - pivot) * size;
     }
 
     private void AdjustContainerPivot(RectTransform rect) => AdjustPivot(rect);
