@@ -153,4 +153,19 @@ public class ListEdgeCaseTests
         Assert.Equal(-rig.LeadOnScreen(item), corner.Y, 1);
         Assert.Equal(ListRig.ViewLength, rig.List.ViewPortSize);
     }
+
+    [Fact]
+    public void Content_pulled_far_past_the_end_starts_again_from_the_last_item_not_the_first()
+    {
+        using var rig = new ListRig();
+        rig.Init(100);
+        rig.Step();
+
+        // Well past the end in one move: every shown item is left behind at once.
+        rig.MoveContent(100 * 40f + 2000f);
+        rig.Step();
+
+        Assert.Equal(99, rig.LastShown);
+        Assert.InRange(rig.List.CreatedItemCount, 1, 25);
+    }
 }

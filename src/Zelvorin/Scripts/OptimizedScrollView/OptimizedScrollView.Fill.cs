@@ -67,6 +67,14 @@ public sealed partial class OptimizedScrollView
             if (mSupportScrollBar)
             {
                 (index, start) = mItemPosMgr!.GetItemIndexAndPosAtGivenPos(p);
+
+                // Pulled past the end (a fast wheel, an elastic overshoot) the cache answers item 0;
+                // starting from the top there would make every item of the list at once.
+                if (mItemTotalCount > 0 && p >= mItemPosMgr.mTotalSize)
+                {
+                    index = mItemTotalCount - 1;
+                    start = mItemPosMgr.GetItemPos(index);
+                }
             }
 
             var first = GetNewItemByIndex(index);

@@ -343,10 +343,12 @@ public sealed partial class OptimizedScrollView : Behaviour, IBeginDragHandler, 
         }
 
         // Moving the pivot must not move the rectangle: the viewport stays where the scene put it.
-        var size = rect.Size;
+        // The pivot's anchor point moves with the pivot across the anchors' span, so only the
+        // size beyond that span needs making up for.
+        var sizeDelta = rect.SizeDelta;
         var anchored = rect.AnchoredPosition;
         rect.Pivot = wanted;
-        rect.AnchoredPosition = anchored + (wanted - pivot) * size;
+        rect.AnchoredPosition = anchored + (wanted - pivot) * sizeDelta;
     }
 
     private void AdjustContainerPivot(RectTransform rect) => AdjustPivot(rect);
