@@ -42,6 +42,7 @@ public static class RunReport
                 WriteField(json, view, engine.Screen.Height);
             }
 
+            WriteList(json, LevelSelectView.Current);
             WritePerf(json, session.Stats);
             WriteWatch(json, session.Watch);
 
@@ -100,6 +101,23 @@ public static class RunReport
         PlayState.Error => "error",
         _ => "paused",
     };
+
+    /// <summary>The level selection's list, when it is open: rows in all, row objects alive, first and last row shown.</summary>
+    private static void WriteList(Utf8JsonWriter json, LevelSelectView list)
+    {
+        if (!list.IsOpen)
+        {
+            json.WriteNull("list");
+            return;
+        }
+
+        json.WriteStartObject("list");
+        json.WriteNumber("items", list.Items);
+        json.WriteNumber("alive", list.Alive);
+        json.WriteNumber("first", list.First);
+        json.WriteNumber("last", list.Last);
+        json.WriteEndObject();
+    }
 
     private static void WritePerf(Utf8JsonWriter json, FrameStats stats)
     {

@@ -42,6 +42,9 @@ public sealed class NewGameMenu : Behaviour
     private const float FollowRate = 14f;
     private const float PulseRate = 4f;
 
+    // The menus that are on, latest last: portrait and landscape copies may both exist for a moment.
+    private static readonly List<NewGameMenu> s_enabled = new(2);
+
     private Func<OptimizedScrollView.OptimizedScrollView, int, OptimizedScrollViewItem?>? _provider;
     private int _currentLevel = -1;
     private float _rowHeight = 60f;
@@ -54,6 +57,23 @@ public sealed class NewGameMenu : Behaviour
     public int CurrentLevel => _currentLevel;
 
     public float RowHeight => _rowHeight;
+
+    /// <summary>The level selection on screen, or none.</summary>
+    public static NewGameMenu? Active
+    {
+        get
+        {
+            for (var i = s_enabled.Count - 1; i >= 0; i--)
+            {
+                if (IsAlive(s_enabled[i]) && s_enabled[i].IsActiveAndEnabled)
+                {
+                    return s_enabled[i];
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>The level pack's levels; none before the level manager is up.</summary>
     private static List<LevelManager.Level>? Levels => App.LevelManager?.Levels;
@@ -215,6 +235,10 @@ public sealed class NewGameMenu : Behaviour
         var button = item.GetComponent<LevelButtonsRow>()?.LevelButtonAt(levelIndex % ButtonsPerRow);
         return button is not null && button.levelIndex == levelIndex ? button : null;
     }
+
+    protected override void OnEnable() => s_enabled.Add(this);
+
+    protected override void OnDisable() => s_enabled.Remove(this);
 
     protected override void Start()
     {
