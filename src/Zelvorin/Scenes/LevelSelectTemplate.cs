@@ -71,8 +71,11 @@ public static class LevelSelectTemplate
             header.SizeDelta = new Vector2(0f, 104f);
         }
 
-        var titleAt = landscape ? new Vector2(0.5f, 0.66f) : new Vector2(0.5f, 0.62f);
-        var title = Box("Title", header.GameObject, titleAt, Vector2.Zero, new Vector2(landscape ? 200f : 220f, 40f));
+        // The title keeps clear of the back button on either side, so it stays centred and shrinks on narrow screens.
+        var title = new GameObject("Title", header.Transform).AddComponent<RectTransform>();
+        title.AnchorMin = landscape ? new Vector2(0f, 0.66f) : new Vector2(0f, 0.62f);
+        title.AnchorMax = landscape ? new Vector2(1f, 0.66f) : new Vector2(1f, 0.62f);
+        title.SizeDelta = landscape ? new Vector2(-24f, 40f) : new Vector2(-200f, 40f);
         Label(title, "levels_title", 28f, Palette.Accent);
         var progress = Box("Progress", header.GameObject, landscape ? new Vector2(0.5f, 0.52f) : new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(200f, 26f));
         Text(progress, 16f, InkDim);
@@ -136,7 +139,7 @@ public static class LevelSelectTemplate
         button.OnClick.AddPersistentListener(level, static b => b.Press());
 
         // The next level to play: a ring around its brick that pulses.
-        var glow = Fill("Glow", rect.GameObject, -5f, -5f, -5f, -5f);
+        var glow = Fill("Glow", rect.GameObject, -6f, -6f, -6f, -6f);
         var glowImage = glow.GameObject.AddComponent<Image>();
         glowImage.SetSliced(DefaultSprites.FocusRing, DefaultSprites.RoundedBorder);
         glowImage.Color = Palette.Accent;

@@ -291,7 +291,7 @@ public sealed class NewGameMenu : Behaviour
 
         if (ShownButton(_currentLevel)?.glow is { } glow)
         {
-            glow.Color = glow.Color.WithAlpha(0.55f + 0.35f * MathF.Sin(_pulse));
+            glow.Color = glow.Color.WithAlpha(0.6f + 0.4f * MathF.Sin(_pulse));
         }
     }
 
