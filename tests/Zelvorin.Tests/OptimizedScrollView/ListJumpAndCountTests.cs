@@ -203,4 +203,23 @@ public class ListJumpAndCountTests
             Assert.True(seen.Add(rig.List.GetShownItemByIndexWithoutCheck(i)), "one object shown twice");
         }
     }
+
+    [Fact]
+    public void A_changed_template_rebuilds_its_pool_and_keeps_the_shown_run_in_place()
+    {
+        using var rig = new ListRig(initCreateCount: 2);
+        rig.Init(100);
+        rig.ScrollForward(300f);
+        var first = rig.FirstShown;
+        var lead = rig.LeadOnScreen(rig.List.GetShownItemByIndex(0)!);
+        var old = rig.List.GetShownItemByIndex(0)!;
+
+        rig.List.OnItemPrefabChanged("Item");
+        rig.Step();
+
+        Assert.False(Zelvorin.Runtime.Objects.EngineObject.IsAlive(old.GameObject));
+        Assert.Equal(first, rig.FirstShown);
+        Assert.Equal(lead, rig.LeadOnScreen(rig.List.GetShownItemByIndex(0)!), 1);
+        rig.List.OnItemPrefabChanged("Nothing");
+    }
 }

@@ -151,4 +151,43 @@ public class ListSnapTests
         // Centring item 0 would pull the list past its start; it stays at the start.
         Assert.Equal(0f, rig.List.ContainerTrans!.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void Snapping_waits_while_the_scroll_bar_is_held()
+    {
+        var rig = new ListRig(sizeOf: _ => 60f, padding: 10f, snap: true);
+        using (rig)
+        {
+            // A bar beside the view, its handle filling it, so a press does not page.
+            var bar = new Zelvorin.Runtime.Objects.GameObject("Bar", rig.View.Transform.Parent!).AddComponent<Zelvorin.Runtime.UI.RectTransform>();
+            bar.AnchorMin = Vector2.Zero;
+            bar.AnchorMax = Vector2.Zero;
+            bar.Pivot = Vector2.Zero;
+            bar.AnchoredPosition = new Vector2(310f, 100f);
+            bar.SizeDelta = new Vector2(20f, 300f);
+            bar.GameObject.AddComponent<Zelvorin.Runtime.UI.Image>();
+            var scrollbar = bar.GameObject.AddComponent<Zelvorin.Runtime.UI.Scrollbar>();
+            scrollbar.Direction = Zelvorin.Runtime.UI.SliderDirection.BottomToTop;
+            rig.Scroll!.VerticalScrollbar = scrollbar;
+            rig.List.mViewPortSnapPivot = new Vector2(0.5f, 0.5f);
+            rig.List.mItemSnapPivot = new Vector2(0.5f, 0.5f);
+            rig.Init(100);
+            rig.Step();
+            rig.Host.RunUntil(() => rig.List.CurSnapData.mSnapStatus == SnapStatus.SnapMoveFinish, 300);
+
+            var at = bar.WorldRect.Center;
+            rig.Host.MouseMove(at);
+            rig.Host.MouseDown(at);
+            rig.Step();
+            Assert.True(ClickEventListener.Get(bar.GameObject).IsPressd);
+            rig.MoveContent(25f);
+            rig.Step(30);
+            Assert.NotEqual(SnapStatus.SnapMoving, rig.List.CurSnapData.mSnapStatus);
+
+            rig.Host.MouseUp(at);
+            rig.Step();
+            Assert.True(rig.Host.RunUntil(() => rig.List.CurSnapData.mSnapStatus == SnapStatus.SnapMoveFinish, 300));
+            Assert.Equal(0f, CentreOffset(rig, rig.List.CurSnapNearestItemIndex), 2);
+        }
+    }
 }
