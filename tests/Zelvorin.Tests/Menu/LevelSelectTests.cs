@@ -270,4 +270,23 @@ public class LevelSelectTests
         Assert.True(rig.InsideView(current));
         Assert.True(rig.ViewRect.X > 1280f * 0.3f);
     }
+
+    [Fact]
+    public void A_key_after_the_focus_was_lost_far_away_brings_back_the_next_level_to_play()
+    {
+        using var rig = new LevelSelectRig(500, Enumerable.Range(0, 20));
+
+        // Far down among the locked levels a press on one of them takes the focus away.
+        rig.List.MovePanelToItemIndex(80, 0f);
+        rig.Step(2);
+        rig.Click(rig.Shown(410)!);
+        Assert.Null(EventSystem.Current!.CurrentSelected);
+
+        rig.Game.Host.Tap(Key.Up);
+        rig.Step(2);
+
+        var focused = EventSystem.Current.CurrentSelected!.GetComponent<LevelButton>()!;
+        Assert.Equal(20, focused.levelIndex);
+        Assert.True(rig.InsideView(focused));
+    }
 }

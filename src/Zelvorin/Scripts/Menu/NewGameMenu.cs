@@ -51,6 +51,7 @@ public sealed class NewGameMenu : Behaviour
     private GameObject? _lastSelected;
     private int _lastSelectedLevel = -1;
     private bool _following;
+    private bool _hadFocus;
     private float _pulse;
 
     /// <summary>The highlighted level: the first open one not yet completed, or -1 when every level is completed.</summary>
@@ -212,6 +213,19 @@ public sealed class NewGameMenu : Behaviour
         list.MovePanelToItemIndex(levelIndex / ButtonsPerRow, offset);
     }
 
+    /// <summary>Scrolls to the level and gives its button the focus, when it can be pressed.</summary>
+    public void FocusLevel(int levelIndex)
+    {
+        ScrollToLevel(levelIndex);
+        if (ShownButton(levelIndex) is { } button && button.Button.IsInteractable() && EventSystem.Current is { } events)
+        {
+            events.SetSelected(button.GameObject);
+            _lastSelected = button.GameObject;
+            _lastSelectedLevel = levelIndex;
+            _hadFocus = true;
+        }
+    }
+
     /// <summary>Scrolls by whole rows (down for positive), within the list's ends.</summary>
     public void ScrollByRows(int rows)
     {
@@ -259,14 +273,7 @@ public sealed class NewGameMenu : Behaviour
             progressText.SetArg(levels.Count, 1);
         }
 
-        var focus = _currentLevel >= 0 ? _currentLevel : levels.Count - 1;
-        ScrollToLevel(focus);
-        if (ShownButton(focus) is { } button && button.Button.IsInteractable())
-        {
-            EventSystem.Current?.SetSelected(button.GameObject);
-            _lastSelected = button.GameObject;
-            _lastSelectedLevel = focus;
-        }
+        FocusLevel(_currentLevel >= 0 ? _currentLevel : levels.Count - 1);
     }
 
     protected override void Update()
@@ -326,6 +333,16 @@ public sealed class NewGameMenu : Behaviour
         }
 
         var selected = events.CurrentSelected;
+        var hadFocus = _hadFocus;
+        _hadFocus = selected is not null;
+        if (!hadFocus && NavigationKeyDown() && (selected is null || selected.GetComponent<LevelButton>() is null))
+        {
+            // A key with nothing focused (after a press on a locked level, say) brings back the next level
+            // to play rather than whatever comes first in the view.
+            FocusLevel(_currentLevel >= 0 ? _currentLevel : LevelCount - 1);
+            return;
+        }
+
         if (selected is null)
         {
             if (ReferenceEquals(events.TopView, GameObject) && NearestShownOpenButton(list) is { } nearest)
@@ -438,6 +455,11 @@ public sealed class NewGameMenu : Behaviour
 
         return best;
     }
+
+    private static bool NavigationKeyDown() =>
+        PlayerInput.GetKeyDown(Key.Up) || PlayerInput.GetKeyDown(Key.Down) || PlayerInput.GetKeyDown(Key.Left) || PlayerInput.GetKeyDown(Key.Right)
+        || PlayerInput.GetButtonDown(GamepadButton.DpadUp) || PlayerInput.GetButtonDown(GamepadButton.DpadDown)
+        || PlayerInput.GetButtonDown(GamepadButton.DpadLeft) || PlayerInput.GetButtonDown(GamepadButton.DpadRight);
 
     private static bool IsUnder(Transform child, Transform parent)
     {
