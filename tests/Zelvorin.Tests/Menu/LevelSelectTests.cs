@@ -289,4 +289,14 @@ public class LevelSelectTests
         Assert.Equal(20, focused.levelIndex);
         Assert.True(rig.InsideView(focused));
     }
+
+    [Fact]
+    public void The_map_has_its_full_length_from_the_start()
+    {
+        using var rig = new LevelSelectRig(500, Enumerable.Range(0, 300));
+        var step = rig.Menu.RowHeight + Zelvorin.Scenes.LevelSelectTemplate.RowSpacing;
+
+        Assert.Equal(100 * step - Zelvorin.Scenes.LevelSelectTemplate.RowSpacing, rig.List.ContainerTrans!.Rect.Height, 1);
+        Assert.Equal(60 * step, -rig.List.GetShownItemByItemIndex(60)!.CachedRectTransform.LocalPosition.Y, 1);
+    }
 }

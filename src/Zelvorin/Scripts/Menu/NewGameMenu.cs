@@ -266,7 +266,11 @@ public sealed class NewGameMenu : Behaviour
         _currentLevel = FindCurrentLevel(levels);
         _rowHeight = MeasureRowHeight(optimizedScrollView);
         _provider ??= OnGetItemByIndex;
-        optimizedScrollView.InitOptimizedScrollView((levels.Count + ButtonsPerRow - 1) / ButtonsPerRow, _provider);
+        // Every row has the same size, so the position cache knows the whole map from the start:
+        // the scroll bar and jumps are exact before a row has been shown.
+        var tuning = ListViewInitParam.CopyDefaultInitParam();
+        tuning.mItemDefaultWithPaddingSize = RowStep(optimizedScrollView);
+        optimizedScrollView.InitOptimizedScrollView((levels.Count + ButtonsPerRow - 1) / ButtonsPerRow, _provider, tuning);
         if (progressText is not null)
         {
             progressText.SetArg(App.LevelManager!.NumberOfCompletedLevels, 0);
