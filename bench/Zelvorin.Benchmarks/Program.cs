@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Zelvorin.Benchmarks.Window;
+
+if (args.Length > 0 && args[0] == WindowFrameComparison.Command)
+{
+    return WindowFrameComparison.Run(args[1..], Console.Out);
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Zelvorin.Benchmarks.FrameBenchmarks).Assembly).Run(args);
+return 0;

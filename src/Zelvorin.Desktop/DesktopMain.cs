@@ -4,6 +4,8 @@ using Zelvorin.Desktop.Running;
 using Zelvorin.Play.Autoplay;
 using Zelvorin.Play.Reporting;
 using Zelvorin.Play.Sessions;
+using Zelvorin.Runtime.Input.Recording;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Managers;
 
@@ -46,7 +48,38 @@ public static class DesktopMain
 
         Log.IsDevelopmentBuild = Environment.GetEnvironmentVariable(DevelopmentVariable) == "1";
 
-        var sessionOptions = ToSessionOptions(options);
+        InputScript? script = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                script = InputScript.Load(replayPath);
+            }
+            catch (InputScriptException e)
+            {
+                stderr.WriteLine($"{ProgramName}: {e.Describe(replayPath)}");
+                return ExitBadInput;
+            }
+
+            // A replay plays on the screen it was recorded on, unless one is asked for.
+            if (options.Screen is null && script.StartScreenSize is { } recorded)
+            {
+                options = options with { Screen = recorded };
+            }
+        }
+
+        ReplayingBackend? replay = null;
+        IBackend WithRecordAndReplay(IBackend backend)
+        {
+            if (script is not null)
+            {
+                backend = replay = new ReplayingBackend(backend, script);
+            }
+
+            return options.RecordPath is { } recordPath ? RecordingBackend.Create(backend, recordPath) : backend;
+        }
+
+        var sessionOptions = ToSessionOptions(options) with { DecorateHeadless = b => WithRecordAndReplay(b) };
         if (options.Headless && !GameManager.FieldFits(sessionOptions.Width, sessionOptions.Height, sessionOptions.Density))
         {
             stderr.WriteLine($"{ProgramName}: a {sessionOptions.Width}x{sessionOptions.Height} screen at density {sessionOptions.Density.ToString(CultureInfo.InvariantCulture)} cannot hold the playfield; give a taller screen or a lower density");
@@ -58,11 +91,16 @@ public static class DesktopMain
         {
             session = options.Headless
                 ? GameSession.CreateHeadless(sessionOptions)
-                : GameSession.Create(WindowRunner.CreateBackend(options), sessionOptions);
+                : GameSession.Create(WithRecordAndReplay(WindowRunner.CreateBackend(options)), sessionOptions);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             stderr.WriteLine($"{ProgramName}: cannot open a window: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{ProgramName}: cannot write the recording to {options.RecordPath}: {e.Message}");
             return ExitFailure;
         }
 
@@ -82,13 +120,13 @@ public static class DesktopMain
 
         if (options.Headless)
         {
-            RunHeadless(session, options);
+            RunHeadless(session, options, replay);
         }
         else
         {
             try
             {
-                WindowRunner.Run(session, options);
+                WindowRunner.Run(session, options, replay);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -113,16 +151,18 @@ public static class DesktopMain
             LevelPackFile = options.LevelPackFile,
             StartLevel = options.StartLevel,
             Seed = options.Seed,
+            Language = options.Language,
             Deterministic = options.Headless,
         };
     }
 
-    private static void RunHeadless(GameSession session, CommandLineOptions options)
+    private static void RunHeadless(GameSession session, CommandLineOptions options, ReplayingBackend? replay)
     {
-        var frames = options.Frames ?? 1;
-        for (var i = 0; i < frames && !session.Engine.QuitRequested; i++)
+        // A replay runs to its end unless --frames stops it sooner.
+        var frames = options.Frames ?? (replay is null ? 1 : int.MaxValue);
+        for (var i = 0; i < frames && !session.Engine.QuitRequested && replay?.Ended != true; i++)
         {
-            session.Step(GameSession.DefaultFrameTime);
+            session.Step(replay?.NextFrameSeconds ?? GameSession.DefaultFrameTime);
             if (options.UntilLevelEnd && session.View.LevelEnded)
             {
                 break;

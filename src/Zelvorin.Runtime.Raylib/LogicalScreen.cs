@@ -78,28 +78,40 @@ public static class LogicalScreen
     }
 }
 
-/// <summary>Maps world points (y up) onto the logical render target (pixels, y down) for one view.</summary>
+/// <summary>Maps world points (y up) onto a rectangle of target pixels (y down) for one view.</summary>
 internal readonly struct ViewMapping
 {
     private readonly float _originX;
     private readonly float _originY;
     private readonly float _scaleX;
     private readonly float _scaleY;
-    private readonly float _height;
+    private readonly float _left;
+    private readonly float _bottom;
 
-    public ViewMapping(Rect view, int logicalWidth, int logicalHeight)
+    /// <summary>The view onto a whole target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public ViewMapping(Rect view, int width, int height)
+        : this(view, new PixelRect(0, 0, width, height))
     {
-        IsValid = view.Width > 0f && view.Height > 0f && float.IsFinite(view.Width) && float.IsFinite(view.Height);
-        _originX = view.X;
-        _originY = view.Y;
-        _scaleX = IsValid ? logicalWidth / view.Width : 0f;
-        _scaleY = IsValid ? logicalHeight / view.Height : 0f;
-        _height = logicalHeight;
     }
 
-    /// <summary>False for an empty view, which shows nothing.</summary>
+    /// <summary>The view onto <paramref name="target"/>, a region of the target in pixels from its top-left corner.</summary>
+    public ViewMapping(Rect view, PixelRect target)
+    {
+        IsValid = view.Width > 0f && view.Height > 0f && float.IsFinite(view.Width) && float.IsFinite(view.Height) && !target.IsEmpty;
+        _originX = view.X;
+        _originY = view.Y;
+        _scaleX = IsValid ? target.Width / view.Width : 0f;
+        _scaleY = IsValid ? target.Height / view.Height : 0f;
+        _left = target.X;
+        _bottom = target.Y + target.Height;
+    }
+
+    /// <summary>False for an empty view or target, which shows nothing.</summary>
     public bool IsValid { get; }
 
+    /// <summary>Target pixels per world unit, across and up.</summary>
+    public Vector2 Scale => new(_scaleX, _scaleY);
+
     public Vector2 Map(Vector2 world) =>
-        new((world.X - _originX) * _scaleX, _height - (world.Y - _originY) * _scaleY);
+        new(_left + (world.X - _originX) * _scaleX, _bottom - (world.Y - _originY) * _scaleY);
 }

@@ -11,8 +11,11 @@ using RlColor = Raylib_cs.Color;
 namespace Zelvorin.Runtime.Raylib;
 
 /// <summary>
-/// The desktop platform on raylib: a resizable window showing a fixed-size logical screen,
-/// scaled to fit and centred, with the devices' input mapped onto that screen.
+/// The desktop platform on raylib: a resizable window that draws the game straight at its own
+/// pixels. The game's screen is the window (or, when the window is wider than portrait, a centred
+/// portrait region of it) and follows it as it changes, unless the game holds its size or the
+/// options fix it: then that screen is scaled to fit, centred, with bars filling the rest.
+/// F11 and Alt+Enter toggle fullscreen. Input is mapped onto the game's screen.
 /// Every call must come from the thread that created it (the GL context lives there).
 /// </summary>
 public sealed class RaylibBackend : IBackend
@@ -26,11 +29,13 @@ public sealed class RaylibBackend : IBackend
     private readonly InputTranslator _translator;
     private readonly QueueSink _sink = new();
     private readonly RlColor _barColor;
-    private RenderTexture2D _target;
+    private readonly FramePacer _pacer = new();
+    private DrawList? _lastFrame;
     private PixelRect _fit;
+    private int _heldWidth;
+    private int _heldHeight;
     private bool _presented;
     private bool _disposed;
-    private int _targetFps;
 
     public RaylibBackend(string title, int windowWidth, int windowHeight, int targetFps = 60)
         : this(new RaylibBackendOptions { Title = title, WindowWidth = windowWidth, WindowHeight = windowHeight, TargetFps = targetFps })
@@ -62,11 +67,20 @@ public sealed class RaylibBackend : IBackend
         _thread = Environment.CurrentManagedThreadId;
     }
 
-    /// <summary>Logical screen width; never changes while the window is open.</summary>
+    /// <summary>Width of the game's screen in its own pixels: the window's, unless held or fixed.</summary>
     public int ScreenWidth { get; private set; }
 
-    /// <summary>Logical screen height; never changes while the window is open.</summary>
+    /// <summary>Height of the game's screen in its own pixels: the window's, unless held or fixed.</summary>
     public int ScreenHeight { get; private set; }
+
+    /// <summary>Window pixels per pixel of the game's screen: 1 unless a held or fixed screen is scaled to fit.</summary>
+    public float PixelScale => _fit.IsEmpty || ScreenHeight <= 0 ? 1f : (float)_fit.Height / ScreenHeight;
+
+    /// <summary>The window covers the monitor, without borders.</summary>
+    public bool Fullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Raised after F11, Alt+Enter or <see cref="SetFullscreen"/> switched fullscreen on (true) or off.</summary>
+    public event Action<bool>? FullscreenChanged;
 
     public float Dpi { get; private set; }
 
@@ -77,24 +91,51 @@ public sealed class RaylibBackend : IBackend
 
     public int WindowHeight => Rl.GetScreenHeight();
 
-    /// <summary>Where the logical screen is shown in the window now.</summary>
+    /// <summary>Where the game's screen is shown in the window now.</summary>
     public PixelRect GameRegion => LogicalScreen.Fit(ScreenWidth, ScreenHeight, Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
     /// <summary>Duration of the last frame in seconds, as raylib measured it.</summary>
     public float FrameSeconds => Rl.GetFrameTime();
 
+    /// <summary>Frames per second <see cref="WaitForNextFrame"/> paces to; 0 or less runs unpaced.</summary>
     public int TargetFps
     {
-        get => _targetFps;
+        get => _pacer.TargetFps;
         set
         {
             ThrowIfWrongThread();
-            _targetFps = value;
-            Rl.SetTargetFPS(Math.Max(0, value));
+            _pacer.TargetFps = value;
         }
     }
 
-    /// <summary>Resizes the window; the logical screen stays as it is.</summary>
+    /// <summary>
+    /// Waits until the next frame is due at <see cref="TargetFps"/>; returns at once when unpaced.
+    /// Kept out of <see cref="Present"/> so the drawing's own time can be measured.
+    /// </summary>
+    public void WaitForNextFrame() => _pacer.Wait();
+
+    /// <summary>Switches fullscreen on or off (borderless, at the monitor's own resolution).</summary>
+    public void SetFullscreen(bool on)
+    {
+        ThrowIfWrongThread();
+        if (on == Fullscreen)
+        {
+            return;
+        }
+
+        Rl.ToggleBorderlessWindowed();
+        FullscreenChanged?.Invoke(Fullscreen);
+    }
+
+    /// <summary>Keeps the game's screen at this size, scaled into the window; zero lets it follow the window again.</summary>
+    public void HoldScreenSize(int width, int height)
+    {
+        var hold = width > 0 && height > 0;
+        _heldWidth = hold ? width : 0;
+        _heldHeight = hold ? height : 0;
+    }
+
+    /// <summary>Resizes the window; the game's screen follows unless it is held or fixed.</summary>
     public void SetWindowSize(int width, int height)
     {
         ThrowIfWrongThread();
@@ -107,7 +148,12 @@ public sealed class RaylibBackend : IBackend
     {
         ArgumentNullException.ThrowIfNull(queue);
         ThrowIfWrongThread();
-        UpdateFit();
+        if (FullscreenKeyPressed())
+        {
+            SetFullscreen(!Fullscreen);
+        }
+
+        UpdateLayout();
         RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight);
         _sink.Queue = queue;
         _translator.Translate(_devices, _sink);
@@ -119,45 +165,38 @@ public sealed class RaylibBackend : IBackend
         ArgumentNullException.ThrowIfNull(frame);
         ThrowIfWrongThread();
 
-        Rl.BeginTextureMode(_target);
-        // Nothing shows through the window, so the logical frame is always opaque.
-        Rl.ClearBackground(ToRaylib(frame.Background, opaque: true));
-        // Mirrored sprites wind the other way; they must not be culled.
-        Rlgl.DisableBackfaceCulling();
-        // Colour blends as usual; alpha accumulates towards opaque, so the frame (and its
-        // screenshot) stays opaque under translucent sprites.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Rl.BeginBlendMode(BlendMode.CustomSeparate);
-
-        var mapping = new ViewMapping(frame.View, ScreenWidth, ScreenHeight);
-        if (mapping.IsValid)
-        {
-            var commands = frame.Commands;
-            for (var i = 0; i < commands.Count; i++)
-            {
-                Draw(commands[i], mapping);
-            }
-        }
-
-        Rl.EndBlendMode();
-        Rl.EndTextureMode();
-        Rlgl.EnableBackfaceCulling();
-
-        UpdateFit();
+        // Straight into the window: no intermediate image, so nothing is resampled.
+        UpdateLayout();
         Rl.BeginDrawing();
-        Compose(_fit);
+        DrawFrame(frame, _fit, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Rl.EndDrawing();
+        _lastFrame = frame;
         _presented = true;
         _textures.EndFrame();
     }
 
     /// <summary>
-    /// Writes the last presented logical frame (at the logical size, not the window's) as a PNG.
-    /// Creates the folder if needed.
+    /// Writes the last presented frame as the game's screen shows it (at the screen's size, not the
+    /// window's) as a PNG: the frame's draw list, drawn again off screen. Creates the folder if needed.
     /// </summary>
     /// <exception cref="InvalidOperationException">Nothing has been presented yet.</exception>
     /// <exception cref="IOException">The file could not be written.</exception>
-    public void SaveScreenshot(string pngPath) => Export(_target.Texture, PreparePng(pngPath));
+    public void SaveScreenshot(string pngPath)
+    {
+        var full = PreparePng(pngPath);
+        var screen = Rl.LoadRenderTexture(ScreenWidth, ScreenHeight);
+        try
+        {
+            Rl.BeginTextureMode(screen);
+            DrawFrame(_lastFrame!, new PixelRect(0, 0, ScreenWidth, ScreenHeight), ScreenWidth, ScreenHeight);
+            Rl.EndTextureMode();
+            Export(screen.Texture, full);
+        }
+        finally
+        {
+            Rl.UnloadRenderTexture(screen);
+        }
+    }
 
     /// <summary>
     /// Writes what the window shows of the last frame, bars included, at the window's size, as a PNG.
@@ -172,9 +211,9 @@ public sealed class RaylibBackend : IBackend
         var window = Rl.LoadRenderTexture(width, height);
         try
         {
-            // The same composition as the window's, drawn off screen so it can be read back.
+            // The same picture as the window's, drawn off screen so it can be read back.
             Rl.BeginTextureMode(window);
-            Compose(LogicalScreen.Fit(ScreenWidth, ScreenHeight, width, height));
+            DrawFrame(_lastFrame!, LogicalScreen.Fit(ScreenWidth, ScreenHeight, width, height), width, height);
             Rl.EndTextureMode();
             Export(window.Texture, full);
         }
@@ -207,21 +246,68 @@ public sealed class RaylibBackend : IBackend
         ThrowIfWrongThread();
         _disposed = true;
         _textures.Dispose();
-        Rl.UnloadRenderTexture(_target);
+        if (Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            // Raylib keeps its window flags past CloseWindow: a window closed in fullscreen would
+            // leave the next one believing it is fullscreen already.
+            Rl.ToggleBorderlessWindowed();
+        }
+
         Rl.CloseWindow();
         s_open = 0;
     }
 
-    /// <summary>The bars, then the logical frame scaled into <paramref name="fit"/>.</summary>
-    private void Compose(PixelRect fit)
+    /// <summary>The whole target: bars where <paramref name="region"/> leaves room, the frame's background and quads in it.</summary>
+    private void DrawFrame(DrawList frame, PixelRect region, int targetWidth, int targetHeight)
     {
-        Rl.ClearBackground(_barColor);
-        if (!fit.IsEmpty)
+        // Nothing shows through the window, so the frame is always opaque.
+        var background = ToRaylib(frame.Background, opaque: true);
+        var whole = region == new PixelRect(0, 0, targetWidth, targetHeight);
+        if (whole)
         {
-            // Render textures are stored bottom-up; the negative height turns them upright.
-            var source = new Rectangle(0, 0, ScreenWidth, -ScreenHeight);
-            var dest = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
-            Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+            // One clear instead of bars and a fill over them: the game's screen is the window.
+            Rl.ClearBackground(background);
+        }
+        else
+        {
+            Rl.ClearBackground(_barColor);
+            if (region.IsEmpty)
+            {
+                return;
+            }
+
+            Rl.DrawRectangle(region.X, region.Y, region.Width, region.Height, background);
+        }
+
+        var mapping = new ViewMapping(frame.View, region);
+        var commands = frame.Span;
+        if (!mapping.IsValid || commands.Length == 0)
+        {
+            return;
+        }
+
+        // The bars stay clear of sprites that reach past the screen's edges.
+        if (!whole)
+        {
+            Rl.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+        }
+
+        // Mirrored sprites wind the other way; they must not be culled.
+        Rlgl.DisableBackfaceCulling();
+        // Colour blends as usual; alpha accumulates towards opaque, so the frame (and its
+        // screenshot) stays opaque under translucent sprites.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        for (var i = 0; i < commands.Length; i++)
+        {
+            Draw(commands[i], mapping);
+        }
+
+        Rl.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        if (!whole)
+        {
+            Rl.EndScissorMode();
         }
     }
 
@@ -271,11 +357,6 @@ public sealed class RaylibBackend : IBackend
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         if (_options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -310,33 +391,26 @@ public sealed class RaylibBackend : IBackend
             throw new InvalidOperationException("The window could not be opened.");
         }
 
-        // Escape is the game's back key, not a way out.
+        // Escape is the game's back key, not a way out. Frames are paced here, not inside
+        // raylib's buffer swap, so the drawing's own time can be measured.
         Rl.SetExitKey(KeyboardKey.Null);
-        _targetFps = _options.TargetFps;
-        Rl.SetTargetFPS(Math.Max(0, _targetFps));
-
-        (ScreenWidth, ScreenHeight) = _options.LogicalWidth > 0
-            ? (_options.LogicalWidth, _options.LogicalHeight)
-            : LogicalScreen.ChooseSize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
-
-        _target = Rl.LoadRenderTexture(ScreenWidth, ScreenHeight);
-        if (!Rl.IsRenderTextureValid(_target))
+        Rl.SetTargetFPS(0);
+        _pacer.TargetFps = _options.TargetFps;
+        if (_options.Fullscreen)
         {
-            Rl.CloseWindow();
-            throw new InvalidOperationException($"A {ScreenWidth}x{ScreenHeight} render target could not be created.");
+            Rl.ToggleBorderlessWindowed();
         }
 
-        Rl.SetTextureFilter(_target.Texture, _options.SmoothScaling ? TextureFilter.Bilinear : TextureFilter.Point);
+        UpdateLayout();
 
-        // The logical screen starts at one window pixel per logical pixel, so the monitor's
-        // density is the game's; it is kept when the window is resized later.
+        // The game's screen starts at one window pixel per pixel, so the monitor's density is the
+        // game's; it is kept when the window changes later.
         var monitor = Rl.GetCurrentMonitor();
         Dpi = _options.Density is { } density
             ? density * ScreenInfo.BaselineDpi
             : Math.Max(
                 MonitorDensity.Dpi(Rl.GetMonitorWidth(monitor), Rl.GetMonitorPhysicalWidth(monitor)),
                 _options.MinimumMonitorDensity * ScreenInfo.BaselineDpi);
-        UpdateFit();
     }
 
     private void Draw(in DrawCommand command, in ViewMapping mapping)
@@ -423,8 +497,31 @@ public sealed class RaylibBackend : IBackend
         Rlgl.SetTexture(0);
     }
 
-    private void UpdateFit() =>
-        _fit = LogicalScreen.Fit(ScreenWidth, ScreenHeight, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    /// <summary>The game's screen for the window as it is now, and where it sits in the window.</summary>
+    private void UpdateLayout()
+    {
+        var windowWidth = Rl.GetScreenWidth();
+        var windowHeight = Rl.GetScreenHeight();
+        if (_options.LogicalWidth > 0)
+        {
+            (ScreenWidth, ScreenHeight) = (_options.LogicalWidth, _options.LogicalHeight);
+        }
+        else if (_heldWidth > 0)
+        {
+            (ScreenWidth, ScreenHeight) = (_heldWidth, _heldHeight);
+        }
+        else if (windowWidth > 0 && windowHeight > 0)
+        {
+            // A minimised window keeps the screen it had.
+            (ScreenWidth, ScreenHeight) = LogicalScreen.ChooseSize(windowWidth, windowHeight, _options.WidestAspect);
+        }
+
+        _fit = LogicalScreen.Fit(ScreenWidth, ScreenHeight, windowWidth, windowHeight);
+    }
+
+    private static bool FullscreenKeyPressed() =>
+        Rl.IsKeyPressed(KeyboardKey.F11)
+        || (Rl.IsKeyPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt)));
 
     private static RlColor ToRaylib(Graphics.Color color, bool opaque)
     {

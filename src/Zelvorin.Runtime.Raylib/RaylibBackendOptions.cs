@@ -14,20 +14,26 @@ public sealed class RaylibBackendOptions
     public int WindowHeight { get; init; } = 800;
 
     /// <summary>
-    /// Size of the screen the game is laid out for. Zero (the default) takes
-    /// <see cref="LogicalScreen.ChooseSize"/> of the opened window. Fixed for the whole run.
+    /// A fixed size for the game's screen, scaled to fit the window for the whole run. Zero (the
+    /// default) lets the screen follow the window: <see cref="LogicalScreen.ChooseSize"/> of it.
     /// </summary>
     public int LogicalWidth { get; init; }
 
     public int LogicalHeight { get; init; }
 
-    /// <summary>Frames per second raylib paces to; 0 or less runs unpaced.</summary>
+    /// <summary>
+    /// The widest shape the following screen takes, width over height; a wider window shows it
+    /// with bars. A game that lays itself out for wide screens raises it.
+    /// </summary>
+    public float WidestAspect { get; init; } = LogicalScreen.PortraitAspect;
+
+    /// <summary>Frames per second the window paces to; 0 or less runs unpaced.</summary>
     public int TargetFps { get; init; } = 60;
 
     public bool VSync { get; init; }
 
-    /// <summary>4x multisampling of the window (the scaled composition, not the logical frame).</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>Opens covering the monitor, without borders.</summary>
+    public bool Fullscreen { get; init; }
 
     /// <summary>Replaces the monitor's density (1 = 160 dpi); none reads it from the monitor.</summary>
     public float? Density { get; init; }
@@ -37,9 +43,6 @@ public sealed class RaylibBackendOptions
 
     /// <summary>Colour of the bars around the game when the window's shape differs from it.</summary>
     public Color BarColor { get; init; } = new(0.04f, 0.04f, 0.05f);
-
-    /// <summary>Smooth (bilinear) or crisp (nearest) scaling of the logical frame to the window.</summary>
-    public bool SmoothScaling { get; init; } = true;
 
     /// <summary>Radius of the gamepad stick's dead zone, 0..1.</summary>
     public float StickDeadZone { get; init; } = InputTranslator.DefaultStickDeadZone;
@@ -55,6 +58,11 @@ public sealed class RaylibBackendOptions
         if (LogicalWidth < 0 || LogicalHeight < 0 || (LogicalWidth == 0) != (LogicalHeight == 0))
         {
             throw new ArgumentOutOfRangeException(nameof(LogicalWidth), "Give both logical dimensions (positive) or neither.");
+        }
+
+        if (!(WidestAspect > 0f) || !float.IsFinite(WidestAspect))
+        {
+            throw new ArgumentOutOfRangeException(nameof(WidestAspect), "The widest aspect must be a positive number.");
         }
 
         if (Density is { } density && (!(density > 0f) || !float.IsFinite(density)))

@@ -87,7 +87,7 @@ internal static class Program
 
         var stuck = run.LongestLevelSeconds > options.StuckMinutes * 60 ? " STUCK" : string.Empty;
         return string.Create(inv, $"start {run.StartLevel} seed {run.Seed}: {run.GameHours:0.00} game h, {run.LevelsCompleted} levels completed, "
-            + $"longest level {run.LongestLevelSeconds:0} s{stuck}, working set growth {run.MemoryGrowth / 1048576.0:0.0} MB");
+            + $"longest level {run.LongestLevelSeconds:0} s (level {run.LongestLevel}){stuck}, working set growth {run.MemoryGrowth / 1048576.0:0.0} MB");
     }
 
     private static int Summarise(List<SoakRun> runs, SoakOptions options, TimeSpan elapsed)

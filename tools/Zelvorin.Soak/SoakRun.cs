@@ -12,6 +12,7 @@ internal sealed record SoakRun(
     int LevelsCompleted,
     int LevelsStarted,
     double LongestLevelSeconds,
+    int LongestLevel,
     IReadOnlyList<(long Frame, long WorkingSet)> Memory,
     string? Failure)
 {
@@ -77,7 +78,7 @@ internal sealed record SoakRun(
             {
                 process.Kill(entireProcessTree: true);
                 await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
-                return new SoakRun(startLevel, seed, 0, 0, 0, 0, [], null) with { Failure = "cut off by the time limit" };
+                return new SoakRun(startLevel, seed, 0, 0, 0, 0, -1, [], null) with { Failure = "cut off by the time limit" };
             }
 
             await stdout.ConfigureAwait(false);
@@ -85,7 +86,7 @@ internal sealed record SoakRun(
             if (process.ExitCode != 0 || !File.Exists(report) || errors.Length > 0)
             {
                 var first = errors.Length > 0 ? errors.Split('\n')[0] : "no report";
-                return new SoakRun(startLevel, seed, 0, 0, 0, 0, [], $"exit code {process.ExitCode}: {first}");
+                return new SoakRun(startLevel, seed, 0, 0, 0, 0, -1, [], $"exit code {process.ExitCode}: {first}");
             }
 
             return Read(startLevel, seed, await File.ReadAllTextAsync(report, CancellationToken.None).ConfigureAwait(false));
@@ -121,6 +122,7 @@ internal sealed record SoakRun(
             root.GetProperty("levelsCompletedThisRun").GetInt32(),
             watch.GetProperty("levelsStarted").GetInt32(),
             watch.GetProperty("longestLevelSeconds").GetDouble(),
+            watch.GetProperty("longestLevel").GetInt32(),
             memory,
             null);
     }

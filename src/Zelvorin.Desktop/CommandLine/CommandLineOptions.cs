@@ -27,6 +27,9 @@ public sealed record CommandLineOptions
 
     public ulong? Seed { get; init; }
 
+    /// <summary>The language for this run only (a code such as "de" or a name); none to choose as usual.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Headless: stop as soon as the level is over (completed, lost, or the game ended).</summary>
     public bool UntilLevelEnd { get; init; }
 
@@ -40,4 +43,6 @@ public sealed record CommandLineOptions
 
     /// <summary>A recorded-input file fed to the game in place of the devices.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>Window: the frame-rate cap; 0 runs as fast as it goes with vsync off; none keeps the game's own rate.</summary>
+    public int? MaxFps { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zelvorin.Scripts.Localization;
 
 namespace Zelvorin.Desktop.CommandLine;
 
@@ -22,10 +23,12 @@ public static class CommandLineParser
           --frames N             run N frames, then quit
           --until-level-end      headless: quit as soon as the level is won or lost (--frames stays the limit)
           --seed S               seed of the random source, for repeatable runs
+          --lang CODE            show the game in this language for this run (en, de, ru), without saving it
           --report FILE          write a JSON report at exit to FILE ("-" for standard output)
           --screenshot FILE      window only: save the last frame as a PNG
           --record FILE          write every input event of the run to FILE (recorded-input text)
           --replay FILE          play the input events of FILE in place of the devices
+          --max-fps N            window only: cap the frame rate at N (0: uncapped, vsync off)
 
         """;
 
@@ -63,11 +66,13 @@ public static class CommandLineParser
                     "--start-level" => options with { StartLevel = ParseInt(arg, Value(), 0) },
                     "--frames" => options with { Frames = ParseInt(arg, Value(), 1) },
                     "--seed" => options with { Seed = ParseSeed(arg, Value()) },
+                    "--lang" => options with { Language = ParseLanguage(arg, Value()) },
                     "--until-level-end" => options with { UntilLevelEnd = true },
                     "--report" => options with { ReportPath = Value() },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--record" => options with { RecordPath = Value() },
                     "--replay" => options with { ReplayPath = Value() },
+                    "--max-fps" => options with { MaxFps = ParseInt(arg, Value(), 0) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }
@@ -141,5 +146,21 @@ public static class CommandLineParser
         }
 
         throw new FormatException($"{option} wants a whole number, not '{value}'");
+    }
+
+    /// <summary>A shipped language by its code or name (any case), as the game names it.</summary>
+    private static string ParseLanguage(string option, string value)
+    {
+        foreach (var (language, code) in GamePhrases.Languages)
+        {
+            if (string.Equals(value, code, StringComparison.OrdinalIgnoreCase) || string.Equals(value, language, StringComparison.OrdinalIgnoreCase))
+            {
+                return language;
+            }
+        }
+
+        var known = string.Join(", ", GamePhrases.Languages.Select(l => l.Code));
+        var shown = value.Length > 20 || !value.All(char.IsAsciiLetterOrDigit) ? "that value" : $"'{value}'";
+        throw new FormatException($"{option} wants one of the game's languages ({known}), not {shown}");
     }
 }

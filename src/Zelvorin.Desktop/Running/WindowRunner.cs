@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zelvorin.Desktop.CommandLine;
 using Zelvorin.Play.Sessions;
+using Zelvorin.Runtime.Input.Recording;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Raylib;
 
@@ -12,8 +13,14 @@ public static class WindowRunner
     public const int DefaultWindowWidth = 540;
     public const int DefaultWindowHeight = 960;
 
+    /// <summary>Preference key of the window's fullscreen choice (1 on, 0 off), kept between runs.</summary>
+    public const string FullscreenPreference = "Window.Fullscreen";
+
     /// <summary>Desktop monitors report about 96 dpi; below phone density the panels would shrink.</summary>
     private const float MinimumDensity = 1f;
+
+    /// <summary>Wider than any monitor: the game's screen is always the window's own shape.</summary>
+    private const float WidestScreen = 8f;
 
     public static IBackend CreateBackend(CommandLineOptions options)
     {
@@ -24,35 +31,78 @@ public static class WindowRunner
             Title = "Zelvorin",
             WindowWidth = w,
             WindowHeight = h,
+
+            // The game lays itself out for the window's shape: menus turn to landscape on a wide
+            // window while the field keeps its portrait strip in the middle.
+            WidestAspect = WidestScreen,
             Density = options.Density,
             MinimumMonitorDensity = MinimumDensity,
+            TargetFps = options.MaxFps ?? 60,
         });
     }
 
-    public static void Run(GameSession session, CommandLineOptions options)
+    /// <summary>Runs the window loop; a replay gives the frame times and ends the run at its end.</summary>
+    public static void Run(GameSession session, CommandLineOptions options, ReplayingBackend? replay = null)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(options);
         var engine = session.Engine;
-        var backend = (RaylibBackend)engine.Backend;
+        var backend = WindowOf(engine.Backend);
+        var preferences = engine.Platform.Preferences;
+        if (preferences.GetInt(FullscreenPreference) == 1)
+        {
+            backend.SetFullscreen(true);
+        }
+
+        void Remember(bool on)
+        {
+            preferences.SetInt(FullscreenPreference, on ? 1 : 0);
+            preferences.Save();
+        }
+
+        backend.FullscreenChanged += Remember;
+        try
+        {
+            Loop(session, options, engine, backend, replay);
+        }
+        finally
+        {
+            backend.FullscreenChanged -= Remember;
+        }
+
+        if (options.ScreenshotPath is not null)
+        {
+            backend.SaveWindowScreenshot(options.ScreenshotPath);
+        }
+    }
+
+    private static void Loop(GameSession session, CommandLineOptions options, Engine engine, RaylibBackend backend, ReplayingBackend? replay)
+    {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!backend.CloseRequested && !engine.QuitRequested && (options.Frames is null || session.Frames < options.Frames))
+        while (!backend.CloseRequested && !engine.QuitRequested && replay?.Ended != true
+            && (options.Frames is null || session.Frames < options.Frames))
         {
-            var targetFps = engine.Clock.TargetFrameRate;
+            // --max-fps wins over the rate the game asks for.
+            var targetFps = options.MaxFps ?? engine.Clock.TargetFrameRate;
             if (targetFps != backend.TargetFps)
             {
                 backend.TargetFps = targetFps;
             }
 
             var now = clock.Elapsed.TotalSeconds;
-            session.Step(session.Frames == 0 ? 1.0 / 60.0 : now - last);
+            session.Step(replay?.NextFrameSeconds ?? (session.Frames == 0 ? 1.0 / 60.0 : now - last));
             last = now;
-        }
-
-        if (options.ScreenshotPath is not null)
-        {
-            backend.SaveScreenshot(options.ScreenshotPath);
+            backend.WaitForNextFrame();
         }
     }
+
+    /// <summary>The window under the recording and replaying wrappers.</summary>
+    private static RaylibBackend WindowOf(IBackend backend) => backend switch
+    {
+        RaylibBackend window => window,
+        RecordingBackend recording => WindowOf(recording.Inner),
+        ReplayingBackend replaying => WindowOf(replaying.Inner),
+        _ => throw new InvalidOperationException("The window runner needs a window backend."),
+    };
 }

@@ -27,7 +27,8 @@ public sealed partial class AutoPlayer
         _tracer ??= new ShotTracer(_grid);
         _screenWidth = engine.Screen.Width;
         _screenHeight = engine.Screen.Height;
-        var left = game.BorderWidth;
+        // On a wide screen the field is a strip in the middle; its right edge mirrors its left.
+        var left = game.FieldLeft + game.BorderWidth;
         var top = _screenHeight - game.BorderHeight;
         _view.GetBricks(_bricks);
         _grid.Refresh(_bricks, left, top, game.BrickWidth, game.BrickHeight, _screenHeight);

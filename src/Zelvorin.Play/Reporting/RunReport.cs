@@ -42,7 +42,9 @@ public static class RunReport
                 WriteField(json, view, engine.Screen.Height);
             }
 
+            WriteInterface(json, UiView.Current);
             WriteList(json, LevelSelectView.Current);
+            WriteSaves(json, view);
             WritePerf(json, session.Stats);
             WriteWatch(json, session.Watch);
 
@@ -119,6 +121,63 @@ public static class RunReport
         json.WriteEndObject();
     }
 
+    private static void WriteInterface(Utf8JsonWriter json, UiView ui)
+    {
+        json.WriteString("menu", ui.Menu);
+        json.WriteStartArray("dialogs");
+        var dialogs = new List<string>();
+        ui.GetDialogs(dialogs);
+        foreach (var dialog in dialogs)
+        {
+            json.WriteStringValue(dialog);
+        }
+
+        json.WriteEndArray();
+        if (ui.Language is { } language)
+        {
+            json.WriteString("language", language);
+        }
+        else
+        {
+            json.WriteNull("language");
+        }
+
+        json.WriteString("orientation", ui.Orientation);
+    }
+
+    /// <summary>The saved games, newest first, with the figures of each record (null when it cannot be read).</summary>
+    private static void WriteSaves(Utf8JsonWriter json, PlayView view)
+    {
+        var saves = new List<SavedGameInfo>();
+        view.GetSavedGames(saves);
+        json.WriteStartArray("saves");
+        foreach (var save in saves)
+        {
+            json.WriteStartObject();
+            json.WriteString("name", save.Name);
+            json.WriteNumber("slot", save.Slot);
+            json.WriteNumber("timestamp", save.Timestamp);
+            WriteNumberOrNull(json, "levelNumber", save.LevelNumber);
+            WriteNumberOrNull(json, "gameScore", save.GameScore);
+            WriteNumberOrNull(json, "gameLives", save.GameLives);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private static void WriteNumberOrNull(Utf8JsonWriter json, string name, long? value)
+    {
+        if (value is { } number)
+        {
+            json.WriteNumber(name, number);
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
+    }
+
     private static void WritePerf(Utf8JsonWriter json, FrameStats stats)
     {
         json.WriteStartObject("perf");
@@ -134,6 +193,7 @@ public static class RunReport
         json.WriteStartObject("watch");
         json.WriteNumber("levelsStarted", watch.LevelsStarted);
         json.WriteNumber("longestLevelSeconds", Math.Round(watch.LongestLevelSeconds, 1));
+        json.WriteNumber("longestLevel", watch.LongestLevel);
         json.WriteStartArray("memory");
         foreach (var sample in watch.Samples)
         {

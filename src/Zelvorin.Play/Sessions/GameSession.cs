@@ -54,7 +54,7 @@ public sealed class GameSession : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         return Build(options, (platform, seed) =>
         {
-            var host = new HeadlessHost(options.Width, options.Height, options.Density, platform, seed);
+            var host = new HeadlessHost(options.Width, options.Height, options.Density, platform, seed, decorate: options.DecorateHeadless);
             return (host.Engine, host);
         });
     }
@@ -88,6 +88,7 @@ public sealed class GameSession : IDisposable
         {
             StartLevel = options.StartLevel,
             CustomLevelPack = options.CustomLevelPack ?? options.LevelPackFile is not null,
+            Language = options.Language,
         });
         var packName = options.LevelPackText is not null ? "the given level pack"
             : options.LevelPackFile is null ? "the built-in level pack"

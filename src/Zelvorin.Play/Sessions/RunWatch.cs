@@ -19,6 +19,9 @@ public sealed class RunWatch
     /// <summary>Game seconds of the longest stretch one level was in play without ending.</summary>
     public float LongestLevelSeconds { get; private set; }
 
+    /// <summary>The level of that longest stretch, or -1 before any level was in play.</summary>
+    public int LongestLevel { get; private set; } = -1;
+
     /// <summary>Levels that came into play during the run.</summary>
     public int LevelsStarted { get; private set; }
 
@@ -36,7 +39,12 @@ public sealed class RunWatch
                 LevelsStarted++;
             }
 
-            LongestLevelSeconds = MathF.Max(LongestLevelSeconds, levelGameTime - _levelStartTime);
+            var stretch = levelGameTime - _levelStartTime;
+            if (stretch > LongestLevelSeconds || LongestLevel < 0)
+            {
+                LongestLevelSeconds = stretch;
+                LongestLevel = level;
+            }
         }
         else
         {

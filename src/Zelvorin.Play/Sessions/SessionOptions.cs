@@ -1,3 +1,6 @@
+using Zelvorin.Runtime.Headless;
+using Zelvorin.Runtime.Loop;
+
 namespace Zelvorin.Play.Sessions;
 
 /// <summary>How a game session is set up: screen, folders, pack, first level and seed.</summary>
@@ -32,6 +35,9 @@ public sealed record SessionOptions
     /// <summary>The level the game opens on; none means the game's own choice.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>The language for this run (a name or a code such as "de"), not saved; none to choose as usual.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Seed of the random source; none means one from the clock.</summary>
     public ulong? Seed { get; init; }
 
@@ -39,4 +45,7 @@ public sealed record SessionOptions
     public bool Deterministic { get; init; } = true;
 
     public string ApplicationIdentifier { get; init; } = ZelvorinGame.ApplicationIdentifier;
+
+    /// <summary>Wraps the headless backend, e.g. to record or replay input; none leaves it bare.</summary>
+    public Func<HeadlessBackend, IBackend>? DecorateHeadless { get; init; }
 }

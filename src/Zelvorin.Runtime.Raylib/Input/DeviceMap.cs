@@ -10,6 +10,9 @@ internal static class DeviceMap
     /// <summary>Indexed by <see cref="Key"/>; <see cref="RlKey.Null"/> for keys without a mapping.</summary>
     public static readonly RlKey[] Keys = BuildKeys();
 
+    /// <summary>Raylib's key codes (indexed by their value) as the runtime's keys; <see cref="Key.None"/> for the rest.</summary>
+    private static readonly Key[] s_fromRaylib = BuildReverseKeys();
+
     /// <summary>Indexed by <see cref="GamepadButton"/>.</summary>
     public static readonly RlGamepadButton[] GamepadButtons = BuildGamepadButtons();
 
@@ -25,6 +28,7 @@ internal static class DeviceMap
         Key.Up => RlKey.Up,
         Key.Down => RlKey.Down,
         Key.A => RlKey.A,
+        Key.C => RlKey.C,
         Key.D => RlKey.D,
         Key.P => RlKey.P,
         Key.R => RlKey.R,
@@ -58,6 +62,30 @@ internal static class DeviceMap
         GamepadButton.DpadDown => RlGamepadButton.LeftFaceDown,
         _ => RlGamepadButton.Unknown,
     };
+
+    /// <summary>The runtime's key for a raylib key code, or <see cref="Key.None"/>.</summary>
+    public static Key FromRaylib(int raylibKey) =>
+        raylibKey > 0 && raylibKey < s_fromRaylib.Length ? s_fromRaylib[raylibKey] : Key.None;
+
+    private static Key[] BuildReverseKeys()
+    {
+        var highest = 0;
+        foreach (var key in Keys)
+        {
+            highest = Math.Max(highest, (int)key);
+        }
+
+        var reverse = new Key[highest + 1];
+        for (var i = 1; i < Keys.Length; i++)
+        {
+            if (Keys[i] != RlKey.Null)
+            {
+                reverse[(int)Keys[i]] = (Key)i;
+            }
+        }
+
+        return reverse;
+    }
 
     private static RlKey[] BuildKeys()
     {

@@ -20,6 +20,12 @@ internal sealed class DeviceSnapshot
     public float Wheel;
     public readonly bool[] Keys = new bool[(int)Key.Count];
 
+    /// <summary>
+    /// Keys pressed since the previous poll, held or not: a tap quicker than a frame is down at
+    /// neither poll, and only this tells of it.
+    /// </summary>
+    public readonly bool[] KeysPressed = new bool[(int)Key.Count];
+
     public bool GamepadConnected;
 
     /// <summary>Left stick, y up, before the dead zone.</summary>
@@ -32,4 +38,7 @@ internal sealed class DeviceSnapshot
 
     public bool Focused = true;
     public bool Minimized;
+
+    /// <summary>Either Alt key is held: Enter pressed with it switches fullscreen and is not the game's.</summary>
+    public bool AltHeld;
 }

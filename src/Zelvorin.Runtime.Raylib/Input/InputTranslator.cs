@@ -29,6 +29,7 @@ internal sealed class InputTranslator
     private readonly float _deadZone;
     private readonly bool[] _mouseButtons = new bool[3];
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private bool _enterForWindow;
     private readonly bool[] _gamepadButtons = new bool[(int)GamepadButton.Count];
     private readonly TouchPoint[] _touches = new TouchPoint[DeviceSnapshot.MaxTouches];
     private int _touchCount;
@@ -115,19 +116,52 @@ internal sealed class InputTranslator
         }
     }
 
+    /// <remarks>
+    /// A key pressed since the last poll that the held states do not show going down was tapped
+    /// in between: it goes down and up (or, held at both polls, up and down again), so the tap
+    /// reaches the game rather than falling between two frames.
+    /// </remarks>
     private void TranslateKeys(DeviceSnapshot now, IInputSink sink)
     {
+        // Enter pressed with Alt belongs to the window (fullscreen) until it is let go.
+        var enter = now.Keys[(int)Key.Enter];
+        if (enter && !_keys[(int)Key.Enter] && now.AltHeld)
+        {
+            _enterForWindow = true;
+        }
+        else if (!enter)
+        {
+            _enterForWindow = false;
+        }
+
         // Key.None (0) is never a real key.
         for (var i = 1; i < _keys.Length; i++)
         {
-            var down = now.Keys[i];
-            if (down == _keys[i])
+            var key = (Key)i;
+            var forWindow = i == (int)Key.Enter && _enterForWindow;
+            var was = _keys[i];
+            var down = now.Keys[i] && !forWindow;
+            _keys[i] = down;
+            if (!now.KeysPressed[i] || forWindow || (down && !was))
             {
+                if (down != was)
+                {
+                    sink.Push(down ? InputEvent.KeyDown(key) : InputEvent.KeyUp(key));
+                }
+
                 continue;
             }
 
-            _keys[i] = down;
-            sink.Push(down ? InputEvent.KeyDown((Key)i) : InputEvent.KeyUp((Key)i));
+            if (was)
+            {
+                sink.Push(InputEvent.KeyUp(key));
+            }
+
+            sink.Push(InputEvent.KeyDown(key));
+            if (!down)
+            {
+                sink.Push(InputEvent.KeyUp(key));
+            }
         }
     }
 

@@ -23,6 +23,18 @@ internal static class RaylibDevices
             into.Keys[i] = keys[i] != KeyboardKey.Null && Rl.IsKeyDown(keys[i]);
         }
 
+        // Raylib queues every press since its last event poll; reading the queue empties it.
+        Array.Clear(into.KeysPressed);
+        for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            var key = DeviceMap.FromRaylib(code);
+            if (key != Zelvorin.Runtime.Input.Key.None)
+            {
+                into.KeysPressed[(int)key] = true;
+            }
+        }
+
+        into.AltHeld = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         into.GamepadConnected = Rl.IsGamepadAvailable(Gamepad);
         if (into.GamepadConnected)
         {

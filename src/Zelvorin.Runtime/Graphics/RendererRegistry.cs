@@ -29,8 +29,11 @@ public sealed class RendererRegistry
     /// <summary>The first enabled camera, or none.</summary>
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 
-    /// <summary>Fills <paramref name="list"/> with this frame's quads, back to front.</summary>
-    public void Collect(DrawList list, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Fills <paramref name="list"/> with this frame's quads, back to front. <paramref name="pixelScale"/>
+    /// is how many shown pixels one screen pixel takes, so text picks glyphs sharp at the size shown.
+    /// </summary>
+    public void Collect(DrawList list, int screenWidth, int screenHeight, float pixelScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(list);
         list.Clear();
@@ -55,7 +58,7 @@ public sealed class RendererRegistry
         }
 
         // After the sprites: on the same layer and order, text draws over them.
-        var pixelsPerWorldUnit = list.View.Height > 0f ? screenHeight / list.View.Height : 1f;
+        var pixelsPerWorldUnit = list.View.Height > 0f ? screenHeight * pixelScale / list.View.Height : 1f;
         foreach (var text in _texts)
         {
             text.AddCommands(list, pixelsPerWorldUnit);

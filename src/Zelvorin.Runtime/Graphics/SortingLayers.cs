@@ -5,23 +5,28 @@ public static class SortingLayers
 {
     public const string Default = "Default";
 
-    private static readonly List<string> Names = new() { Default };
+    // Replaced whole on Define, never changed in place, so readers need no lock.
+    private static volatile string[] s_names = { Default };
+    private static int s_version = 1;
+
+    /// <summary>Moves on every <see cref="Define"/>; renderers keep a layer's index until it does.</summary>
+    public static int Version => Volatile.Read(ref s_version);
 
     /// <summary>Defines the layers after "Default", back to front; replaces any earlier definition.</summary>
     public static void Define(params string[] namesBackToFront)
     {
         ArgumentNullException.ThrowIfNull(namesBackToFront);
-        lock (Names)
+        var names = new List<string> { Default };
+        foreach (var name in namesBackToFront)
         {
-            Names.RemoveRange(1, Names.Count - 1);
-            foreach (var name in namesBackToFront)
+            if (name != Default && !names.Contains(name))
             {
-                if (name != Default && !Names.Contains(name))
-                {
-                    Names.Add(name);
-                }
+                names.Add(name);
             }
         }
+
+        s_names = names.ToArray();
+        Interlocked.Increment(ref s_version);
     }
 
     /// <summary>Draw position of a layer; unknown names draw with "Default".</summary>
@@ -32,10 +37,7 @@ public static class SortingLayers
             return 0;
         }
 
-        lock (Names)
-        {
-            var index = Names.IndexOf(name);
-            return index < 0 ? 0 : index;
-        }
+        var index = Array.IndexOf(s_names, name);
+        return index < 0 ? 0 : index;
     }
 }

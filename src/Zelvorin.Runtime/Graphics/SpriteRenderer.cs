@@ -13,6 +13,8 @@ public sealed class SpriteRenderer : Behaviour
     [SerializeField] private string _sortingLayerName = SortingLayers.Default;
     [SerializeField] private int _sortingOrder;
 
+    private SortingLayerIndex _layerIndex;
+
     private Material? _ownMaterial;
 
     public Sprite? Sprite
@@ -99,7 +101,7 @@ public sealed class SpriteRenderer : Behaviour
         command.Texture = _sprite.Texture;
         command.Source = _sprite.Region;
         command.Tint = tint;
-        command.SortingLayer = SortingLayers.IndexOf(_sortingLayerName);
+        command.SortingLayer = _layerIndex.Of(_sortingLayerName);
         command.SortingOrder = _sortingOrder;
         command.ObjectName = GameObject.Name;
         return true;
@@ -111,10 +113,50 @@ public sealed class SpriteRenderer : Behaviour
         var size = sprite.Size;
         var min = -sprite.Pivot * size;
         var max = min + size;
+        if (TryPlaceUnturned(Transform, out var position, out var scale))
+        {
+            // Nothing on the way up turns: a scale and an offset, no matrices.
+            var low = position + min * scale;
+            var high = position + max * scale;
+            bl = low;
+            br = new Vector2(high.X, low.Y);
+            tr = high;
+            tl = new Vector2(low.X, high.Y);
+            return;
+        }
+
         var m = Transform.LocalToWorldMatrix;
         bl = Vector2.Transform(min, m);
         br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         tr = Vector2.Transform(max, m);
         tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+    }
+
+    /// <summary>World position and scale of a transform when neither it nor any ancestor is turned.</summary>
+    private static bool TryPlaceUnturned(Transform transform, out Vector2 position, out Vector2 scale)
+    {
+        var local = transform.LocalPosition;
+        var localScale = transform.LocalScale;
+        position = new Vector2(local.X, local.Y);
+        scale = new Vector2(localScale.X, localScale.Y);
+        if (transform.LocalRotation != 0f)
+        {
+            return false;
+        }
+
+        for (var t = transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.LocalRotation != 0f)
+            {
+                return false;
+            }
+
+            var p = t.LocalPosition;
+            var s = new Vector2(t.LocalScale.X, t.LocalScale.Y);
+            position = new Vector2(p.X, p.Y) + position * s;
+            scale *= s;
+        }
+
+        return true;
     }
 }

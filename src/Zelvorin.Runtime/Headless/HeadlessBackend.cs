@@ -1,14 +1,16 @@
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Input.Recording;
 using Zelvorin.Runtime.Loop;
 
 namespace Zelvorin.Runtime.Headless;
 
 /// <summary>
 /// A backend without window or GPU: a fixed screen, input only from the queue (tests and bots),
-/// and optionally a copy of the last frame's draw list.
+/// and optionally a copy of the last frame's draw list. A replay may resize the screen and set
+/// its dpi.
 /// </summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IAdjustableScreen
 {
     /// <summary>The density at which dpi is 160.</summary>
     private const float BaselineDpi = 160f;
@@ -32,7 +34,7 @@ public sealed class HeadlessBackend : IBackend
 
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
-    public float Dpi { get; }
+    public float Dpi { get; private set; }
     public bool CloseRequested => false;
 
     /// <summary>Keep a copy of each frame's draw list in <see cref="LastFrame"/>.</summary>
@@ -42,10 +44,26 @@ public sealed class HeadlessBackend : IBackend
 
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>The screen's new size, seen by the engine from the next frame's poll.</summary>
     public void Resize(int width, int height)
     {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "The screen needs a positive size.");
+        }
+
         ScreenWidth = width;
         ScreenHeight = height;
+    }
+
+    public void SetDpi(float dpi)
+    {
+        if (!(dpi > 0f) || !float.IsFinite(dpi))
+        {
+            throw new ArgumentOutOfRangeException(nameof(dpi), "The dpi must be a positive number.");
+        }
+
+        Dpi = dpi;
     }
 
     public void PollInput(InputQueue queue)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Input.Recording;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
 
@@ -14,10 +15,26 @@ public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultFrameTime = 1.0 / 60.0;
 
-    public HeadlessHost(int width, int height, float density, PlatformServices platform, ulong seed = 1, double frameTime = DefaultFrameTime)
+    private readonly IFrameTimeSource? _frameTimes;
+
+    /// <param name="decorate">
+    /// Wraps the backend the engine sees, such as a <see cref="RecordingBackend"/> or a
+    /// <see cref="ReplayingBackend"/>; a wrapper that is an <see cref="IFrameTimeSource"/> sets
+    /// each frame's time instead of <paramref name="frameTime"/>.
+    /// </param>
+    public HeadlessHost(
+        int width,
+        int height,
+        float density,
+        PlatformServices platform,
+        ulong seed = 1,
+        double frameTime = DefaultFrameTime,
+        Func<HeadlessBackend, IBackend>? decorate = null)
     {
         Backend = new HeadlessBackend(width, height, density);
-        Engine = new Engine(Backend, platform, seed) { DeterministicRealtime = true };
+        EngineBackend = decorate?.Invoke(Backend) ?? Backend;
+        _frameTimes = EngineBackend as IFrameTimeSource;
+        Engine = new Engine(EngineBackend, platform, seed) { DeterministicRealtime = true };
         FrameTime = frameTime;
     }
 
@@ -31,6 +48,12 @@ public sealed class HeadlessHost : IDisposable
 
     public Engine Engine { get; }
     public HeadlessBackend Backend { get; }
+
+    /// <summary>The backend the engine runs on: <see cref="Backend"/>, or the wrapper around it.</summary>
+    public IBackend EngineBackend { get; }
+
+    /// <summary>A replayed script has run out of frames.</summary>
+    public bool ScriptEnded => _frameTimes?.Ended ?? false;
     public double FrameTime { get; }
     public int Frames { get; private set; }
 
@@ -40,7 +63,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Engine.Step(FrameTime);
+            Engine.Step(_frameTimes?.NextFrameSeconds ?? FrameTime);
             Frames++;
         }
     }

@@ -17,6 +17,15 @@ public sealed class InputQueue
         }
     }
 
+    /// <summary>Copies the waiting events without taking them, for a recorder that sees what the next poll delivers.</summary>
+    internal void CopyPendingTo(List<InputEvent> into)
+    {
+        lock (_gate)
+        {
+            into.AddRange(_events);
+        }
+    }
+
     internal void Drain(List<InputEvent> into)
     {
         lock (_gate)

@@ -15,6 +15,9 @@ public sealed class InputState
     private readonly bool[] _keysHeld = new bool[(int)Key.Count];
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
     private readonly bool[] _keysUp = new bool[(int)Key.Count];
+
+    /// <summary>A tap that went down and up within one frame: held for that frame, up in the next.</summary>
+    private readonly bool[] _keyReleasePending = new bool[(int)Key.Count];
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseDown = new bool[3];
     private readonly bool[] _mouseUp = new bool[3];
@@ -24,6 +27,7 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padUp = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padReleasePending = new bool[(int)GamepadButton.Count];
     private readonly List<TouchSlot> _slots = new(10);
     private readonly List<Touch> _touches = new(10);
     private readonly List<InputEvent> _events = new(64);
@@ -66,17 +70,11 @@ public sealed class InputState
         Array.Clear(_keysUp);
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
-        for (var b = 0; b < _mouseReleasePending.Length; b++)
-        {
-            if (_mouseReleasePending[b])
-            {
-                _mouseReleasePending[b] = false;
-                _mouseHeld[b] = false;
-                _mouseUp[b] = true;
-            }
-        }
         Array.Clear(_padDown);
         Array.Clear(_padUp);
+        ReleasePending(_keyReleasePending, _keysHeld, _keysUp);
+        ReleasePending(_mouseReleasePending, _mouseHeld, _mouseUp);
+        ReleasePending(_padReleasePending, _padHeld, _padUp);
         MouseWheel = 0f;
         FocusChanged = null;
         PauseChanged = null;
@@ -102,6 +100,61 @@ public sealed class InputState
         {
             _touches.Add(new Touch(slot.Id, slot.Phase, slot.Position, slot.Delta, slot.Pressure));
         }
+    }
+
+    private static void ReleasePending(bool[] pending, bool[] held, bool[] up)
+    {
+        for (var i = 0; i < pending.Length; i++)
+        {
+            if (pending[i])
+            {
+                pending[i] = false;
+                held[i] = false;
+                up[i] = true;
+            }
+        }
+    }
+
+    /// <summary>Down: a press not already held goes down this frame; a release still due is called off.</summary>
+    private static void Press(int code, bool[] held, bool[] down, bool[] pending)
+    {
+        if ((uint)code >= (uint)held.Length)
+        {
+            return;
+        }
+
+        if (!held[code])
+        {
+            down[code] = true;
+        }
+
+        held[code] = true;
+        pending[code] = false;
+    }
+
+    /// <summary>
+    /// Up: a press that went down this same frame stays held for this frame and comes up in the
+    /// next, so a tap quicker than a frame is never lost.
+    /// </summary>
+    private static void Release(int code, bool[] held, bool[] down, bool[] up, bool[] pending)
+    {
+        if ((uint)code >= (uint)held.Length)
+        {
+            return;
+        }
+
+        if (down[code])
+        {
+            pending[code] = true;
+            return;
+        }
+
+        if (held[code])
+        {
+            up[code] = true;
+        }
+
+        held[code] = false;
     }
 
     private void AgeTouches()
@@ -140,47 +193,20 @@ public sealed class InputState
                 break;
             case InputEventKind.MouseDown:
                 MousePosition = e.Position;
-                if (!_mouseHeld[e.Code])
-                {
-                    _mouseDown[e.Code] = true;
-                }
-
-                _mouseHeld[e.Code] = true;
+                Press(e.Code, _mouseHeld, _mouseDown, _mouseReleasePending);
                 break;
             case InputEventKind.MouseUp:
                 MousePosition = e.Position;
-                if (_mouseDown[e.Code])
-                {
-                    // Quicker than a frame: let this frame see the button held, so the press is not lost.
-                    _mouseReleasePending[e.Code] = true;
-                    break;
-                }
-
-                if (_mouseHeld[e.Code])
-                {
-                    _mouseUp[e.Code] = true;
-                }
-
-                _mouseHeld[e.Code] = false;
+                Release(e.Code, _mouseHeld, _mouseDown, _mouseUp, _mouseReleasePending);
                 break;
             case InputEventKind.MouseWheel:
                 MouseWheel += e.Value.Y;
                 break;
             case InputEventKind.KeyDown:
-                if (!_keysHeld[e.Code])
-                {
-                    _keysDown[e.Code] = true;
-                }
-
-                _keysHeld[e.Code] = true;
+                Press(e.Code, _keysHeld, _keysDown, _keyReleasePending);
                 break;
             case InputEventKind.KeyUp:
-                if (_keysHeld[e.Code])
-                {
-                    _keysUp[e.Code] = true;
-                }
-
-                _keysHeld[e.Code] = false;
+                Release(e.Code, _keysHeld, _keysDown, _keysUp, _keyReleasePending);
                 break;
             case InputEventKind.TouchDown:
                 TouchDown(e);
@@ -200,20 +226,10 @@ public sealed class InputState
                 GamepadStick = e.Position;
                 break;
             case InputEventKind.GamepadDown:
-                if (!_padHeld[e.Code])
-                {
-                    _padDown[e.Code] = true;
-                }
-
-                _padHeld[e.Code] = true;
+                Press(e.Code, _padHeld, _padDown, _padReleasePending);
                 break;
             case InputEventKind.GamepadUp:
-                if (_padHeld[e.Code])
-                {
-                    _padUp[e.Code] = true;
-                }
-
-                _padHeld[e.Code] = false;
+                Release(e.Code, _padHeld, _padDown, _padUp, _padReleasePending);
                 break;
             case InputEventKind.GamepadConnected:
                 GamepadConnected = e.Code != 0;

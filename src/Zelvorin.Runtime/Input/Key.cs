@@ -14,6 +14,7 @@ public enum Key
     Up,
     Down,
     A,
+    C,
     D,
     P,
     R,

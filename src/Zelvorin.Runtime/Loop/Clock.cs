@@ -22,9 +22,12 @@ public sealed class Clock
     /// <summary>Frames per second the backend aims for; 0 or less means as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>The unscaled frame time a frame of <paramref name="frameSeconds"/> is taken as.</summary>
+    internal static float Accepted(double frameSeconds) => (float)Math.Clamp(frameSeconds, 0.0, MaximumDeltaTime);
+
     internal void BeginFrame(double frameSeconds, double realtime)
     {
-        var unscaled = (float)Math.Clamp(frameSeconds, 0.0, MaximumDeltaTime);
+        var unscaled = Accepted(frameSeconds);
         UnscaledDeltaTime = unscaled;
         DeltaTime = unscaled * TimeScale;
         UnscaledTime += unscaled;

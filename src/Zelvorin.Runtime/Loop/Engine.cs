@@ -20,7 +20,9 @@ namespace Zelvorin.Runtime.Loop;
 /// 4. fixed steps of <see cref="Clock.FixedDeltaTime"/> from an accumulator: FixedUpdate, then each
 ///    <see cref="IFixedStepSystem"/> (physics and its contact callbacks);
 /// 5. Update; 6. routines; 7. background scene loads; 8. LateUpdate;
-/// 9. drawing (the sorted draw list goes to the backend; the UI canvases after the world);
+/// 9. drawing: each <see cref="IDrawPoseSystem"/> shows its bodies blended between their last two
+///    fixed steps (<see cref="FixedStepBlend"/>), the sorted draw list is gathered (the UI canvases
+///    after the world), then the real poses come back before the backend draws;
 /// 10. routines waiting for the end of the frame, then end-of-frame actions;
 /// 11. destruction of objects due.
 /// One engine runs at a time per process; it is reachable as <see cref="Current"/>.
@@ -33,6 +35,7 @@ public sealed class Engine : IDisposable
     private static Engine? s_current;
 
     private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<IDrawPoseSystem> _drawPoseSystems = new();
     private readonly List<Action> _endOfFrame = new();
     private readonly Stopwatch _realtime = Stopwatch.StartNew();
     private double _accumulator;
@@ -91,9 +94,37 @@ public sealed class Engine : IDisposable
     /// <summary>CPU time of the last frame without the backend's drawing, in microseconds.</summary>
     public double LastFrameMicros { get; private set; }
 
+    /// <summary>Time of the last frame's update (input to LateUpdate, end-of-frame work and destruction), in microseconds.</summary>
+    public double LastUpdateMicros { get; private set; }
+
+    /// <summary>Time of the last frame's drawing: gathering the draw list and the backend's drawing and buffer swap, in microseconds.</summary>
+    public double LastDrawMicros { get; private set; }
+
+    /// <summary>
+    /// How far the last frame got into the fixed step after its last one, 0..1: the accumulator's
+    /// remainder over <see cref="Clock.FixedDeltaTime"/>. Moving bodies are drawn this far between
+    /// their last two physics states.
+    /// </summary>
+    public float FixedStepBlend { get; private set; }
+
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
+
+    public void AddDrawPoseSystem(IDrawPoseSystem system) => _drawPoseSystems.Add(system);
+
+    public void RemoveDrawPoseSystem(IDrawPoseSystem system) => _drawPoseSystems.Remove(system);
+
+    /// <summary>
+    /// How many fixed steps the next <see cref="Step"/> of <paramref name="frameSeconds"/> will run,
+    /// by the engine's own accumulator rule (time scale, the longest frame and
+    /// <see cref="MaxFixedStepsPerFrame"/> included). Changes nothing.
+    /// </summary>
+    public int FixedStepsForFrame(double frameSeconds)
+    {
+        var accumulator = _accumulator;
+        return AdvanceAccumulator(ref accumulator, Clock.Accepted(frameSeconds) * Clock.TimeScale, Clock.FixedDeltaTime);
+    }
 
     /// <summary>Runs <paramref name="action"/> once, at the end of the current frame.</summary>
     public void AtEndOfFrame(Action action) => _endOfFrame.Add(action);
@@ -118,6 +149,7 @@ public sealed class Engine : IDisposable
         _headlessRealtime += frameSeconds;
         Clock.BeginFrame(frameSeconds, DeterministicRealtime ? _headlessRealtime : _realtime.Elapsed.TotalSeconds);
 
+        Backend.HoldScreenSize(Screen.IsSizeHeld ? Screen.Width : 0, Screen.IsSizeHeld ? Screen.Height : 0);
         Backend.PollInput(InputQueue);
         Screen.Set(Backend.ScreenWidth, Backend.ScreenHeight, Backend.Dpi);
         Input.Poll(InputQueue, Clock.UnscaledDeltaTime);
@@ -132,7 +164,8 @@ public sealed class Engine : IDisposable
         Scenes.RunFrame();
         Behaviours.RunLateUpdate();
 
-        Renderers.Collect(DrawList, Screen.Width, Screen.Height);
+        var beforeDraw = Stopwatch.GetTimestamp();
+        CollectDrawList();
         var beforePresent = Stopwatch.GetTimestamp();
         Backend.Present(DrawList);
         var afterPresent = Stopwatch.GetTimestamp();
@@ -142,16 +175,66 @@ public sealed class Engine : IDisposable
         Audio.Update(Clock.UnscaledDeltaTime);
         Destruction.Flush(Clock.Time);
 
-        var cpuTicks = (beforePresent - started) + (Stopwatch.GetTimestamp() - afterPresent);
-        LastFrameMicros = cpuTicks * 1_000_000.0 / Stopwatch.Frequency;
+        var ended = Stopwatch.GetTimestamp();
+        var toMicros = 1_000_000.0 / Stopwatch.Frequency;
+        LastFrameMicros = ((beforePresent - started) + (ended - afterPresent)) * toMicros;
+        LastUpdateMicros = ((beforeDraw - started) + (ended - afterPresent)) * toMicros;
+        LastDrawMicros = (afterPresent - beforeDraw) * toMicros;
+    }
+
+    /// <summary>Gathers the draw list with moving bodies at their blended poses, then puts them back.</summary>
+    private void CollectDrawList()
+    {
+        for (var i = 0; i < _drawPoseSystems.Count; i++)
+        {
+            _drawPoseSystems[i].BeginDraw(FixedStepBlend);
+        }
+
+        try
+        {
+            Renderers.Collect(DrawList, Screen.Width, Screen.Height, Backend.PixelScale);
+        }
+        finally
+        {
+            for (var i = _drawPoseSystems.Count - 1; i >= 0; i--)
+            {
+                _drawPoseSystems[i].EndDraw();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The fixed-step rule: adds the frame's scaled time to the accumulator and takes whole steps
+    /// from it (at most <see cref="MaxFixedStepsPerFrame"/>; a longer stall keeps one step's worth).
+    /// </summary>
+    private static int AdvanceAccumulator(ref double accumulator, double frameDelta, double dt)
+    {
+        accumulator += frameDelta;
+        var steps = 0;
+        while (accumulator >= dt - 1e-6 && steps < MaxFixedStepsPerFrame)
+        {
+            accumulator -= dt;
+            steps++;
+        }
+
+        if (steps == MaxFixedStepsPerFrame && accumulator > dt)
+        {
+            accumulator = dt;
+        }
+
+        if (accumulator < 0)
+        {
+            accumulator = 0;
+        }
+
+        return steps;
     }
 
     private void RunFixedSteps()
     {
         var dt = Clock.FixedDeltaTime;
-        _accumulator += Clock.DeltaTime;
-        var steps = 0;
-        while (_accumulator >= dt - 1e-6 && steps < MaxFixedStepsPerFrame)
+        var steps = AdvanceAccumulator(ref _accumulator, Clock.DeltaTime, dt);
+        for (var i = 0; i < steps; i++)
         {
             Clock.InFixedTimeStep = true;
             Behaviours.RunFixedUpdate();
@@ -162,19 +245,9 @@ public sealed class Engine : IDisposable
 
             Clock.InFixedTimeStep = false;
             Clock.FixedTime += dt;
-            _accumulator -= dt;
-            steps++;
         }
 
-        if (steps == MaxFixedStepsPerFrame && _accumulator > dt)
-        {
-            _accumulator = dt;
-        }
-
-        if (_accumulator < 0)
-        {
-            _accumulator = 0;
-        }
+        FixedStepBlend = dt > 0f ? (float)Math.Clamp(_accumulator / dt, 0.0, 1.0) : 0f;
     }
 
     private void RaiseApplicationEvents()

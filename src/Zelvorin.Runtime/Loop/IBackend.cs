@@ -19,6 +19,17 @@ public interface IBackend : IDisposable
     /// <summary>Draws the frame's sorted quads.</summary>
     void Present(DrawList frame);
 
+    /// <summary>Shown pixels per pixel of the screen: above 1 when a held screen is scaled up into a bigger window.</summary>
+    float PixelScale => 1f;
+
+    /// <summary>
+    /// Keeps the screen at this size (the game holds its layout), shown scaled to fit whatever the
+    /// window does; zero lets it follow the window again. Called before every input poll.
+    /// </summary>
+    void HoldScreenSize(int width, int height)
+    {
+    }
+
     void OpenUrl(string url);
 }
 
@@ -27,3 +38,4 @@ public interface IFixedStepSystem
 {
     void Step(float deltaTime);
 }
+

@@ -55,6 +55,7 @@ public static class Physics2D
             s_world = new PhysicsWorld2D(engine);
             s_engine = engine;
             engine.AddFixedStepSystem(s_world);
+            engine.AddDrawPoseSystem(s_world);
         }
 
         return s_world;

@@ -46,6 +46,15 @@ public sealed class Rigidbody2D : Behaviour
     internal Vector2 SyncedPosition;
     internal float SyncedRotation;
 
+    /// <summary>
+    /// Local positions at the start and end of the last fixed step the body took part in, and that
+    /// step's number; it is drawn between them while its transform still stands where that step left it.
+    /// </summary>
+    internal Vector3 DrawFrom;
+    internal Vector3 DrawTo;
+    internal int DrawFromStep;
+    internal int DrawStep;
+
     internal AVec StepStart;
     internal float PredictedTime;
     internal AVec PredictedVelocity;

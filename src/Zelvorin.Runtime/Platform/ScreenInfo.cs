@@ -16,8 +16,25 @@ public sealed class ScreenInfo
     /// <summary>Raised when the size changes (window resized).</summary>
     public event Action? Resized;
 
+    /// <summary>The size stays as it is until <see cref="ReleaseSize"/>, whatever the window does.</summary>
+    public bool IsSizeHeld { get; private set; }
+
+    /// <summary>
+    /// Keeps the current size, e.g. while a level laid out for it is played: the window shows the
+    /// screen scaled to fit, centred, until the size is released.
+    /// </summary>
+    public void HoldSize() => IsSizeHeld = true;
+
+    /// <summary>Lets the size follow the window again from the next frame.</summary>
+    public void ReleaseSize() => IsSizeHeld = false;
+
     internal void Set(int width, int height, float dpi)
     {
+        if (IsSizeHeld)
+        {
+            (width, height) = (Width, Height);
+        }
+
         var changed = width != Width || height != Height;
         Width = width;
         Height = height;

@@ -1,17 +1,11 @@
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Scenes;
-using Zelvorin.Scripts.Menu;
 
 namespace Zelvorin.Scenes;
 
-/// <summary>The playfield's scene; the game manager fills it when it has loaded.</summary>
+/// <summary>The playfield's scene: the game manager fills the field, the menu manager the canvas over it.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
 
-    public static void Build(Scene scene)
-    {
-        new GameObject("InGameControls").AddComponent<InGameControls>();
-        new GameObject("InGameDisplay").AddComponent<InGameDisplay>();
-    }
+    public static void Build(Scene scene) => MenuCanvas.Create();
 }

@@ -1,16 +1,11 @@
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Scenes;
-using Zelvorin.Scripts.Menu;
 
 namespace Zelvorin.Scenes;
 
-/// <summary>The menus' scene.</summary>
+/// <summary>The menus' scene: its canvas, which the menu manager fills.</summary>
 public static class MainScene
 {
     public const string Name = "Main";
 
-    public static void Build(Scene scene)
-    {
-        new GameObject("MainMenuControls").AddComponent<MainMenuControls>();
-    }
+    public static void Build(Scene scene) => MenuCanvas.Create();
 }

@@ -33,11 +33,14 @@ public static class StartupScene
         app.loopMusicClip = SoundEffects.Music();
         app.soundClips = SoundEffects.Create();
         Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;
+        Manager<OrientationManager>(root);
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
         GameTemplates.Fill(Manager<PrefabManager>(root));
         Manager<SceneLoaderManager>(root);
         Manager<GameManager>(root);
+        MenuTemplates.Fill(Manager<UIManager>(root));
+        Manager<SaveManager>(root);
         Manager<SoundManager>(root);
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);

@@ -44,10 +44,17 @@ public sealed class App : Behaviour
     public static PrefabManager? PrefabManager;
     public static SceneLoaderManager? SceneLoaderManager;
     public static GameManager? GameManager;
+    public static SaveManager? SaveManager;
     public static SoundManager? SoundManager;
     public static PhysicsManager? PhysicsManager;
     public static StatsManager? StatsManager;
     public static PlayGamesManager? PlayGamesManager;
+    public static OrientationManager? OrientationManager;
+    public static BackgroundManager? BackgroundManager;
+    public static UIManager? UIManager;
+
+    /// <summary>The advert manager of the edition.</summary>
+    public static IAdManager? AdManager;
 
     /// <summary>The playing background music.</summary>
     public static SoundManager.Audio? LoopMusic;
@@ -71,20 +78,28 @@ public sealed class App : Behaviour
 
     public static bool IsDebugBuild { get; private set; }
 
+    private static readonly GuiRaycaster s_uiHitTest = UiHitTest.Raycast;
+    private static Action? s_showMainMenu;
+
     protected override void Awake()
     {
         IsDebugBuild = Application.IsDebugBuild;
         Time.TargetFrameRate = TargetFramesPerSecond;
 
         LevelManager = Singleton<LevelManager>.Instance;
+        OrientationManager = Singleton<OrientationManager>.Instance;
+        BackgroundManager = Singleton<BackgroundManager>.Instance;
         PrefsManager = Singleton<PrefsManager>.Instance;
         StatsManager = Singleton<StatsManager>.Instance;
         PrefabManager = Singleton<PrefabManager>.Instance;
         SceneLoaderManager = Singleton<SceneLoaderManager>.Instance;
         GameManager = Singleton<GameManager>.Instance;
+        UIManager = Singleton<UIManager>.Instance;
+        SaveManager = Singleton<SaveManager>.Instance;
         SoundManager = Singleton<SoundManager>.Instance;
         PlayGamesManager = Singleton<PlayGamesManager>.Instance;
         PhysicsManager = Singleton<PhysicsManager>.Instance;
+        AdManager = CreateAdManager();
 
         density = GetDensity();
         ScaledSwipeThreshold = GetPixels(SwipeThreshold);
@@ -96,8 +111,8 @@ public sealed class App : Behaviour
             touch.TapThreshold = TapThreshold;
         }
 
-        // The playfield has no on-screen controls, so no finger is ever over the interface.
-        TouchMain.GuiHitTest ??= NothingUnderFinger;
+        // A finger that goes down on the interface never steers the paddle.
+        TouchMain.GuiHitTest = s_uiHitTest;
 
         if (IsDebugBuild)
         {
@@ -143,8 +158,24 @@ public sealed class App : Behaviour
             return;
         }
 
-        LevelManager!.CurrentLevelNumber = startLevel ?? LevelManager.FirstOpenLevel();
-        GameManager!.StartGame();
+        // A level asked for on the command line opens at once; otherwise the main menu.
+        if (startLevel is { } level)
+        {
+            LevelManager!.CurrentLevelNumber = level;
+            GameManager!.StartGame();
+            return;
+        }
+
+        s_showMainMenu ??= ShowMainMenu;
+        SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, s_showMainMenu);
+    }
+
+    private static void ShowMainMenu()
+    {
+        if (UIManager is not null)
+        {
+            UIManager.CurrentMenu = Managers.UIManager.MenuType.Main;
+        }
     }
 
     private void Initialization()
@@ -194,8 +225,12 @@ public sealed class App : Behaviour
 
     private static bool IsApproximatelyZero(float v) => MathF.Abs(v) < MathF.Max(1e-6f * MathF.Abs(v), float.Epsilon * 8f);
 
-    private static void NothingUnderFinger(Vector2 screenPosition, List<GameObject> results)
+    /// <summary>The no-op advert manager unless the application identifier names the free edition.</summary>
+    private static IAdManager? CreateAdManager()
     {
+        // The free edition's adverts come later; until then it shows none either.
+        var holder = new GameObject("AdManager");
+        return holder.AddComponent<DummyAdManager>();
     }
 
     private static float GetDensity() => Screen.Dpi / ScreenInfo.BaselineDpi;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Zelvorin.View;
 
-/// <summary>Sizes and speeds of the field in play, in world units (pixels) and units per second.</summary>
+/// <summary>
+/// Sizes and speeds of the field in play, in world units (pixels) and units per second.
+/// <see cref="FieldLeft"/> is the left edge of the field's strip on a screen wider than the field.
+/// </summary>
 public readonly record struct FieldGeometry(
     float BrickWidth,
     float BrickHeight,
@@ -16,4 +19,5 @@ public readonly record struct FieldGeometry(
     float PaddleSpeed,
     float BallSpeed,
     float BonusSpeed,
-    float LaserBeamSpeed);
+    float LaserBeamSpeed,
+    float FieldLeft = 0f);

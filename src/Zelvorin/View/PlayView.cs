@@ -121,7 +121,29 @@ public sealed class PlayView
             g.PaddleSpeed,
             g.BallSpeed,
             g.BonusSpeed,
-            g.LaserBeamSpeed);
+            g.LaserBeamSpeed,
+            g.FieldLeft);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the saved games, newest first, each with the figures of
+    /// its game record (none when the record cannot be read). Reads the files: not for every frame.
+    /// </summary>
+    public void GetSavedGames(List<SavedGameInfo> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (App.SaveManager is not { } store)
+        {
+            return;
+        }
+
+        foreach (var metadata in store.LoadMetadata())
+        {
+            var record = store.LoadSavedGame(metadata);
+            into.Add(new SavedGameInfo(
+                metadata.SavedGameFileName, metadata.Slot, metadata.timestamp, record?.levelNumber, record?.gameScore, record?.gameLives));
+        }
+    }
 
     /// <summary>Laser gun position from the paddle's centre, as a share of half its width.</summary>
     public static float LaserLedge(PaddleType type) => GameManager.LaserLedge(type);

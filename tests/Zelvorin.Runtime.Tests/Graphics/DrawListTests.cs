@@ -148,4 +148,53 @@ public sealed class DrawListTests : IDisposable
         Approx.Equal(new Vector2(8f, 20f), quad.TopLeft);
         Assert.Equal(new Rect(0f, 0f, 4f, 2f), quad.Source);
     }
+
+    [Fact]
+    public void Orders_across_the_whole_integer_range_sort_with_ties_kept_in_the_order_added()
+    {
+        using var host = TestHost.Create();
+        SortingLayers.Define("Front");
+        Renderer("front min", "Front", int.MinValue);
+        Renderer("max", order: int.MaxValue);
+        Renderer("zero a");
+        Renderer("minus five", order: -5);
+        Renderer("min", order: int.MinValue);
+        Renderer("zero b");
+        Renderer("front max", "Front", int.MaxValue);
+        Renderer("zero c");
+
+        Assert.Equal(
+            new[] { "min", "minus five", "zero a", "zero b", "zero c", "max", "front min", "front max" },
+            Drawn(host));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void A_sprite_under_moved_and_scaled_parents_is_placed_as_the_transforms_say(float parentTurn)
+    {
+        using var host = TestHost.Create();
+        var grandparent = new GameObject("grandparent").Transform;
+        grandparent.LocalPosition = new Vector3(100f, -50f, 0f);
+        grandparent.LocalScale = new Vector3(2f, 3f, 1f);
+        var parent = new GameObject("parent").Transform;
+        parent.SetParent(grandparent, worldPositionStays: false);
+        parent.LocalPosition = new Vector3(-7f, 4f, 0f);
+        parent.LocalScale = new Vector3(-1f, 0.5f, 1f);
+        parent.LocalRotation = parentTurn;
+        var renderer = Renderer("r");
+        renderer.Sprite = Sprite.Create("bar", new Texture("bar", 4, 2), Sprite.CenterPivot);
+        renderer.Transform.SetParent(parent, worldPositionStays: false);
+        renderer.Transform.LocalPosition = new Vector3(3f, 5f, 0f);
+        renderer.Transform.LocalScale = new Vector3(1.5f, 2f, 1f);
+
+        Drawn(host);
+        var quad = host.Engine.DrawList.Commands[0];
+
+        var t = renderer.Transform;
+        Approx.Equal(t.TransformPoint(new Vector2(-2f, -1f)), quad.BottomLeft);
+        Approx.Equal(t.TransformPoint(new Vector2(2f, -1f)), quad.BottomRight);
+        Approx.Equal(t.TransformPoint(new Vector2(2f, 1f)), quad.TopRight);
+        Approx.Equal(t.TransformPoint(new Vector2(-2f, 1f)), quad.TopLeft);
+    }
 }

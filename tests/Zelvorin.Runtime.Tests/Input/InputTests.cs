@@ -10,7 +10,9 @@ public class InputTests
     [Theory]
     // one entry per frame: the events pushed before it | what the frame reads as down, held, up
     [InlineData("press|D H -", "|- H -", "release|- - U", "|- - -")]
-    [InlineData("press release|D - U", "|- - -")]
+    // A tap quicker than a frame is held for its frame and comes up in the next.
+    [InlineData("press release|D H -", "|- - U", "|- - -")]
+    [InlineData("press release press|D H -", "|- H -")]
     [InlineData("press|D H -", "press|- H -", "release press|D H U")]
     [InlineData("release|- - -")]
     public void Keys_report_down_and_up_for_one_frame_and_held_in_between(params string[] frames)
@@ -54,6 +56,38 @@ public class InputTests
         }
 
         Assert.Equal(at, host.Engine.Input.MousePosition);
+    }
+
+    [Theory]
+    [InlineData("press|D H -", "|- H -", "release|- - U", "|- - -")]
+    [InlineData("press release|D H -", "|- - U", "|- - -")]
+    public void Gamepad_buttons_report_down_held_and_up_and_keep_a_quick_tap(params string[] frames)
+    {
+        using var host = TestHost.Create();
+        foreach (var frame in frames)
+        {
+            var (events, expected) = Split(frame);
+            foreach (var e in events)
+            {
+                host.Push(e == "press" ? InputEvent.GamepadDown(GamepadButton.South) : InputEvent.GamepadUp(GamepadButton.South));
+            }
+
+            host.Step();
+            var input = host.Engine.Input;
+            Assert.Equal(expected, Flags(
+                input.GetButtonDown(GamepadButton.South), input.GetButton(GamepadButton.South), input.GetButtonUp(GamepadButton.South)));
+        }
+    }
+
+    [Fact]
+    public void Codes_outside_a_device_are_ignored()
+    {
+        using var host = TestHost.Create();
+        host.Push(new InputEvent(InputEventKind.KeyDown, default, (int)Key.Count));
+        host.Push(new InputEvent(InputEventKind.MouseUp, default, -1));
+        host.Push(new InputEvent(InputEventKind.GamepadDown, default, 99));
+        host.Step();
+        Assert.False(host.Engine.Input.GetKey(Key.None));
     }
 
     [Fact]

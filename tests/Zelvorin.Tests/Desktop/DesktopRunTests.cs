@@ -29,7 +29,7 @@ public sealed class DesktopRunTests : IDisposable
     [Fact]
     public void The_headless_report_gives_the_reference_geometry_and_default_prefs()
     {
-        var (code, stdout, stderr) = Run("--headless", "--screen", "720x1280", "--density", "2", "--frames", "5", "--report", "-");
+        var (code, stdout, stderr) = Run("--headless", "--screen", "720x1280", "--density", "2", "--start-level", "0", "--frames", "5", "--report", "-");
 
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, stderr);

@@ -40,7 +40,7 @@ public sealed class UntilLevelEndTests : IDisposable
         File.WriteAllText(pack, LevelPacks.Encode(LevelPacks.Level(rows)));
         var args = new List<string>
         {
-            "--data-dir", _dir, "--config-dir", _dir, "--level-pack", pack, "--headless", "--seed", "3",
+            "--data-dir", _dir, "--config-dir", _dir, "--level-pack", pack, "--start-level", "0", "--headless", "--seed", "3",
             "--frames", Limit.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", "-",
         };
         if (autoplay)

@@ -44,7 +44,8 @@ public sealed class GameHost : IDisposable
         string? directory = null,
         bool start = true,
         Action<string>? prepareFiles = null,
-        bool customPack = false)
+        bool customPack = false,
+        Func<HeadlessBackend, Zelvorin.Runtime.Loop.IBackend>? decorate = null)
     {
         var owns = directory is null;
         directory ??= Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
@@ -63,6 +64,7 @@ public sealed class GameHost : IDisposable
             StartLevel = startLevel,
             Seed = 7,
             ApplicationIdentifier = "test.zelvorin",
+            DecorateHeadless = decorate,
         });
         prepare?.Invoke(directory, game.Session.Engine.Platform.Preferences);
         if (start)

@@ -216,6 +216,26 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_window_changed_during_the_game_keeps_its_screen_until_the_game_is_left()
+    {
+        using var game = TwoLevels();
+        game.RunUntilFieldReady();
+        var screen = game.Host.Engine.Screen;
+        var laidOut = (screen.Width, screen.Height);
+
+        game.Host.Backend.Resize(laidOut.Width * 2, laidOut.Height + 100);
+        game.Host.Step(3);
+        Assert.Equal(laidOut, (screen.Width, screen.Height));
+        App.GameManager!.NextLevel();
+        game.Host.Step(3);
+        Assert.Equal(laidOut, (screen.Width, screen.Height));
+
+        App.GameManager.QuitGame();
+        Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30));
+        Assert.Equal((laidOut.Width * 2, laidOut.Height + 100), (screen.Width, screen.Height));
+    }
+
+    [Fact]
     public void Pausing_twice_still_resumes_every_ball_with_its_velocity()
     {
         using var game = TwoLevels();

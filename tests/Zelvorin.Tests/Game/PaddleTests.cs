@@ -124,14 +124,15 @@ public sealed class PaddleTests
             var paddle = p.Paddle;
             var start = paddle.Transform.Position.X;
 
-            p.Host.TouchDown(0, new Vector2(650f, 1250f));
+            // Left of the display's pause button, which would pause the game.
+            p.Host.TouchDown(0, new Vector2(300f, 1250f));
             p.Fixed();
             p.Host.TouchDown(1, new Vector2(100f, FingerY));
             p.Fixed(10);
             Assert.Equal(start, paddle.Transform.Position.X);
             Assert.Equal(0, paddle.CurrentFingerId);
 
-            p.Host.TouchUp(0, new Vector2(650f, 1250f));
+            p.Host.TouchUp(0, new Vector2(300f, 1250f));
             p.Fixed();
             Assert.True(p.Ball.IsCaught);
 

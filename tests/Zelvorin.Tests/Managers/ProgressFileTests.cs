@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
@@ -76,6 +75,14 @@ public class ProgressFileTests
     {
         using var game = GameHost.Create(packText: ThreeLevels, startLevel: startLevel,
             prepareFiles: dir => File.WriteAllBytes(BuiltInRecord(dir), record));
+        if (startLevel is null)
+        {
+            // Without a level asked for, the main menu opens, and Play (focused) opens the level.
+            Assert.True(game.Host.RunUntil(() => App.UIManager?.CurrentMenuView is not null, 30));
+            game.Host.Step();
+            game.Host.Tap(Runtime.Input.Key.Enter);
+        }
+
         game.RunUntilFieldReady();
 
         Assert.Equal(opened, App.LevelManager!.CurrentLevelNumber);
@@ -148,9 +155,9 @@ public class ProgressFileTests
         Assert.NotNull(levels.SaveProblem);
         Assert.Equal(2, levels.NumberOfCompletedLevels);
         Assert.Single(game.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("Could not save progress", StringComparison.Ordinal));
-        var notice = game.Host.FindAll<TextRenderer>().Single(t => t.GameObject.Name == "Notice");
-        Assert.True(notice.Enabled);
-        Assert.Equal(LevelManager.SaveProblemNotice, notice.Text);
+        var notice = game.Host.FindAll<Runtime.UI.Text>().Single(t => t.GameObject.Name == "NoticeText");
+        Assert.True(notice.GameObject.ActiveInHierarchy);
+        Assert.Equal(LevelManager.SaveProblemNotice, notice.Content);
 
         Clear(game.Directory, obstruction);
         Assert.Null(levels.LoadLevelField(99));

@@ -54,6 +54,52 @@ public class InputTranslatorTests
         Assert.Empty(Poll());
     }
 
+    /// <summary>A press raylib queued since the last poll, seen against the held state before and after.</summary>
+    [Theory]
+    [InlineData(false, false, true, "down up")]
+    [InlineData(true, true, true, "up down")]
+    [InlineData(true, false, true, "up down up")]
+    [InlineData(false, true, true, "down")]
+    [InlineData(false, true, false, "down")]
+    [InlineData(true, false, false, "up")]
+    [InlineData(true, true, false, "")]
+    [InlineData(false, false, false, "")]
+    public void A_tap_between_two_polls_still_goes_down_and_up(bool heldBefore, bool heldNow, bool pressed, string expected)
+    {
+        _now.Keys[(int)Key.P] = heldBefore;
+        Poll();
+
+        _now.Keys[(int)Key.P] = heldNow;
+        _now.KeysPressed[(int)Key.P] = pressed;
+        var events = Poll().Select(e => e.Kind == InputEventKind.KeyDown ? "down" : "up");
+
+        Assert.Equal(expected, string.Join(" ", events));
+        _now.KeysPressed[(int)Key.P] = false;
+        Assert.Empty(Poll());
+    }
+
+    [Fact]
+    public void Enter_pressed_with_Alt_is_the_windows_and_never_reaches_the_game()
+    {
+        Poll();
+
+        _now.AltHeld = true;
+        _now.Keys[(int)Key.Enter] = true;
+        Assert.Empty(Poll());
+        _now.AltHeld = false;
+        Assert.Empty(Poll());
+        _now.Keys[(int)Key.Enter] = false;
+        Assert.Empty(Poll());
+
+        // Alt pressed while Enter is already down leaves Enter to the game.
+        _now.Keys[(int)Key.Enter] = true;
+        Assert.Equal(new[] { InputEvent.KeyDown(Key.Enter) }, Poll());
+        _now.AltHeld = true;
+        Assert.Empty(Poll());
+        _now.Keys[(int)Key.Enter] = false;
+        Assert.Equal(new[] { InputEvent.KeyUp(Key.Enter) }, Poll());
+    }
+
     [Theory]
     [InlineData(MouseButton.Left)]
     [InlineData(MouseButton.Right)]

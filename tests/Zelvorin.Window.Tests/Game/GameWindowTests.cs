@@ -44,7 +44,7 @@ public sealed class GameWindowTests : IDisposable
         var code = DesktopMain.Run(
             new[]
             {
-                "--screen", "540x960", "--density", "2", "--frames", "20", "--level-pack", pack,
+                "--screen", "540x960", "--density", "2", "--frames", "20", "--level-pack", pack, "--start-level", "0",
                 "--data-dir", _dir, "--config-dir", _dir, "--screenshot", shot, "--report", report,
             },
             TextWriter.Null,
@@ -103,5 +103,29 @@ public sealed class GameWindowTests : IDisposable
             start[0].GetSingle() + border,
             start[1].GetSingle() - geometry.GetProperty("borderHeight").GetSingle());
         Assert.True(paddleTop.R + paddleTop.G + paddleTop.B > 300, $"the paddle should be drawn at its start, is {paddleTop}");
+    }
+
+    [WindowFact]
+    public void A_remembered_fullscreen_choice_opens_the_game_over_the_whole_monitor()
+    {
+        File.WriteAllText(
+            Path.Combine(_dir, "preferences.json"),
+            "{\"ints\": {\"" + Zelvorin.Desktop.Running.WindowRunner.FullscreenPreference + "\": 1}, \"floats\": {}, \"strings\": {}}");
+        var shot = Path.Combine(_dir, "shot.png");
+        var report = Path.Combine(_dir, "report.json");
+        var stderr = new StringWriter();
+
+        var code = DesktopMain.Run(
+            new[] { "--screen", "540x960", "--frames", "10", "--data-dir", _dir, "--config-dir", _dir, "--screenshot", shot, "--report", report },
+            TextWriter.Null,
+            stderr);
+
+        Assert.True(code == 0, stderr.ToString());
+        var image = PngImage.Load(shot);
+        Assert.NotEqual((540, 960), (image.Width, image.Height));
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var screen = json.RootElement.GetProperty("screen");
+        // The game's screen is the monitor's height, at most portrait wide.
+        Assert.Equal(image.Height, screen.GetProperty("height").GetInt32());
     }
 }

@@ -11,5 +11,6 @@ public static class FuzzTargets
         new LevelPackTextTarget(),
         new ProgressRecordTarget(),
         new PreferencesTarget(),
+        new InputScriptTarget(),
     };
 }

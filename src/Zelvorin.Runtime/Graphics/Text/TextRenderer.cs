@@ -32,6 +32,8 @@ public sealed class TextRenderer : Behaviour
     [SerializeField] private bool _outline;
     [SerializeField] private Color _outlineColor = Color.Black;
 
+    private SortingLayerIndex _layerIndex;
+
     private string? _textCache;
     private Placement[] _placements = new Placement[InitialCapacity];
     private int _placementCount;
@@ -215,7 +217,7 @@ public sealed class TextRenderer : Behaviour
         var command = new DrawCommand
         {
             Texture = font.Atlas,
-            SortingLayer = SortingLayers.IndexOf(_sortingLayerName),
+            SortingLayer = _layerIndex.Of(_sortingLayerName),
             SortingOrder = _sortingOrder,
             ObjectName = GameObject.Name,
         };

@@ -17,6 +17,7 @@ public static class BackgroundSprites
         Paint("Nebula", Color.FromHex("1A0F2E"), Color.FromHex("05040C"), Color.FromHex("7A3FB0"), 0.7f, 0.3f),
         Paint("Deep sea", Color.FromHex("06233A"), Color.FromHex("020A14"), Color.FromHex("1C8FB0"), 0.5f, 0.15f),
         Paint("Ember", Color.FromHex("2A0E0A"), Color.FromHex("080303"), Color.FromHex("B0451C"), 0.3f, 0.75f),
+        Paint("Aurora", Color.FromHex("062420"), Color.FromHex("02080A"), Color.FromHex("2FB08A"), 0.6f, 0.8f),
     };
 
     private static Sprite Paint(string name, Color top, Color bottom, Color glow, float glowX, float glowY)

@@ -178,11 +178,30 @@ public sealed class Paddle : MovedCommonObject
         App.GameManager!.ReleaseBall(ReleaseDirection(finger.ScreenPosition));
     }
 
-    /// <summary>Toward the lifted finger, always upward, never straight up or flat.</summary>
-    internal Vector2 ReleaseDirection(Vector2 fingerScreenPosition)
+    /// <summary>
+    /// The launch key: releases a waiting ball as a finger lifted straight above the paddle
+    /// would, so it leaves almost straight up, leaning the way the paddle last moved.
+    /// </summary>
+    public void LaunchBall()
     {
         var p = Transform.LocalPosition;
-        var f = App.GameManager!.ToFieldPos(fingerScreenPosition);
+        App.GameManager!.ReleaseBall(ReleaseDirectionToward(new Vector2(p.X, p.Y + 1f)));
+    }
+
+    /// <summary>Stops the paddle where it is and forgets its target, as when the control mode changes.</summary>
+    public void StopMoving()
+    {
+        _direction = Vector2.Zero;
+        _moveTo = Transform.LocalPosition.X;
+    }
+
+    /// <summary>Toward the lifted finger, always upward, never straight up or flat.</summary>
+    internal Vector2 ReleaseDirection(Vector2 fingerScreenPosition) =>
+        ReleaseDirectionToward(App.GameManager!.ToFieldPos(fingerScreenPosition));
+
+    private Vector2 ReleaseDirectionToward(Vector2 f)
+    {
+        var p = Transform.LocalPosition;
         var v = f - new Vector2(p.X, p.Y);
         var length = v.Length();
         var d = length > DirectionEpsilon ? new Vector2(v.X / length, MathF.Abs(v.Y) / length) : Vector2.Zero;

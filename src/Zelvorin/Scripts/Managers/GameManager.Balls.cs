@@ -9,10 +9,13 @@ public sealed partial class GameManager
     /// <summary>Seconds a lost ball keeps falling out of sight before its object goes.</summary>
     private const float LostBallLifetime = 1f;
 
-    /// <summary>Sends the first ball waiting on the paddle off in <paramref name="direction"/>.</summary>
+    /// <summary>
+    /// Sends the first ball waiting on the paddle off in <paramref name="direction"/>. Nothing
+    /// leaves while the game is paused: the ball would fly on through a frozen field.
+    /// </summary>
     public void ReleaseBall(Vector2 direction)
     {
-        if (_levelData is null)
+        if (_paused || _levelData is null)
         {
             return;
         }
@@ -28,11 +31,14 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>A ball has left the field at the bottom.</summary>
+    /// <summary>
+    /// A ball has left the field at the bottom. Not while paused: only the step that completed the
+    /// level can still report one, and a finished level costs no life.
+    /// </summary>
     public void LostBall(Ball ball)
     {
         ArgumentNullException.ThrowIfNull(ball);
-        if (_levelData is null)
+        if (_paused || _levelData is null)
         {
             return;
         }

@@ -10,9 +10,14 @@ public sealed partial class GameManager
 {
     private readonly List<Ball> _newBalls = new(MaxBalls);
 
-    /// <summary>Applies a caught capsule.</summary>
+    /// <summary>Applies a caught capsule; one caught in the step that completed the level, already paused, is void.</summary>
     public void PickBonus(BonusType bonusType)
     {
+        if (_paused)
+        {
+            return;
+        }
+
         App.PlaySound(App.SoundType.BonusPick);
         Counters.CountBonus(bonusType);
         var field = _levelData;
@@ -179,7 +184,7 @@ public sealed partial class GameManager
             field.Shield = App.InstantiateCommonObject(
                     App.PrefabManager!.gameShield!,
                     paddleStartPos,
-                    new Vector2(Screen.Width - 2 * _borderWidth, paddleHeight),
+                    new Vector2(FieldArea.Width(Screen.Width, Screen.Height) - 2 * _borderWidth, paddleHeight),
                     field.FieldRect)
                 .GetComponent<Shield>();
         }

@@ -13,6 +13,14 @@ public sealed partial class GameManager
     public bool HitBrick(Brick brick, bool fireball, bool laserBeam)
     {
         ArgumentNullException.ThrowIfNull(brick);
+
+        // The step that completes the level still reports its other contacts; a paused game
+        // takes no hits, so they change nothing.
+        if (_paused || _levelData is null)
+        {
+            return false;
+        }
+
         var type = brick.Type;
         var brickSpec = BrickSpecs[type];
         var next = brickSpec.next;
@@ -34,15 +42,20 @@ public sealed partial class GameManager
             brickSpec = BrickSpecs[next];
         }
 
-        var field = _levelData!;
+        var field = _levelData;
         _gameScore += brickSpec.score;
+        var lastBrick = false;
         if (next != type)
         {
             field.CountBricks--;
+
+            // Only the brick that takes the count to zero completes the level; a black brick
+            // destroyed afterwards never counted and completes nothing.
+            lastBrick = field.CountBricks == 0;
         }
 
         _onChangeScore?.Invoke(_gameScore);
-        if (field.CountBricks == 0)
+        if (lastBrick)
         {
             LevelCompletion();
             return true;
@@ -91,11 +104,7 @@ public sealed partial class GameManager
         App.PlaySound(App.SoundType.LevelCompleted);
         stats.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.LevelCompleted;
+        App.UIManager?.CreateDialog(UIManager.DialogType.LevelCompleted);
         Autosave();
-    }
-
-    /// <summary>Keeps the game to continue later; saved games come with the menus.</summary>
-    private static void Autosave()
-    {
     }
 }

@@ -84,6 +84,7 @@ public sealed partial class GameManager
             return;
         }
 
+        App.UIManager?.DismissAllDialogs();
         App.SceneLoaderManager.LoadScene(SceneLoaderManager.SceneType.Game, Initialization);
     }
 
@@ -113,17 +114,42 @@ public sealed partial class GameManager
         App.PlaySound(App.SoundType.GameCompleted);
         App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameCompleted;
+        App.UIManager?.CreateDialog(UIManager.DialogType.GameCompleted);
         levels.CurrentLevelNumber = 0;
+    }
+
+    /// <summary>
+    /// Switches between touch and tilt control and keeps the choice: the paddle takes the new
+    /// mode's speed at once and stops, so it neither runs on toward an old target at the new
+    /// speed nor follows an old tilt.
+    /// </summary>
+    public void SetControlTouch(bool touch)
+    {
+        var prefs = App.PrefsManager!;
+        if (prefs.ControlTouch == touch)
+        {
+            return;
+        }
+
+        prefs.ControlTouch = touch;
+        prefs.Save();
+        _paddleSpeed = PaddleSpeedFor(prefs);
+        if (_levelData?.Paddle is { } paddle && EngineObject.IsAlive(paddle))
+        {
+            paddle.Speed = _paddleSpeed;
+            paddle.StopMoving();
+        }
     }
 
     /// <summary>Leaves the game for the menus.</summary>
     public void QuitGame()
     {
+        Engine.Current?.Screen.ReleaseSize();
         StopGame();
         SetGameScore(0);
         SetGameLives(0);
         State = GameState.NoGame;
-        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, null);
+        App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, ShowLevelSelection);
     }
 
     /// <summary>The game clock: unpaused play time in steps of <see cref="UpdateInterval"/>.</summary>
@@ -149,8 +175,9 @@ public sealed partial class GameManager
             Log.Info("Game Loaded");
         }
 
+        App.UIManager!.CurrentMenu = UIManager.MenuType.Game;
         ComputeGameConstantsAndCreateBorders();
-        Restart();
+        RestartOrContinue();
     }
 
     private void RestartLevel()
@@ -165,6 +192,7 @@ public sealed partial class GameManager
         if (_levelData is null)
         {
             State = GameState.Error;
+            App.UIManager?.CreateDialog(UIManager.DialogType.Error);
             return;
         }
 
@@ -176,6 +204,7 @@ public sealed partial class GameManager
 
     private void StopGame()
     {
+        App.UIManager?.DismissAllDialogs();
         App.SoundManager?.StopAllSounds();
         Paused = true;
         App.StatsManager?.CheckAchievements();
@@ -186,7 +215,7 @@ public sealed partial class GameManager
     private void SetupGame()
     {
         var field = _levelData!;
-        field.FieldRect!.Transform.Position = new Vector3(_borderWidth, -_borderHeight, 0f);
+        field.FieldRect!.Transform.Position = new Vector3(_fieldLeft + _borderWidth, -_borderHeight, 0f);
         field.Paddle!.Speed = _paddleSpeed;
         CreateStartBall();
     }
@@ -197,6 +226,15 @@ public sealed partial class GameManager
         App.PlayGamesManager?.ReportScore(App.LevelManager!.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
         App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameOver;
+        App.UIManager?.CreateDialog(UIManager.DialogType.GameOver);
+    }
+
+    private static void ShowLevelSelection()
+    {
+        if (App.UIManager is { } ui)
+        {
+            ui.CurrentMenu = UIManager.MenuType.NewGame;
+        }
     }
 
     private void SetGameScore(long score)

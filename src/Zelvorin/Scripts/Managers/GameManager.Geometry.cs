@@ -7,6 +7,7 @@ namespace Zelvorin.Scripts.Managers;
 
 public sealed partial class GameManager
 {
+    private float _fieldLeft;
     private float _borderWidth;
     private float _borderHeight;
     private float _paddleLaserWidth;
@@ -34,6 +35,9 @@ public sealed partial class GameManager
     public Vector2 paddleStartPos;
 
     internal float BorderWidth => _borderWidth;
+
+    /// <summary>Left edge of the field's strip on the screen: 0 unless the screen is wider than the field.</summary>
+    internal float FieldLeft => _fieldLeft;
     internal float BorderHeight => _borderHeight;
     internal float PaddleLaserWidth => _paddleLaserWidth;
     internal float PaddleLaserHeight => _paddleLaserHeight;
@@ -52,6 +56,7 @@ public sealed partial class GameManager
     public static bool FieldFits(int width, int height, float density, int fieldColumns = 13, int fieldRows = 23)
     {
         var infoPanel = (int)(density * InfoPanelHeight + 0.5f);
+        width = FieldArea.Width(width, height);
         var brick = MathF.Floor((width - 2 * MinFieldBorder) / (float)fieldColumns);
         var paddleHeight = MathF.Floor(MathF.Floor(width * PaddleWidthFactor) * PaddleHeightFactor);
         var paddleY = height - infoPanel - 1.5f * brick * 0.5f * fieldRows;
@@ -59,13 +64,19 @@ public sealed partial class GameManager
     }
 
     /// <summary>A world position as a position inside the field rectangle.</summary>
-    public Vector2 ToFieldPos(Vector2 worldPos) => new(worldPos.X - _borderWidth, worldPos.Y + _borderHeight);
+    public Vector2 ToFieldPos(Vector2 worldPos) => new(worldPos.X - _fieldLeft - _borderWidth, worldPos.Y + _borderHeight);
 
     /// <summary>Sizes and speeds of everything on the field for this screen, and the four borders around it.</summary>
     private void ComputeGameConstantsAndCreateBorders()
     {
-        int w = Screen.Width;
+        // The field is laid out for this screen until the game is left; a window changed meanwhile
+        // shows it scaled to fit.
+        Engine.RequireCurrent().Screen.HoldSize();
+
+        // A wide screen plays in the field's portrait strip, centred.
         int h = Screen.Height;
+        int w = FieldArea.Width(Screen.Width, h);
+        _fieldLeft = FieldArea.Left(Screen.Width, h);
         var fieldWidth = App.LevelManager!.FieldWidth;
         var fieldHeight = App.LevelManager.FieldHeight;
 
@@ -96,9 +107,7 @@ public sealed partial class GameManager
 
         _speedFactor = w * SpeedFactor;
         var prefs = App.PrefsManager!;
-        _paddleSpeed = prefs.ControlTouch
-            ? _speedFactor * PaddleTouchSpeed
-            : _speedFactor * PaddleTiltSpeed[prefs.ControlSensitivity];
+        _paddleSpeed = PaddleSpeedFor(prefs);
         _ballSpeed = _speedFactor * GameSpeed[prefs.GameSpeed];
         _bonusSpeed = BonusFallingSpeed * _speedFactor;
         _laserBeamSpeed = LaserBeamShotSpeed * _speedFactor;
@@ -106,13 +115,19 @@ public sealed partial class GameManager
         CreateBorders(w, h);
     }
 
+    /// <summary>The paddle's speed under the control mode and sensitivity of <paramref name="prefs"/>.</summary>
+    private float PaddleSpeedFor(PrefsManager prefs) => prefs.ControlTouch
+        ? _speedFactor * PaddleTouchSpeed
+        : _speedFactor * PaddleTiltSpeed[prefs.ControlSensitivity];
+
     private void CreateBorders(int w, int h)
     {
         var prefabs = App.PrefabManager!;
         var sideHeight = h - _borderHeight;
-        App.InstantiateCommonObject(prefabs.gameBorderLeft!, new Vector2(-BorderDepth, 0), new Vector2(_borderWidth + BorderDepth, sideHeight), null);
-        App.InstantiateCommonObject(prefabs.gameBorderRight!, new Vector2(w - _borderWidth, 0), new Vector2(_borderWidth + BorderDepth, sideHeight), null);
-        App.InstantiateCommonObject(prefabs.gameBorderTop!, new Vector2(0, h - _borderHeight), new Vector2(w, _borderHeight), null);
-        App.InstantiateCommonObject(prefabs.gameBorderBottom!, new Vector2(0, -BorderDepth), new Vector2(w, BorderDepth), null);
+        var x = _fieldLeft;
+        App.InstantiateCommonObject(prefabs.gameBorderLeft!, new Vector2(x - BorderDepth, 0), new Vector2(_borderWidth + BorderDepth, sideHeight), null);
+        App.InstantiateCommonObject(prefabs.gameBorderRight!, new Vector2(x + w - _borderWidth, 0), new Vector2(_borderWidth + BorderDepth, sideHeight), null);
+        App.InstantiateCommonObject(prefabs.gameBorderTop!, new Vector2(x, h - _borderHeight), new Vector2(w, _borderHeight), null);
+        App.InstantiateCommonObject(prefabs.gameBorderBottom!, new Vector2(x, -BorderDepth), new Vector2(w, BorderDepth), null);
     }
 }

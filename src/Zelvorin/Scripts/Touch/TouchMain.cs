@@ -411,9 +411,20 @@ public sealed class TouchMain : Behaviour
 
         var mouse = PlayerInput.MousePosition;
         var screen = Engine.RequireCurrent().Screen;
-        if (mouse.X < 0f || mouse.X >= screen.Width || mouse.Y < 0f || mouse.Y >= screen.Height)
+        if (!(mouse.X >= 0f && mouse.X < screen.Width && mouse.Y >= 0f && mouse.Y < screen.Height))
         {
-            return;
+            // A press that starts off the screen makes no finger; a held one keeps its finger
+            // wherever the pointer goes, at the nearest point of the screen, until the button is
+            // released, as a finger sliding off a phone's edge stays down.
+            var held = FindFinger(Fingers, 0);
+            if (held is null || !held.LastSet)
+            {
+                return;
+            }
+
+            mouse = float.IsFinite(mouse.X) && float.IsFinite(mouse.Y)
+                ? new Vector2(Math.Clamp(mouse.X, 0f, screen.Width), Math.Clamp(mouse.Y, 0f, screen.Height))
+                : held.LastScreenPosition;
         }
 
         AddFinger(0, mouse, 1f);

@@ -1,0 +1,9 @@
+namespace Zelvorin.Scenes;
+
+/// <summary>How a menu button looks: the main action, an ordinary one, or one that ends something.</summary>
+public enum ButtonKind
+{
+    Plain,
+    Main,
+    Danger,
+}

@@ -1,0 +1,29 @@
+namespace Zelvorin.Scripts.Managers;
+
+/// <summary>The edition without adverts: every call does nothing.</summary>
+public sealed class DummyAdManager : Singleton<DummyAdManager>, IAdManager
+{
+    public void LoadBannerAd()
+    {
+    }
+
+    public void DestroyBannerAd()
+    {
+    }
+
+    public void ShowBannerAd()
+    {
+    }
+
+    public void HideBannerAd()
+    {
+    }
+
+    public void DestroyInterstitialAd()
+    {
+    }
+
+    public void ShowInterstitialAd()
+    {
+    }
+}

@@ -1,0 +1,17 @@
+namespace Zelvorin.Scripts.Managers;
+
+/// <summary>The advert manager of the edition: banners in the menus, an interstitial now and then between levels.</summary>
+public interface IAdManager
+{
+    void LoadBannerAd();
+
+    void DestroyBannerAd();
+
+    void ShowBannerAd();
+
+    void HideBannerAd();
+
+    void DestroyInterstitialAd();
+
+    void ShowInterstitialAd();
+}

@@ -1,0 +1,9 @@
+namespace Zelvorin.Scripts.Managers;
+
+/// <summary>How the screen is held: decided by its shape.</summary>
+public enum Orientation
+{
+    Landscape = 0,
+    Portrait = 1,
+    Unknown = 2,
+}

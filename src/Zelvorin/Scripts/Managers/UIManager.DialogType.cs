@@ -1,0 +1,24 @@
+namespace Zelvorin.Scripts.Managers;
+
+public sealed partial class UIManager
+{
+    /// <summary>The dialogs that stack over the current menu.</summary>
+    public enum DialogType
+    {
+        None = 0,
+        Error = 1,
+        ExitFromGame = 2,
+        BackToMenu = 3,
+        SaveProgress = 4,
+        LoadProgress = 5,
+        SignOut = 6,
+        RestartLevel = 7,
+        Pause = 8,
+        LevelCompleted = 9,
+        GameCompleted = 10,
+        GameOver = 11,
+        Sensitivity = 12,
+        Volume = 13,
+        GameSpeed = 14,
+    }
+}

@@ -1,0 +1,16 @@
+namespace Zelvorin.Scripts.Managers;
+
+public sealed partial class UIManager
+{
+    /// <summary>The full-screen menus; exactly one is current.</summary>
+    public enum MenuType
+    {
+        None = 0,
+        Main = 1,
+        Settings = 2,
+        Background = 3,
+        NewGame = 4,
+        Game = 5,
+        Help = 6,
+    }
+}

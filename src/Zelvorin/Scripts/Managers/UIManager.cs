@@ -1,0 +1,302 @@
+using System.Collections;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.UI;
+using Zelvorin.Runtime.UI.Events;
+using Zelvorin.Scripts.Localization;
+using Zelvorin.Scripts.Menu;
+
+namespace Zelvorin.Scripts.Managers;
+
+/// <summary>
+/// Owns what the scene's menu canvas shows: one current menu (with a landscape layout where it
+/// has one), a stack of dialogs over it and short-lived toasts. Runs the back key.
+/// </summary>
+public sealed partial class UIManager : Singleton<UIManager>
+{
+    public const string MenuCanvasTag = "MenuCanvas";
+    public const float ToastDuration = 2.0f;
+
+    private readonly UIMenu _currentUIMenu = new();
+    private readonly List<GameObject> _currentUIDialogs = new();
+    private readonly List<DialogType> _currentDialogTypes = new();
+    private MenuType _currentMenu = MenuType.None;
+    private Action<Orientation>? _onOrientationChange;
+
+    /// <summary>Each menu's templates and back targets.</summary>
+    public Dictionary<MenuType, UIMenu> menus = new();
+
+    /// <summary>Each dialog's template.</summary>
+    public Dictionary<DialogType, GameObject?> dialogs = new();
+
+    public GameObject? toast;
+
+    /// <summary>The menu shown; setting another one replaces its views.</summary>
+    public MenuType CurrentMenu
+    {
+        get => _currentMenu;
+        set => SwitchMenu(value);
+    }
+
+    /// <summary>The open dialogs, oldest first: the last is on top.</summary>
+    public IReadOnlyList<GameObject> CurrentDialogs => _currentUIDialogs;
+
+    /// <summary>The types of the open dialogs, in the order of <see cref="CurrentDialogs"/>.</summary>
+    public IReadOnlyList<DialogType> CurrentDialogTypes => _currentDialogTypes;
+
+    /// <summary>The view of the current menu that the orientation shows.</summary>
+    public GameObject? CurrentMenuView =>
+        App.OrientationManager?.CurrentOrientation == Orientation.Portrait ? Alive(_currentUIMenu.portrait) : Alive(_currentUIMenu.landscape);
+
+    /// <summary>Whether a dialog of the type is open.</summary>
+    public bool IsDialogOpen(DialogType type) => _currentDialogTypes.Contains(type);
+
+    /// <summary>Opens a dialog of the type on top, even when one is open already.</summary>
+    public GameObject? CreateDialog(DialogType type)
+    {
+        if (!dialogs.TryGetValue(type, out var template) || template is null)
+        {
+            return null;
+        }
+
+        var dialog = Instantiate(template);
+        if (dialog is null)
+        {
+            return null;
+        }
+
+        _currentUIDialogs.Add(dialog);
+        _currentDialogTypes.Add(type);
+        return dialog;
+    }
+
+    /// <summary>Closes one open dialog; a view that is not an open dialog is left alone.</summary>
+    public void DismissDialog(GameObject? dialog)
+    {
+        if (dialog is null)
+        {
+            return;
+        }
+
+        var index = _currentUIDialogs.IndexOf(dialog);
+        if (index < 0)
+        {
+            return;
+        }
+
+        _currentUIDialogs.RemoveAt(index);
+        _currentDialogTypes.RemoveAt(index);
+        DestroyDialog(dialog);
+    }
+
+    /// <summary>Closes every open dialog, oldest first; fading ones leave the list at once.</summary>
+    public void DismissAllDialogs()
+    {
+        // Destroying may open or close dialogs (a pause dialog resuming play); work on the list as it was.
+        var closing = _currentUIDialogs.ToArray();
+        _currentUIDialogs.Clear();
+        _currentDialogTypes.Clear();
+        foreach (var dialog in closing)
+        {
+            DestroyDialog(dialog);
+        }
+    }
+
+    /// <summary>The menu's back action: its back menu, else its back dialog, else nothing.</summary>
+    public void OnBackAction()
+    {
+        if (_currentUIMenu.backMenu != MenuType.None)
+        {
+            CurrentMenu = _currentUIMenu.backMenu;
+        }
+        else if (_currentUIMenu.backDialog != DialogType.None)
+        {
+            CreateDialog(_currentUIMenu.backDialog);
+        }
+    }
+
+    /// <summary>Shows the phrase for <see cref="ToastDuration"/> seconds of frame time, over everything.</summary>
+    public void ShowToast(string phraseName)
+    {
+        var view = toast is null ? null : Instantiate(toast);
+        if (view is null)
+        {
+            return;
+        }
+
+        if (view.GetComponentInChildren<LocalizedText>() is { } text)
+        {
+            text.PhraseName = phraseName;
+        }
+
+        StartCoroutine(ToastTimer(view));
+    }
+
+    /// <summary>The first active view named <paramref name="childName"/> among the parent and its descendants, parent first.</summary>
+    public static GameObject? FindChildByName(GameObject? parent, string childName) => App.FindChildByName(parent, childName);
+
+    protected override void OnEnable()
+    {
+        _onOrientationChange ??= OnOrientationChange;
+        App.OrientationManager?.AddListener(_onOrientationChange);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onOrientationChange is not null)
+        {
+            App.OrientationManager?.RemoveListener(_onOrientationChange);
+        }
+    }
+
+    protected override void Update()
+    {
+        // Views destroyed with their scene count as closed.
+        for (var i = _currentUIDialogs.Count - 1; i >= 0; i--)
+        {
+            if (!EngineObject.IsAlive(_currentUIDialogs[i]))
+            {
+                _currentUIDialogs.RemoveAt(i);
+                _currentDialogTypes.RemoveAt(i);
+            }
+        }
+
+        if (Engine.RequireCurrent().EventSystem.ConsumeBackKey() && !DismissLastDialog())
+        {
+            OnBackAction();
+        }
+    }
+
+    private bool DismissLastDialog()
+    {
+        if (_currentUIDialogs.Count == 0)
+        {
+            return false;
+        }
+
+        var top = _currentUIDialogs[^1];
+        if (!HasBackdropTrigger(top))
+        {
+            return true;
+        }
+
+        _currentUIDialogs.RemoveAt(_currentUIDialogs.Count - 1);
+        _currentDialogTypes.RemoveAt(_currentDialogTypes.Count - 1);
+        DestroyDialog(top);
+        return true;
+    }
+
+    /// <summary>A dialog that closes on a click beside it also closes on the back key.</summary>
+    private static bool HasBackdropTrigger(GameObject dialog) =>
+        EngineObject.IsAlive(dialog) && dialog.GetComponentInChildren<EventTrigger>() is { } trigger && trigger.Handles(EventTriggerType.PointerClick);
+
+    private static void DestroyDialog(GameObject? dialog)
+    {
+        if (dialog is null || !EngineObject.IsAlive(dialog))
+        {
+            return;
+        }
+
+        if (dialog.GetComponent<FadeDialog>() is { } fade)
+        {
+            fade.FadeAndDestroy();
+        }
+        else
+        {
+            Destroy(dialog);
+        }
+    }
+
+    private void SwitchMenu(MenuType menu)
+    {
+        if (menu == _currentMenu)
+        {
+            return;
+        }
+
+        DestroyMenu(_currentUIMenu.portrait);
+        DestroyMenu(_currentUIMenu.landscape);
+        _currentUIMenu.portrait = null;
+        _currentUIMenu.landscape = null;
+        _currentUIMenu.backMenu = MenuType.None;
+        _currentUIMenu.backDialog = DialogType.None;
+        if (menus.TryGetValue(menu, out var entry))
+        {
+            _currentUIMenu.portrait = entry.portrait is null ? null : Instantiate(entry.portrait);
+            _currentUIMenu.landscape = entry.landscape is null ? _currentUIMenu.portrait : Instantiate(entry.landscape);
+            _currentUIMenu.backMenu = entry.backMenu;
+            _currentUIMenu.backDialog = entry.backDialog;
+        }
+
+        _currentMenu = menu;
+        OnOrientationChange(App.OrientationManager?.CurrentOrientation ?? Orientation.Unknown);
+    }
+
+    private void OnOrientationChange(Orientation orientation)
+    {
+        if (orientation == Orientation.Portrait)
+        {
+            HideMenu(_currentUIMenu.landscape);
+            ShowMenu(_currentUIMenu.portrait);
+        }
+        else
+        {
+            HideMenu(_currentUIMenu.portrait);
+            ShowMenu(_currentUIMenu.landscape);
+        }
+    }
+
+    private static void HideMenu(GameObject? view) => SetShown(view, false);
+
+    private static void ShowMenu(GameObject? view) => SetShown(view, true);
+
+    private static void SetShown(GameObject? view, bool shown)
+    {
+        if (Alive(view)?.GetComponent<CanvasGroup>() is not { } group)
+        {
+            return;
+        }
+
+        group.Alpha = shown ? 1f : 0f;
+        group.Interactable = shown;
+        group.BlocksRaycasts = shown;
+    }
+
+    private static void DestroyMenu(GameObject? view)
+    {
+        if (Alive(view) is { } live)
+        {
+            Destroy(live);
+        }
+    }
+
+    /// <summary>A copy of the template as the last child of the scene's menu canvas; none without a canvas.</summary>
+    private static GameObject? Instantiate(GameObject template)
+    {
+        var holder = Engine.RequireCurrent().Scenes.FindWithTag(MenuCanvasTag);
+        var canvas = holder?.GetComponent<Canvas>();
+        return canvas is null ? null : Instantiate(template, canvas.Transform);
+    }
+
+    private static GameObject? Alive(GameObject? view) => EngineObject.IsAlive(view) ? view : null;
+
+    private IEnumerator ToastTimer(GameObject view)
+    {
+        var shown = Time.DeltaTime;
+        while (true)
+        {
+            yield return null;
+            if (!EngineObject.IsAlive(view))
+            {
+                yield break;
+            }
+
+            shown += Time.DeltaTime;
+            if (shown >= ToastDuration)
+            {
+                DestroyDialog(view);
+                yield break;
+            }
+        }
+    }
+}
