@@ -1,8 +1,6 @@
 using System.Numerics;
 using Zelvorin.Runtime.Graphics;
-using Zelvorin.Runtime.Objects;
-using Zelvorin.Runtime.UI;
-using Zelvorin.Scenes;
+using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Menu;
 using Zelvorin.Tests.Fixtures;
@@ -18,24 +16,28 @@ internal sealed class LevelSelectRig : IDisposable
 {
     public LevelSelectRig(int levels, IEnumerable<int>? completed = null, bool landscape = false, int width = 720, int height = 1280)
     {
-        Game = GameHost.Create(width: width, height: height, packText: PackOf(levels));
+        _ = landscape;
+        Game = GameHost.Create(width: width, height: height, packText: PackOf(levels), startLevel: null);
         try
         {
-            Game.RunUntilFieldReady();
+            if (!Game.Host.RunUntil(() => App.UIManager?.CurrentMenu == UIManager.MenuType.Main, 120))
+            {
+                throw new InvalidOperationException("The main menu did not open.");
+            }
+
+            var pack = App.LevelManager!.Levels;
+            foreach (var level in completed ?? Array.Empty<int>())
+            {
+                pack[level].Completed = true;
+            }
+
+            Open();
         }
         catch
         {
             Game.Dispose();
             throw;
         }
-
-        var pack = App.LevelManager!.Levels;
-        foreach (var level in completed ?? Array.Empty<int>())
-        {
-            pack[level].Completed = true;
-        }
-
-        Open(landscape);
     }
 
     public GameHost Game { get; }
@@ -48,15 +50,12 @@ internal sealed class LevelSelectRig : IDisposable
 
     public ListView List => Menu.optimizedScrollView!;
 
-    public int BackPresses { get; private set; }
-
-    public void Open(bool landscape = false)
+    /// <summary>Opens the level selection through the menu manager, as the main menu's button does.</summary>
+    public void Open()
     {
-        var canvas = new GameObject("MenuCanvas").AddComponent<Canvas>();
-        var view = EngineObject.Instantiate(LevelSelectTemplate.Build(landscape), canvas.Transform);
-        Menu = view.GetComponent<NewGameMenu>()!;
-        Menu.backAction = () => BackPresses++;
-        Step();
+        App.UIManager!.CurrentMenu = UIManager.MenuType.NewGame;
+        Step(2);
+        Menu = NewGameMenu.Active ?? throw new InvalidOperationException("The level selection did not open.");
     }
 
     public void Step(int frames = 1) => Game.Host.Step(frames);

@@ -35,6 +35,8 @@ public class LevelSelectTests
     {
         using var rig = new LevelSelectRig(3);
         App.LevelManager!.Levels.Clear();
+        App.UIManager!.CurrentMenu = Zelvorin.Scripts.Managers.UIManager.MenuType.Main;
+        rig.Step(2);
         rig.Open();
 
         Assert.Equal(0, rig.List.ItemTotalCount);
@@ -259,7 +261,22 @@ public class LevelSelectTests
         var back = rig.Menu.GameObject.Transform.Find("Header")!.Find("Back")!;
         rig.ClickAt(back.GameObject.GetComponent<Zelvorin.Runtime.UI.RectTransform>()!.WorldRect.Center);
 
-        Assert.Equal(1, rig.BackPresses);
+        Assert.Equal(Zelvorin.Scripts.Managers.UIManager.MenuType.Main, App.UIManager!.CurrentMenu);
+        Assert.Null(NewGameMenu.Active);
+    }
+
+    [Fact]
+    public void The_back_key_leaves_the_menu_and_the_main_menu_opens_it_again()
+    {
+        using var rig = new LevelSelectRig(10);
+        rig.Game.Host.Tap(Key.Escape);
+        rig.Step(2);
+        Assert.Equal(Zelvorin.Scripts.Managers.UIManager.MenuType.Main, App.UIManager!.CurrentMenu);
+
+        var levels = App.UIManager.CurrentMenuView!.Transform.Find("Levels")!;
+        rig.ClickAt(levels.GameObject.GetComponent<Zelvorin.Runtime.UI.RectTransform>()!.WorldRect.Center);
+        Assert.Equal(Zelvorin.Scripts.Managers.UIManager.MenuType.NewGame, App.UIManager.CurrentMenu);
+        Assert.NotNull(NewGameMenu.Active);
     }
 
     [Fact]

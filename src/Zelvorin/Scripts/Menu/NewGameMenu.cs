@@ -36,9 +36,6 @@ public sealed class NewGameMenu : Behaviour
     /// <summary>Room kept between the focused button and the list's edges when the list follows the focus.</summary>
     public float focusMargin = 10f;
 
-    /// <summary>Called by the back button (and the back key) to leave the menu.</summary>
-    public Action? backAction;
-
     private const float FollowRate = 14f;
     private const float PulseRate = 4f;
 
@@ -52,12 +49,26 @@ public sealed class NewGameMenu : Behaviour
     private int _lastSelectedLevel = -1;
     private bool _following;
     private bool _hadFocus;
+    private bool _wasShown;
     private float _pulse;
 
     /// <summary>The highlighted level: the first open one not yet completed, or -1 when every level is completed.</summary>
     public int CurrentLevel => _currentLevel;
 
     public float RowHeight => _rowHeight;
+
+    /// <summary>
+    /// Whether this copy is the one on screen: the menu manager keeps a portrait and a landscape
+    /// copy and hides the other orientation's through its group.
+    /// </summary>
+    public bool IsShown
+    {
+        get
+        {
+            var state = CanvasGroup.Combined(GameObject);
+            return state.Interactable && state.BlocksRaycasts && state.Alpha > 0f;
+        }
+    }
 
     /// <summary>The level selection on screen, or none.</summary>
     public static NewGameMenu? Active
@@ -66,9 +77,15 @@ public sealed class NewGameMenu : Behaviour
         {
             for (var i = s_enabled.Count - 1; i >= 0; i--)
             {
-                if (IsAlive(s_enabled[i]) && s_enabled[i].IsActiveAndEnabled)
+                var menu = s_enabled[i];
+                if (!IsAlive(menu) || !menu.IsActiveAndEnabled)
                 {
-                    return s_enabled[i];
+                    continue;
+                }
+
+                if (menu.IsShown)
+                {
+                    return menu;
                 }
             }
 
@@ -198,8 +215,8 @@ public sealed class NewGameMenu : Behaviour
         game.StartGame();
     }
 
-    /// <summary>The back button.</summary>
-    public void BackOnClick() => backAction?.Invoke();
+    /// <summary>The back button: the menu manager's back action (to the main menu).</summary>
+    public void BackOnClick() => App.UIManager?.OnBackAction();
 
     /// <summary>Centres the row of <paramref name="levelIndex"/> in the list (as far as the list's ends allow).</summary>
     public void ScrollToLevel(int levelIndex)
@@ -277,7 +294,11 @@ public sealed class NewGameMenu : Behaviour
             progressText.SetArg(levels.Count, 1);
         }
 
-        FocusLevel(_currentLevel >= 0 ? _currentLevel : levels.Count - 1);
+        _wasShown = IsShown;
+        if (_wasShown)
+        {
+            FocusLevel(_currentLevel >= 0 ? _currentLevel : levels.Count - 1);
+        }
     }
 
     protected override void Update()
@@ -285,6 +306,20 @@ public sealed class NewGameMenu : Behaviour
         if (optimizedScrollView is not { IsInited: true } list)
         {
             return;
+        }
+
+        var shown = IsShown;
+        if (!shown)
+        {
+            _wasShown = false;
+            return;
+        }
+
+        if (!_wasShown)
+        {
+            // Turned to this orientation's copy: it takes over the focus on the next level to play.
+            _wasShown = true;
+            FocusLevel(_currentLevel >= 0 ? _currentLevel : LevelCount - 1);
         }
 
         PulseCurrent();
