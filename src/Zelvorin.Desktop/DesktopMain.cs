@@ -152,6 +152,7 @@ public static class DesktopMain
             StartLevel = options.StartLevel,
             Seed = options.Seed,
             Language = options.Language,
+            Menu = options.Menu,
             Deterministic = options.Headless,
         };
     }

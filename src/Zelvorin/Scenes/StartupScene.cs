@@ -30,6 +30,7 @@ public static class StartupScene
         var root = new GameObject("App");
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
+        app.startMenu = options.Menu;
         app.loopMusicClip = SoundEffects.Music();
         app.soundClips = SoundEffects.Create();
         Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;
