@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Input;
-using Zelvorin.Runtime.Objects;
-using Zelvorin.Runtime.UI;
-using Zelvorin.Scenes;
+using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Menu;
 
 namespace Zelvorin.Benchmarks;
@@ -33,11 +31,11 @@ public class LevelSelectBenchmarks
             DataDirectory = _directory,
             ConfigDirectory = _directory,
             Seed = 1,
+            Menu = UIManager.MenuType.NewGame,
         });
         _session.Start();
-        _session.RunUntil(() => _session.View.HasField, 30);
-        _menu = OpenLevelSelect();
-        _session.StepFrames(2);
+        _session.RunUntil(() => NewGameMenu.Active is { optimizedScrollView.IsInited: true }, 120);
+        _menu = NewGameMenu.Active ?? throw new InvalidOperationException("The level selection did not open.");
         _menu.optimizedScrollView!.ScrollRect!.ScrollSensitivity = 50f;
 
         // Warm the row pool and the numbers' text with one sweep.
@@ -66,12 +64,5 @@ public class LevelSelectBenchmarks
         {
             Directory.Delete(_directory, recursive: true);
         }
-    }
-
-    private static NewGameMenu OpenLevelSelect()
-    {
-        var canvas = new GameObject("MenuCanvas").AddComponent<Canvas>();
-        var view = EngineObject.Instantiate(LevelSelectTemplate.Build(landscape: false), canvas.Transform);
-        return view.GetComponent<NewGameMenu>()!;
     }
 }
