@@ -21,7 +21,9 @@ public static class LevelSelectTemplate
     public const string PortraitName = "NewGameMenu";
     public const string LandscapeName = "NewGameMenuLandscape";
 
-    public const float RowSpacing = 10f;
+    public const float RowSpacing = 6f;
+
+    private const float RingRoom = 4f;
 
     private static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.78f);
     private static readonly Color PanelFace = Color.FromHex("141C33").WithAlpha(0.92f);
@@ -77,13 +79,13 @@ public static class LevelSelectTemplate
         title.AnchorMax = landscape ? new Vector2(1f, 0.66f) : new Vector2(1f, 0.62f);
         title.SizeDelta = landscape ? new Vector2(-24f, 40f) : new Vector2(-200f, 40f);
         Label(title, "levels_title", 28f, Palette.Accent);
-        var progress = Box("Progress", header.GameObject, landscape ? new Vector2(0.5f, 0.52f) : new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(200f, 26f));
+        var progress = Box("Progress", header.GameObject, landscape ? new Vector2(0.5f, 0.58f) : new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(200f, 26f));
         Text(progress, 16f, InkDim);
         var progressArgs = progress.GameObject.AddComponent<LocalizedTextArgs>();
         progressArgs.PhraseName = "levels_progress";
         menu.progressText = progressArgs;
 
-        var backAnchor = landscape ? new Vector2(0.5f, 0.3f) : new Vector2(0f, 0.62f);
+        var backAnchor = landscape ? new Vector2(0.5f, 0.42f) : new Vector2(0f, 0.62f);
         var backOffset = landscape ? Vector2.Zero : new Vector2(48f, 0f);
         BackButtonOn(header.GameObject, backAnchor, backOffset, menu);
 
@@ -116,8 +118,9 @@ public static class LevelSelectTemplate
         var rect = new GameObject("Level" + (k + 1), row.Transform).AddComponent<RectTransform>();
         rect.AnchorMin = new Vector2(k / (float)NewGameMenu.ButtonsPerRow, 0f);
         rect.AnchorMax = new Vector2((k + 1) / (float)NewGameMenu.ButtonsPerRow, 1f);
-        rect.OffsetMin = new Vector2(Gap, 0f);
-        rect.OffsetMax = new Vector2(-Gap, 0f);
+        // Room above and below for the next level's ring, which the list's mask would cut at the ends.
+        rect.OffsetMin = new Vector2(Gap, RingRoom);
+        rect.OffsetMax = new Vector2(-Gap, -RingRoom);
         var face = rect.GameObject.AddComponent<Image>();
         var bricks = LevelSelectArt.Bricks;
         face.Sprite = bricks.For(BrickType.Gray);
@@ -139,7 +142,7 @@ public static class LevelSelectTemplate
         button.OnClick.AddPersistentListener(level, static b => b.Press());
 
         // The next level to play: a ring around its brick that pulses.
-        var glow = Fill("Glow", rect.GameObject, -6f, -6f, -6f, -6f);
+        var glow = Fill("Glow", rect.GameObject, -RingRoom, -RingRoom, -RingRoom, -RingRoom);
         var glowImage = glow.GameObject.AddComponent<Image>();
         glowImage.SetSliced(DefaultSprites.FocusRing, DefaultSprites.RoundedBorder);
         glowImage.Color = Palette.Accent;

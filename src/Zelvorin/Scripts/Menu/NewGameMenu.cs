@@ -29,9 +29,9 @@ public sealed class NewGameMenu : Behaviour
     public LocalizedTextArgs? progressText;
 
     /// <summary>A row's height as a share of a button's width, within the two bounds (canvas units).</summary>
-    public float rowAspect = 0.56f;
-    public float minRowHeight = 44f;
-    public float maxRowHeight = 92f;
+    public float rowAspect = 0.62f;
+    public float minRowHeight = 52f;
+    public float maxRowHeight = 100f;
 
     /// <summary>Room kept between the focused button and the list's edges when the list follows the focus.</summary>
     public float focusMargin = 10f;
