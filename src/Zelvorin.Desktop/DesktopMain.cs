@@ -157,6 +157,7 @@ public static class DesktopMain
             StartLevel = options.StartLevel,
             Seed = options.Seed,
             Language = options.Language,
+            Menu = options.Menu,
             Deterministic = options.Headless,
         };
     }

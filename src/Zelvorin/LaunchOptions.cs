@@ -11,4 +11,7 @@ public sealed class LaunchOptions
 
     /// <summary>Language for this run only (a name such as German or a code such as "de"); none to choose as usual.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The menu the main scene opens on; none opens the main menu.</summary>
+    public Scripts.Managers.UIManager.MenuType? Menu { get; init; }
 }

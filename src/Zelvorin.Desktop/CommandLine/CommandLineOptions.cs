@@ -1,3 +1,5 @@
+using Zelvorin.Scripts.Managers;
+
 namespace Zelvorin.Desktop.CommandLine;
 
 /// <summary>What the player or a script asked for on the command line.</summary>
@@ -29,6 +31,9 @@ public sealed record CommandLineOptions
 
     /// <summary>The language for this run only (a code such as "de" or a name); none to choose as usual.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The menu the game opens on, by its name (NewGame for the level selection); none opens the main menu.</summary>
+    public UIManager.MenuType? Menu { get; init; }
 
     /// <summary>Headless: stop as soon as the level is over (completed, lost, or the game ended).</summary>
     public bool UntilLevelEnd { get; init; }

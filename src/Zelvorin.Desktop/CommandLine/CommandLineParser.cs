@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zelvorin.Scripts.Localization;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Desktop.CommandLine;
 
@@ -24,6 +25,7 @@ public static class CommandLineParser
           --until-level-end      headless: quit as soon as the level is won or lost (--frames stays the limit)
           --seed S               seed of the random source, for repeatable runs
           --lang CODE            show the game in this language for this run (en, de, ru), without saving it
+          --menu NAME            open on that menu instead of the main menu (NewGame: the level selection)
           --report FILE          write a JSON report at exit to FILE ("-" for standard output)
           --screenshot FILE      window only: save the last frame as a PNG
           --record FILE          write every input event of the run to FILE (recorded-input text)
@@ -67,6 +69,7 @@ public static class CommandLineParser
                     "--frames" => options with { Frames = ParseInt(arg, Value(), 1) },
                     "--seed" => options with { Seed = ParseSeed(arg, Value()) },
                     "--lang" => options with { Language = ParseLanguage(arg, Value()) },
+                    "--menu" => options with { Menu = ParseMenu(arg, Value()) },
                     "--until-level-end" => options with { UntilLevelEnd = true },
                     "--report" => options with { ReportPath = Value() },
                     "--screenshot" => options with { ScreenshotPath = Value() },
@@ -162,5 +165,20 @@ public static class CommandLineParser
         var known = string.Join(", ", GamePhrases.Languages.Select(l => l.Code));
         var shown = value.Length > 20 || !value.All(char.IsAsciiLetterOrDigit) ? "that value" : $"'{value}'";
         throw new FormatException($"{option} wants one of the game's languages ({known}), not {shown}");
+    }
+
+    /// <summary>A menu of the main scene by its name (any case); the in-game display and "None" are not menus to open on.</summary>
+    private static UIManager.MenuType ParseMenu(string option, string value)
+    {
+        if (Enum.TryParse<UIManager.MenuType>(value, ignoreCase: true, out var menu)
+            && !int.TryParse(value, out _)
+            && menu is not (UIManager.MenuType.None or UIManager.MenuType.Game))
+        {
+            return menu;
+        }
+
+        var known = string.Join(", ", Enum.GetNames<UIManager.MenuType>().Where(n => n is not (nameof(UIManager.MenuType.None) or nameof(UIManager.MenuType.Game))));
+        var shown = value.Length > 20 || !value.All(char.IsAsciiLetterOrDigit) ? "that value" : $"'{value}'";
+        throw new FormatException($"{option} wants one of the menus ({known}), not {shown}");
     }
 }

@@ -43,6 +43,7 @@ public static class RunReport
             }
 
             WriteInterface(json, UiView.Current);
+            WriteList(json, LevelSelectView.Current);
             WriteSaves(json, view);
             WritePerf(json, session.Stats);
             WriteWatch(json, session.Watch);
@@ -127,6 +128,23 @@ public static class RunReport
         PlayState.Error => "error",
         _ => "paused",
     };
+
+    /// <summary>The level selection's list, when it is open: rows in all, row objects alive, first and last row shown.</summary>
+    private static void WriteList(Utf8JsonWriter json, LevelSelectView list)
+    {
+        if (!list.IsOpen)
+        {
+            json.WriteNull("list");
+            return;
+        }
+
+        json.WriteStartObject("list");
+        json.WriteNumber("items", list.Items);
+        json.WriteNumber("alive", list.Alive);
+        json.WriteNumber("first", list.First);
+        json.WriteNumber("last", list.Last);
+        json.WriteEndObject();
+    }
 
     private static void WriteInterface(Utf8JsonWriter json, UiView ui)
     {

@@ -89,6 +89,7 @@ public sealed class GameSession : IDisposable
             StartLevel = options.StartLevel,
             CustomLevelPack = options.CustomLevelPack ?? options.LevelPackFile is not null,
             Language = options.Language,
+            Menu = options.Menu,
         });
         var packName = options.LevelPackText is not null ? "the given level pack"
             : options.LevelPackFile is null ? "the built-in level pack"

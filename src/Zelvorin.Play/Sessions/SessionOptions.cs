@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Loop;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Play.Sessions;
 
@@ -37,6 +38,9 @@ public sealed record SessionOptions
 
     /// <summary>The language for this run (a name or a code such as "de"), not saved; none to choose as usual.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The menu the main scene opens on; none opens the main menu.</summary>
+    public UIManager.MenuType? Menu { get; init; }
 
     /// <summary>Seed of the random source; none means one from the clock.</summary>
     public ulong? Seed { get; init; }

@@ -32,11 +32,10 @@ public static class MenuTemplates
         };
         ui.menus[UIManager.MenuType.Main] = main;
 
-        // Until the level selection exists, the way back from a game leads to the main menu's look.
         ui.menus[UIManager.MenuType.NewGame] = new UIManager.UIMenu
         {
-            portrait = main.portrait,
-            landscape = main.landscape,
+            portrait = LevelSelectTemplate.Build(landscape: false),
+            landscape = LevelSelectTemplate.Build(landscape: true),
             backMenu = UIManager.MenuType.Main,
         };
         ui.menus[UIManager.MenuType.Game] = new UIManager.UIMenu
@@ -61,9 +60,10 @@ public static class MenuTemplates
         TitleBrickRow(view, titleAnchor, new Vector2(0f, -66f));
 
         var step = MenuLook.ButtonHeight + MenuLook.ButtonGap;
-        MenuParts.Button(view, "Play", "main_play", buttonsAnchor, new Vector2(0f, step), menu, static m => m.PlayOnClick(), ButtonKind.Main);
-        var language = MenuParts.Button(view, "Language", "main_language", buttonsAnchor, Vector2.Zero, menu, static m => m.LanguageOnClick(), withArgs: true);
-        MenuParts.Button(view, "Exit", "main_exit", buttonsAnchor, new Vector2(0f, -step), menu, static m => m.ExitOnClick());
+        MenuParts.Button(view, "Play", "main_play", buttonsAnchor, new Vector2(0f, 1.5f * step), menu, static m => m.PlayOnClick(), ButtonKind.Main);
+        MenuParts.Button(view, "Levels", "main_levels", buttonsAnchor, new Vector2(0f, 0.5f * step), menu, static m => m.LevelsOnClick());
+        var language = MenuParts.Button(view, "Language", "main_language", buttonsAnchor, new Vector2(0f, -0.5f * step), menu, static m => m.LanguageOnClick(), withArgs: true);
+        MenuParts.Button(view, "Exit", "main_exit", buttonsAnchor, new Vector2(0f, -1.5f * step), menu, static m => m.ExitOnClick());
         menu.languageText = language.GetComponentInChildren<LocalizedTextArgs>();
 
         // Across the bottom, one line wherever it fits.

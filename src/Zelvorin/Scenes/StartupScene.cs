@@ -31,6 +31,7 @@ public static class StartupScene
         var root = new GameObject("App");
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
+        app.startMenu = options.Menu;
         app.loopMusicClip = GameSounds.Music;
         app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
         Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;

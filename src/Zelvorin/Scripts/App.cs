@@ -76,10 +76,14 @@ public sealed class App : Behaviour
     /// <summary>The level the game opens on, until the menus choose it; none opens the first level not completed.</summary>
     public int? startLevel;
 
+    /// <summary>The menu the main scene opens on at start; none opens the main menu.</summary>
+    public UIManager.MenuType? startMenu;
+
     public static bool IsDebugBuild { get; private set; }
 
     private static readonly GuiRaycaster s_uiHitTest = UiHitTest.Raycast;
     private static Action? s_showMainMenu;
+    private static Managers.UIManager.MenuType s_firstMenu = Managers.UIManager.MenuType.Main;
 
     protected override void Awake()
     {
@@ -172,16 +176,25 @@ public sealed class App : Behaviour
             return;
         }
 
+        s_firstMenu = startMenu ?? Managers.UIManager.MenuType.Main;
         s_showMainMenu ??= ShowMainMenu;
         SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, s_showMainMenu);
     }
 
     private static void ShowMainMenu()
     {
-        if (UIManager is not null)
+        if (UIManager is null)
         {
-            UIManager.CurrentMenu = Managers.UIManager.MenuType.Main;
+            return;
         }
+
+        if (!UIManager.menus.ContainsKey(s_firstMenu))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "The menu {0} has no view yet; the main menu opens instead", s_firstMenu));
+            s_firstMenu = Managers.UIManager.MenuType.Main;
+        }
+
+        UIManager.CurrentMenu = s_firstMenu;
     }
 
     private void Initialization()

@@ -2,6 +2,7 @@ using Zelvorin.Runtime.Input;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.Scripts.Menu;
 using static Zelvorin.Scripts.Managers.UIManager;
 using static Zelvorin.Tests.Menu.MenuRig;
 
@@ -99,7 +100,7 @@ public class GameDialogTests
         Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main" && Ui.CurrentMenuView is not null, 30));
         Assert.Equal(MenuType.NewGame, Ui.CurrentMenu);
         Assert.Empty(DialogTypes);
-        Assert.NotNull(UIManager.FindChildByName(Ui.CurrentMenuView, "Play"));
+        Assert.NotNull(Ui.CurrentMenuView!.GetComponent<NewGameMenu>());
     }
 
     [Fact]

@@ -75,6 +75,8 @@ public class MainMenuTests
     {
         using var game = OnMainMenu();
         game.Host.Tap(Key.Down);
+        Assert.Equal("Levels", Focused(game));
+        game.Host.Tap(Key.Down);
         Assert.Equal("Language", Focused(game));
         game.Host.Tap(Key.Down);
         Assert.Equal("Exit", Focused(game));

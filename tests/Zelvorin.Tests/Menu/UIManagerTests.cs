@@ -48,7 +48,8 @@ public class UIManagerTests
         game.Host.Step();
         Assert.NotSame(view, Ui.CurrentMenuView);
         Assert.False(EngineObject.IsAlive(view));
-        Assert.Equal(2, game.Host.FindAll<MainMenu>().Count);
+        Assert.Empty(game.Host.FindAll<MainMenu>());
+        Assert.Equal(2, game.Host.FindAll<NewGameMenu>().Count);
     }
 
     [Fact]

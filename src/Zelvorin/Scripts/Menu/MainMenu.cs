@@ -27,7 +27,16 @@ public sealed class MainMenu : Behaviour
         game.StartGame();
     }
 
-    /// <summary>Moves on to the next of the game's languages, and back to the first after the last.</summary>
+    /// <summary>Opens the level selection.</summary>
+    public void LevelsOnClick()
+    {
+        if (App.UIManager is { } ui)
+        {
+            ui.CurrentMenu = UIManager.MenuType.NewGame;
+        }
+    }
+
+        /// <summary>Moves on to the next of the game's languages, and back to the first after the last.</summary>
     public void LanguageOnClick()
     {
         var languages = GamePhrases.Languages;

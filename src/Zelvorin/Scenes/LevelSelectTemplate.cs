@@ -1,0 +1,301 @@
+using System.Numerics;
+using Zelvorin.Assets.Art;
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Graphics.Text;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.UI;
+using Zelvorin.Scripts.Game;
+using Zelvorin.Scripts.Localization;
+using Zelvorin.Scripts.Menu;
+using Zelvorin.Scripts.OptimizedScrollView;
+
+namespace Zelvorin.Scenes;
+
+/// <summary>
+/// The level selection's templates: a header with the back button, the title and the progress,
+/// and the level map, a recycling list of rows of five level bricks. Portrait puts the header on
+/// top; landscape puts it in a column on the left.
+/// </summary>
+public static class LevelSelectTemplate
+{
+    public const string PortraitName = "NewGameMenu";
+    public const string LandscapeName = "NewGameMenuLandscape";
+
+    public const float RowSpacing = 6f;
+
+    private const float RingRoom = 4f;
+
+    private static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.78f);
+    private static readonly Color PanelFace = Color.FromHex("141C33").WithAlpha(0.92f);
+    private static readonly Color PanelRim = Color.FromHex("2B3A63");
+    private static readonly Color Ink = Color.FromHex("EAF6FF");
+    private static readonly Color InkDim = Color.FromHex("A9B8D0");
+    private static readonly Color BackButton = Color.FromHex("34456E");
+    private static readonly Color NumberOutline = new(0.03f, 0.05f, 0.1f, 0.85f);
+    private static readonly Color CheckBadge = Color.FromHex("1E7A35");
+
+    private static readonly ColorBlock LevelStates = new(
+        new Color(0.92f, 0.92f, 0.92f),
+        Color.White,
+        new Color(0.7f, 0.7f, 0.7f),
+        Color.White,
+        new Color(0.62f, 0.62f, 0.66f));
+
+    private static readonly ColorBlock ButtonStates = new(
+        new Color(0.86f, 0.86f, 0.86f),
+        Color.White,
+        new Color(0.62f, 0.62f, 0.62f),
+        Color.White,
+        new Color(0.5f, 0.5f, 0.5f, 0.5f));
+
+    /// <summary>The view for one orientation, with its own row template.</summary>
+    public static GameObject Build(bool landscape)
+    {
+        var view = GameObject.CreateTemplate(landscape ? LandscapeName : PortraitName);
+        view.AddComponent<RectTransform>().Stretch();
+        view.AddComponent<CanvasGroup>();
+        var menu = view.AddComponent<NewGameMenu>();
+        Plain(Fill("Backdrop", view), Backdrop, blocksPointer: true);
+
+        var header = new GameObject("Header", view.Transform).AddComponent<RectTransform>();
+        if (landscape)
+        {
+            header.AnchorMin = Vector2.Zero;
+            header.AnchorMax = new Vector2(0.34f, 1f);
+            header.Pivot = new Vector2(0.5f, 0.5f);
+            header.SizeDelta = Vector2.Zero;
+        }
+        else
+        {
+            header.AnchorMin = new Vector2(0f, 1f);
+            header.AnchorMax = Vector2.One;
+            header.Pivot = new Vector2(0.5f, 1f);
+            header.SizeDelta = new Vector2(0f, 104f);
+        }
+
+        // The title keeps clear of the back button on either side, so it stays centred and shrinks on narrow screens.
+        var title = new GameObject("Title", header.Transform).AddComponent<RectTransform>();
+        title.AnchorMin = landscape ? new Vector2(0f, 0.66f) : new Vector2(0f, 0.62f);
+        title.AnchorMax = landscape ? new Vector2(1f, 0.66f) : new Vector2(1f, 0.62f);
+        title.SizeDelta = landscape ? new Vector2(-24f, 40f) : new Vector2(-200f, 40f);
+        Label(title, "levels_title", 28f, Palette.Accent);
+        var progress = Box("Progress", header.GameObject, landscape ? new Vector2(0.5f, 0.58f) : new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(200f, 26f));
+        Text(progress, 16f, InkDim);
+        var progressArgs = progress.GameObject.AddComponent<LocalizedTextArgs>();
+        progressArgs.PhraseName = "levels_progress";
+        menu.progressText = progressArgs;
+
+        var backAnchor = landscape ? new Vector2(0.5f, 0.42f) : new Vector2(0f, 0.62f);
+        var backOffset = landscape ? Vector2.Zero : new Vector2(48f, 0f);
+        BackButtonOn(header.GameObject, backAnchor, backOffset, menu);
+
+        menu.optimizedScrollView = LevelList(view, landscape);
+        return view;
+    }
+
+    /// <summary>The row item: five level buttons side by side, each a brick with its number, a check, a lock and a glow.</summary>
+    public static GameObject BuildRow()
+    {
+        var row = GameObject.CreateTemplate(NewGameMenu.RowTemplateName);
+        var rect = row.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(-16f, 60f);
+        var levelRow = row.AddComponent<LevelButtonsRow>();
+        row.AddComponent<OptimizedScrollViewItem>();
+        for (var k = 0; k < NewGameMenu.ButtonsPerRow; k++)
+        {
+            levelRow.buttons.Add(LevelButtonIn(row, k));
+        }
+
+        return row;
+    }
+
+    private static Button LevelButtonIn(GameObject row, int k)
+    {
+        const float Gap = 5f;
+        var rect = new GameObject("Level" + (k + 1), row.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(k / (float)NewGameMenu.ButtonsPerRow, 0f);
+        rect.AnchorMax = new Vector2((k + 1) / (float)NewGameMenu.ButtonsPerRow, 1f);
+        // Room above and below for the next level's ring, which the list's mask would cut at the ends.
+        rect.OffsetMin = new Vector2(Gap, RingRoom);
+        rect.OffsetMax = new Vector2(-Gap, -RingRoom);
+        var face = rect.GameObject.AddComponent<Image>();
+        var bricks = LevelSelectArt.Bricks;
+        face.Sprite = bricks.For(BrickType.Gray);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.Colors = LevelStates;
+        var level = rect.GameObject.AddComponent<LevelButton>();
+        level.face = face;
+        level.lockedSprite = bricks.For(BrickType.Black);
+        level.openSprite = bricks.For(BrickType.Gray);
+        level.currentSprite = bricks.For(BrickType.Yellow);
+        level.completedSprites = new Sprite?[LevelSelectArt.CompletedBricks.Length];
+        for (var i = 0; i < LevelSelectArt.CompletedBricks.Length; i++)
+        {
+            level.completedSprites[i] = bricks.For(LevelSelectArt.CompletedBricks[i]);
+        }
+
+        level.ink = Color.White;
+        level.lockedInk = InkDim.WithAlpha(0.75f);
+        button.OnClick.AddPersistentListener(level, static b => b.Press());
+
+        // The next level to play: a ring around its brick that pulses.
+        var glow = Fill("Glow", rect.GameObject, -RingRoom, -RingRoom, -RingRoom, -RingRoom);
+        var glowImage = glow.GameObject.AddComponent<Image>();
+        glowImage.SetSliced(DefaultSprites.FocusRing, DefaultSprites.RoundedBorder);
+        glowImage.Color = Palette.Accent;
+        glowImage.RaycastTarget = false;
+        level.glow = glowImage;
+
+        var number = Fill("Number", rect.GameObject, 2f, 2f, 2f, 2f);
+        var text = Text(number, 24f, Color.White);
+        text.Outline = true;
+        text.OutlineColor = NumberOutline;
+        text.Wrap = false;
+        level.numberText = text;
+
+        var check = Corner("Check", rect.GameObject, 18f);
+        var badge = check.GameObject.AddComponent<Image>();
+        badge.Sprite = DefaultSprites.Knob;
+        badge.Color = CheckBadge;
+        badge.RaycastTarget = false;
+        var mark = Fill("Mark", check.GameObject, 3f, 3f, 3f, 3f).GameObject.AddComponent<Image>();
+        mark.Sprite = DefaultSprites.Checkmark;
+        mark.Color = Color.White;
+        mark.RaycastTarget = false;
+        level.check = check.GameObject;
+
+        var lockIcon = Corner("Lock", rect.GameObject, 20f);
+        var lockImage = lockIcon.GameObject.AddComponent<Image>();
+        lockImage.Sprite = LevelSelectArt.Lock;
+        lockImage.RaycastTarget = false;
+        level.lockIcon = lockIcon.GameObject;
+        return button;
+    }
+
+    private static OptimizedScrollView LevelList(GameObject view, bool landscape)
+    {
+        var panel = new GameObject("LevelMap", view.Transform).AddComponent<RectTransform>();
+        if (landscape)
+        {
+            panel.AnchorMin = new Vector2(0.34f, 0f);
+            panel.AnchorMax = Vector2.One;
+            panel.OffsetMin = new Vector2(0f, 14f);
+            panel.OffsetMax = new Vector2(-18f, -14f);
+        }
+        else
+        {
+            panel.Stretch(12f, 14f, 12f, 104f);
+        }
+
+        DefaultSprites.ApplyPanel(Plain(panel, PanelRim, blocksPointer: true));
+        var face = Fill("Face", panel.GameObject, 2f, 2f, 2f, 2f);
+        DefaultSprites.ApplyPanel(Plain(face, PanelFace, blocksPointer: false));
+
+        var list = Fill("List", panel.GameObject, 4f, 8f, 16f, 8f);
+        list.GameObject.AddComponent<RectMask>();
+        Plain(list, Color.Clear, blocksPointer: true);
+        var scroll = list.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.ScrollSensitivity = 60f;
+        var content = new GameObject("Content", list.Transform).AddComponent<RectTransform>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        scroll.Content = content;
+
+        var bar = new GameObject("Scrollbar", panel.Transform).AddComponent<RectTransform>();
+        bar.AnchorMin = new Vector2(1f, 0f);
+        bar.AnchorMax = Vector2.One;
+        bar.Pivot = new Vector2(1f, 0.5f);
+        bar.OffsetMin = new Vector2(-12f, 12f);
+        bar.OffsetMax = new Vector2(-5f, -12f);
+        DefaultSprites.ApplyPanel(Plain(bar, PanelRim.WithAlpha(0.6f), blocksPointer: true));
+        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
+        scrollbar.Direction = SliderDirection.BottomToTop;
+        scrollbar.Navigation = NavigationMode.None;
+        var handle = Fill("Handle", bar.GameObject);
+        DefaultSprites.ApplyPanel(Plain(handle, Palette.Accent.WithAlpha(0.7f), blocksPointer: false));
+        scrollbar.HandleRect = handle;
+        scroll.VerticalScrollbar = scrollbar;
+        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+
+        var optimized = list.GameObject.AddComponent<OptimizedScrollView>();
+        optimized.mArrangeType = ListItemArrangeType.TopToBottom;
+        optimized.mSupportScrollBar = true;
+        optimized.mItemPrefabDataList.Add(new ItemPrefabConfData { mItemPrefab = BuildRow(), mPadding = RowSpacing });
+        return optimized;
+    }
+
+    private static void BackButtonOn(GameObject parent, Vector2 anchor, Vector2 offset, NewGameMenu menu)
+    {
+        var rect = Box("Back", parent, anchor, offset, new Vector2(80f, 40f));
+        var image = rect.GameObject.AddComponent<Image>();
+        DefaultSprites.ApplyButton(image);
+        image.Color = BackButton;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.Colors = ButtonStates;
+        button.OnClick.AddPersistentListener(menu, static m => m.BackOnClick());
+        Label(Fill("Label", rect.GameObject, 6f, 3f, 6f, 3f), "back", 19f, Ink);
+    }
+
+    private static RectTransform Corner(string name, GameObject parent, float size)
+    {
+        var rect = new GameObject(name, parent.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(1f, 0f);
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(1f, 0f);
+        rect.AnchoredPosition = new Vector2(2f, -2f);
+        rect.SizeDelta = new Vector2(size, size);
+        return rect;
+    }
+
+    private static RectTransform Box(string name, GameObject parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var rect = new GameObject(name, parent.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    private static RectTransform Fill(string name, GameObject parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var rect = new GameObject(name, parent.Transform).AddComponent<RectTransform>();
+        rect.Stretch(left, bottom, right, top);
+        return rect;
+    }
+
+    private static Image Plain(RectTransform rect, Color color, bool blocksPointer)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = DefaultSprites.White;
+        image.Color = color;
+        image.RaycastTarget = blocksPointer;
+        return image;
+    }
+
+    private static Text Text(RectTransform rect, float size, Color color)
+    {
+        var text = rect.GameObject.AddComponent<Text>();
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAlignment.Center;
+        text.VerticalAlignment = TextAnchor.Middle;
+        text.BestFit = true;
+        text.MinFontSize = Math.Min(size, 12f);
+        text.Shadow = true;
+        return text;
+    }
+
+    private static void Label(RectTransform rect, string phrase, float size, Color color)
+    {
+        Text(rect, size, color);
+        rect.GameObject.AddComponent<LocalizedText>().PhraseName = phrase;
+    }
+}

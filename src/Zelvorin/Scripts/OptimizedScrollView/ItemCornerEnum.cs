@@ -1,0 +1,10 @@
+namespace Zelvorin.Scripts.OptimizedScrollView;
+
+/// <summary>The order in which a rectangle's four corners are reported.</summary>
+public enum ItemCornerEnum
+{
+    LeftBottom = 0,
+    LeftTop = 1,
+    RightTop = 2,
+    RightBottom = 3,
+}
