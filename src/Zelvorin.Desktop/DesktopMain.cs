@@ -105,6 +105,11 @@ public static class DesktopMain
         }
 
         using var _ = session;
+        if (!options.Headless)
+        {
+            WindowRunner.InstallAudio(session.Engine);
+        }
+
         var problem = session.Start(options.StartLevel);
         if (problem is not null)
         {

@@ -1,5 +1,7 @@
 using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
 using Zelvorin.Scenes;
 using Zelvorin.Scripts.Managers;
 
@@ -17,6 +19,10 @@ public static class ZelvorinGame
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        // Built fonts and art are kept between runs; the font starts building at once, off the main thread.
+        AssetCache.Folder ??= AssetCache.UserFolder(AppFolderName);
+        BitmapFont.PrepareDefault();
+
         var resources = engine.Platform.TextResources;
         if (!resources.Contains(LevelManager.LevelsResourceName))
         {

@@ -4,6 +4,7 @@ using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Input.Recording;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Raylib;
+using Zelvorin.Runtime.Raylib.Audio;
 
 namespace Zelvorin.Desktop.Running;
 
@@ -39,6 +40,15 @@ public static class WindowRunner
             MinimumMonitorDensity = MinimumDensity,
             TargetFps = options.MaxFps ?? 60,
         });
+    }
+
+    /// <summary>Gives a window run real sound; before the game starts, so its music starts there.</summary>
+    public static void InstallAudio(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var silent = engine.Audio;
+        engine.Audio = RaylibAudioOutput.Open();
+        silent.Dispose();
     }
 
     /// <summary>Runs the window loop; a replay gives the frame times and ends the run at its end.</summary>

@@ -70,12 +70,15 @@ public sealed partial class AutoPlayer
             return Clamp(landX);
         }
 
+        // A plan holds for one descent: in an orbit the ball comes down at the same place every
+        // time, and an old plan would send it round the same way for ever.
         if (ReferenceEquals(_aimBall, b.Ball) && MathF.Abs(_aimLandX - landX) < 1.5f && _aimVersion == _grid!.Version
-            && _aimHalfWidth == _halfWidth)
+            && _aimHalfWidth == _halfWidth && _now - _aimTime < PlanLifetime)
         {
             return _aimPaddleX;
         }
 
+        _aimTime = _now;
         _aimBall = b.Ball;
         _aimLandX = landX;
         _aimVersion = _grid!.Version;
@@ -99,10 +102,14 @@ public sealed partial class AutoPlayer
         var bestScore = float.NegativeInfinity;
         var bestX = Clamp(landX);
         var anyScore = false;
+
+        // In a loop the hit points move by chance within their spacing, so in time every angle is tried.
+        var jitter = InLoop ? AimReach * 2f / (steps - 1) : 0f;
         for (var i = 0; i < steps; i++)
         {
             _aimScore[i] = float.NegativeInfinity;
-            var k = AimSlope(i, steps);
+            var k = AimSlope(i, steps) + (jitter * ((float)_random.NextDouble() - 0.5f));
+            _aimSlope[i] = k;
             var x = contactX - (k * width);
 
             // The ball must meet the paddle's top, not its corner, for the bounce to come out as planned.
@@ -111,10 +118,10 @@ public sealed partial class AutoPlayer
                 continue;
             }
 
-            var path = tracer.Trace(start, new Vector2(k, 1f), b.Speed, b.Fireball, ShotSeconds);
+            var path = tracer.Trace(start, new Vector2(k, 1f), b.Speed, b.Fireball, ShotHorizon);
             _aimPath[i] = path;
             var score = path.Score - (0.05f * k * k) - NextBallPenalty(index, x, landTime) - BadCapsuleCost(x, landTime)
-                + (ShotChance * (float)_random.NextDouble());
+                + (ShotChance * (float)_random.NextDouble()) + Reach(path);
             _aimScore[i] = score;
             anyScore |= path.Score > 0.01f;
         }
@@ -140,7 +147,7 @@ public sealed partial class AutoPlayer
             if (_aimScore[i] > bestScore)
             {
                 bestScore = _aimScore[i];
-                bestX = contactX - (AimSlope(i, steps) * width);
+                bestX = contactX - (_aimSlope[i] * width);
             }
         }
 
@@ -164,7 +171,7 @@ public sealed partial class AutoPlayer
                 continue;
             }
 
-            var next = _tracer!.Trace(start, new Vector2(k, 1f), speed, fireball, ShotSeconds);
+            var next = _tracer!.Trace(start, new Vector2(k, 1f), speed, fireball, ShotHorizon);
             best = MathF.Max(best, next.Score);
         }
 

@@ -32,7 +32,7 @@ public sealed partial class AutoPlayer
 
         // Best when the paddle stands still in the next frame, when the finger comes up, so the
         // ball leaves exactly toward this point; at low frame rates no frame is without a step.
-        if (FixedStepsInFrame(engine.Clock, 2) != 0 && ++_launchWait < MaxLaunchWait)
+        if (FixedStepsInFrame(engine, 2) != 0 && ++_launchWait < MaxLaunchWait)
         {
             return;
         }
@@ -77,8 +77,8 @@ public sealed partial class AutoPlayer
                     continue;
                 }
 
-                var path = tracer.Trace(start, d, speed, held.Fireball, ShotSeconds);
-                var score = path.Score - (0.05f * Travel(_paddleX, x)) + (ShotChance * (float)_random.NextDouble());
+                var path = tracer.Trace(start, d, speed, held.Fireball, ShotHorizon);
+                var score = path.Score - (0.05f * Travel(_paddleX, x)) + (ShotChance * (float)_random.NextDouble()) + Reach(path);
                 if (score > bestScore)
                 {
                     bestScore = score;

@@ -23,6 +23,7 @@ public sealed partial class AutoPlayer
     private void Observe(Engine engine)
     {
         var game = _view.Geometry;
+        _now = engine.Clock.Time;
         _grid ??= new FieldGrid(_view.FieldRows, _view.FieldColumns);
         _tracer ??= new ShotTracer(_grid);
         _screenWidth = engine.Screen.Width;

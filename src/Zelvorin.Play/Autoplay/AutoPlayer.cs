@@ -29,6 +29,9 @@ public sealed partial class AutoPlayer
     /// <summary>Seconds of flight traced to judge a shot.</summary>
     private const float ShotSeconds = 8f;
 
+    /// <summary>Seconds of flight traced to judge a shot once nothing has scored for a while.</summary>
+    private const float LoopShotSeconds = 20f;
+
     /// <summary>Paddle hit points tried for one ball, from one end of the reach to the other.</summary>
     private const int AimSteps = 41;
 
@@ -63,7 +66,15 @@ public sealed partial class AutoPlayer
     private const float UsualShotChance = 0.002f;
     private const float LoopShotChance = 1.5f;
 
+    /// <summary>Weight of a shot's height in a loop, for a shot to the top of the field.</summary>
+    private const float LoopReachWeight = 3f;
+
+    /// <summary>Seconds a shot plan holds: longer than one descent's planning, shorter than a round trip.</summary>
+    private const float PlanLifetime = 1f;
+
     private readonly Random _random;
+    private float _now;
+    private float _aimTime;
     private long _lastScore;
     private float _secondsWithoutScoring;
     private readonly float[] _capsuleWorth = BuildCapsuleWorth();
@@ -73,6 +84,7 @@ public sealed partial class AutoPlayer
     private readonly PlayView _view = PlayView.Current;
     private readonly BallView[] _balls = new BallView[GameManager.MaxBalls + 8];
     private readonly float[] _aimScore = new float[FineAimSteps];
+    private readonly float[] _aimSlope = new float[FineAimSteps];
     private readonly TracedPath[] _aimPath = new TracedPath[FineAimSteps];
     private int _ballCount;
     private FieldGrid? _grid;
@@ -81,9 +93,6 @@ public sealed partial class AutoPlayer
     private bool _fingerDown;
     private Vector2 _finger;
 
-    private double _accumulator;
-    private float _lastFixedTime;
-    private bool _clockSeen;
 
     // The field as seen this frame, in world units.
     private float _screenWidth;
@@ -136,7 +145,6 @@ public sealed partial class AutoPlayer
     public void BeforeFrame(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        TrackClock(engine.Clock);
         _fixedStep = engine.Clock.FixedDeltaTime;
         var state = _view.State;
         if (!_view.HasField || state is not (PlayState.Playing or PlayState.Paused))
@@ -203,5 +211,17 @@ public sealed partial class AutoPlayer
         }
     }
 
-    private float ShotChance => _secondsWithoutScoring > LoopSeconds ? LoopShotChance : UsualShotChance;
+    private bool InLoop => _secondsWithoutScoring > LoopSeconds;
+
+    private float ShotChance => InLoop ? LoopShotChance : UsualShotChance;
+
+    /// <summary>
+    /// In a loop, how high a shot climbs counts: the last bricks of a level of shelves sit above
+    /// gaps the usual shots never pass. Nothing otherwise.
+    /// </summary>
+    private float Reach(in TracedPath path) =>
+        InLoop && _screenHeight > 0 ? LoopReachWeight * path.Peak / _screenHeight : 0f;
+
+    /// <summary>In a loop the player looks further ahead, for the long ways through gaps to the last bricks.</summary>
+    private float ShotHorizon => InLoop ? LoopShotSeconds : ShotSeconds;
 }

@@ -26,6 +26,9 @@ internal struct TracedPath
 
     /// <summary>A bounce off a brick corner left the ball flying almost level.</summary>
     public bool Flat;
+
+    /// <summary>The highest the ball's centre got, in world units: how far up through gaps the shot reaches.</summary>
+    public float Peak;
 }
 
 /// <summary>
@@ -93,6 +96,7 @@ internal sealed class ShotTracer
 
         var d = direction / length;
         var p = position;
+        result.Peak = p.Y;
         Array.Copy(_grid.Cells, _work, _work.Length);
         CountRows();
         var t = 0f;
@@ -126,6 +130,7 @@ internal sealed class ShotTracer
             else if (FindBrick(p, d, tw, out var tb, out var normal, out var cell))
             {
                 p += d * tb;
+                result.Peak = MathF.Max(result.Peak, p.Y);
                 budget -= tb;
                 t += tb / speed;
                 Strike(cell, t, ref result);
@@ -143,6 +148,7 @@ internal sealed class ShotTracer
             }
 
             p += d * tw;
+            result.Peak = MathF.Max(result.Peak, p.Y);
             budget -= tw;
             t += tw / speed;
             if (outOfTime)

@@ -47,7 +47,9 @@ public static class RunReport
             WritePerf(json, session.Stats);
             WriteWatch(json, session.Watch);
 
+            WriteServices(json, view.Services);
             WritePrefs(json, App.PrefsManager);
+            WriteAudio(json, view.Audio);
             json.WriteEndObject();
         }
 
@@ -59,6 +61,7 @@ public static class RunReport
         json.WriteNumber("score", view.Score);
         json.WriteNumber("lives", view.Lives);
         json.WriteNumber("balls", view.BallCount);
+        WriteBalls(json, view);
         json.WriteString("state", StateName(view.State));
         json.WriteNumber("bricksLeft", view.BricksLeft);
         var counters = view.Counters;
@@ -90,6 +93,28 @@ public static class RunReport
 
         json.WriteNumber("score", stats?.Current.Score ?? 0);
         json.WriteEndObject();
+    }
+
+    private static void WriteBalls(Utf8JsonWriter json, PlayView view)
+    {
+        var balls = new List<Ball>();
+        view.GetBalls(balls);
+        json.WriteStartArray("ballStates");
+        foreach (var ball in balls)
+        {
+            var p = ball.Transform.Position;
+            json.WriteStartObject();
+            json.WriteNumber("x", Round(p.X));
+            json.WriteNumber("y", Round(p.Y));
+            json.WriteNumber("dx", Round(ball.Direction.X));
+            json.WriteNumber("dy", Round(ball.Direction.Y));
+            json.WriteNumber("speed", Round(ball.Speed * ball.SpeedMultiplier));
+            json.WriteBoolean("caught", ball.IsCaught);
+            json.WriteBoolean("fireball", ball.Fireball);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
     }
 
     /// <summary>The state as the report names it; with no level in play the game shows as paused.</summary>
@@ -125,6 +150,45 @@ public static class RunReport
         }
 
         json.WriteString("orientation", ui.Orientation);
+    }
+
+    private static void WriteServices(Utf8JsonWriter json, ServicesView services)
+    {
+        json.WriteStartObject("services");
+        WriteStringOrNull(json, "client", services.Client);
+        json.WriteBoolean("signedIn", services.SignedIn);
+        WriteStringOrNull(json, "player", services.Player);
+        var unlocked = new List<string>();
+        services.GetAchievementsUnlocked(unlocked);
+        json.WriteStartArray("achievementsUnlocked");
+        foreach (var id in unlocked)
+        {
+            json.WriteStringValue(id);
+        }
+
+        json.WriteEndArray();
+        if (services.LastScoreReported is { } score)
+        {
+            json.WriteNumber("lastScoreReported", score);
+        }
+        else
+        {
+            json.WriteNull("lastScoreReported");
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void WriteStringOrNull(Utf8JsonWriter json, string name, string? value)
+    {
+        if (value is null)
+        {
+            json.WriteNull(name);
+        }
+        else
+        {
+            json.WriteString(name, value);
+        }
     }
 
     /// <summary>The saved games, newest first, with the figures of each record (null when it cannot be read).</summary>
@@ -165,6 +229,8 @@ public static class RunReport
         json.WriteStartObject("perf");
         json.WriteNumber("frameMicrosMean", Math.Round(stats.MeanMicros, 1));
         json.WriteNumber("frameMicrosP99", Math.Round(stats.P99Micros, 1));
+        json.WriteNumber("updateMicrosMean", Math.Round(stats.UpdateMeanMicros, 1));
+        json.WriteNumber("drawMicrosMean", Math.Round(stats.DrawMeanMicros, 1));
         json.WriteNumber("allocatedBytesPerFrame", Math.Round(stats.AllocatedBytesPerFrameSteady, 1));
         json.WriteNumber("gen0Collections", stats.Gen0Collections);
         json.WriteEndObject();
@@ -265,6 +331,16 @@ public static class RunReport
             json.WriteNumber("GameSpeed", prefs.GameSpeed);
         }
 
+        json.WriteEndObject();
+    }
+
+    private static void WriteAudio(Utf8JsonWriter json, AudioView audio)
+    {
+        json.WriteStartObject("audio");
+        json.WriteBoolean("device", audio.DeviceOpen);
+        json.WriteBoolean("musicPlaying", audio.MusicPlaying);
+        json.WriteNumber("musicVolume", Round(audio.MusicVolume));
+        json.WriteNumber("soundVolume", Round(audio.SoundVolume));
         json.WriteEndObject();
     }
 

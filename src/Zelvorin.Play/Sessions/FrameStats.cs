@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Zelvorin.Play.Sessions;
 
 /// <summary>
-/// Per-frame measurements of a run in fixed memory, however long it lasts: the engine's CPU time
-/// per frame (mean and 99th percentile, the latter to within 1 %) and the bytes allocated on the
-/// game thread per frame.
+/// Per-frame measurements of a run in fixed memory, however long it lasts: the whole frame's time
+/// (update, drawing and, in a window, the buffer swap; mean and 99th percentile, the latter to
+/// within 1 %), its update and drawing parts, and the bytes allocated on the game thread per frame.
 /// </summary>
 public sealed class FrameStats
 {
@@ -20,13 +20,19 @@ public sealed class FrameStats
     private readonly long[] _allocationBlocks = new long[AllocationBlocks];
     private readonly int _gen0AtStart = GC.CollectionCount(0);
     private double _microsTotal;
+    private double _updateMicrosTotal;
+    private double _drawMicrosTotal;
     private long _blockFrames = 1;
 
     public int Count { get; private set; }
 
-    public void Add(double frameMicros, long allocatedBytes)
+    public void Add(double frameMicros, long allocatedBytes) => Add(frameMicros, frameMicros, 0, allocatedBytes);
+
+    public void Add(double frameMicros, double updateMicros, double drawMicros, long allocatedBytes)
     {
         _microsTotal += frameMicros;
+        _updateMicrosTotal += updateMicros;
+        _drawMicrosTotal += drawMicros;
         var bucket = (int)(Math.Log(1.0 + Math.Max(0.0, frameMicros)) * BucketsPerE);
         _timeBuckets[Math.Min(bucket, BucketCount - 1)]++;
 
@@ -48,6 +54,12 @@ public sealed class FrameStats
     }
 
     public double MeanMicros => Count == 0 ? 0 : _microsTotal / Count;
+
+    /// <summary>Mean time from the input poll to the end of the frame's updates (drawing left out).</summary>
+    public double UpdateMeanMicros => Count == 0 ? 0 : _updateMicrosTotal / Count;
+
+    /// <summary>Mean time of building the draw list, drawing it and presenting it.</summary>
+    public double DrawMeanMicros => Count == 0 ? 0 : _drawMicrosTotal / Count;
 
     /// <summary>The 99th percentile of the frame time (the upper edge of its 1 % bucket).</summary>
     public double P99Micros

@@ -126,7 +126,7 @@ public sealed class GameSession : IDisposable
         var before = FrameStats.AllocatedNow();
         Engine.Step(frameSeconds);
         var allocated = FrameStats.AllocatedNow() - before;
-        Stats.Add(Engine.LastFrameMicros, allocated);
+        Stats.Add(Engine.LastUpdateMicros + Engine.LastDrawMicros, Engine.LastUpdateMicros, Engine.LastDrawMicros, allocated);
         Frames++;
         var view = View;
         Watch.AfterFrame(Frames, view.State is PlayState.Playing or PlayState.Paused ? view.Level : null, view.GameTime);

@@ -18,6 +18,9 @@ public interface IAudioOutput : IDisposable
 
     bool IsPaused(int voice);
 
+    /// <summary>True when the sounds reach a real device (false when they go nowhere).</summary>
+    bool HasDevice => false;
+
     /// <summary>Advances the output once per frame (finished one-shot voices end).</summary>
     void Update(float deltaTime);
 }

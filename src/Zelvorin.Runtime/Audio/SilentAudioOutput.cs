@@ -8,10 +8,24 @@ public sealed class SilentAudioOutput : IAudioOutput
 {
     private const int HistoryLimit = 256;
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
-    private readonly Queue<string> _history = new();
+    // Room for the most sounds busy play rings at once, so a burst of them allocates nothing.
+    private const int ExpectedVoices = 64;
+
+    private readonly Dictionary<int, Voice> _voices = new(ExpectedVoices);
+    private readonly List<int> _ended = new(ExpectedVoices);
+
+    // Ended voices are kept for the next sounds, so playing one allocates nothing.
+    private readonly Stack<Voice> _free = new(ExpectedVoices);
+    private readonly Queue<string> _history = new(HistoryLimit);
     private int _nextId = 1;
+
+    public SilentAudioOutput()
+    {
+        for (var i = 0; i < ExpectedVoices; i++)
+        {
+            _free.Push(new Voice());
+        }
+    }
 
     /// <summary>Names of the most recently started clips, oldest first.</summary>
     public IReadOnlyCollection<string> History => _history;
@@ -20,7 +34,11 @@ public sealed class SilentAudioOutput : IAudioOutput
     {
         ArgumentNullException.ThrowIfNull(clip);
         var id = _nextId++;
-        _voices[id] = new Voice(clip.Length, loop);
+        var voice = _free.TryPop(out var reused) ? reused : new Voice();
+        voice.Left = clip.Length;
+        voice.Loop = loop;
+        voice.Paused = false;
+        _voices[id] = voice;
         if (_history.Count == HistoryLimit)
         {
             _history.Dequeue();
@@ -46,7 +64,13 @@ public sealed class SilentAudioOutput : IAudioOutput
         }
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v))
+        {
+            _free.Push(v);
+        }
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -74,7 +98,7 @@ public sealed class SilentAudioOutput : IAudioOutput
 
         foreach (var id in _ended)
         {
-            _voices.Remove(id);
+            Stop(id);
         }
 
         _ended.Clear();
@@ -82,10 +106,10 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     public void Dispose() => _voices.Clear();
 
-    private sealed class Voice(float length, bool loop)
+    private sealed class Voice
     {
-        public float Left = length;
-        public bool Loop { get; } = loop;
+        public float Left;
+        public bool Loop;
         public bool Paused;
     }
 }

@@ -12,7 +12,7 @@ public sealed class Coroutine
         Routine = routine;
     }
 
-    internal Behaviour Owner { get; }
+    internal Behaviour Owner { get; private set; }
     internal IEnumerator Routine { get; }
     internal WaitKind Wait { get; set; }
     internal double WaitUntil { get; set; }
@@ -26,6 +26,21 @@ public sealed class Coroutine
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
+
+    /// <summary>True while the scheduler's list holds this handle; only an unlisted handle can be reused.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes a finished handle of a <see cref="ReusableRoutine"/> new again for <paramref name="owner"/>.</summary>
+    internal void Reuse(Behaviour owner)
+    {
+        Owner = owner;
+        Wait = WaitKind.NextFrame;
+        WaitUntil = 0;
+        WaitingFor = null;
+        RunsNested = false;
+        ResumeFrame = 0;
+        IsDone = false;
+    }
 }
 
 internal enum WaitKind

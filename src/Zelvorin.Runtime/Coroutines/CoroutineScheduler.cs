@@ -23,7 +23,20 @@ public sealed class CoroutineScheduler
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var coroutine = new Coroutine(owner, routine);
+        Coroutine coroutine;
+        if (routine is ReusableRoutine reusable)
+        {
+            reusable.Begin();
+            coroutine = reusable.Handle is { Listed: false } done ? done : new Coroutine(owner, routine);
+            coroutine.Reuse(owner);
+            reusable.Handle = coroutine;
+        }
+        else
+        {
+            coroutine = new Coroutine(owner, routine);
+        }
+
+        coroutine.Listed = true;
         _running.Add(coroutine);
         Advance(coroutine);
         return coroutine;
@@ -67,7 +80,21 @@ public sealed class CoroutineScheduler
         }
 
         _batch.Clear();
-        _running.RemoveAll(static c => c.IsDone);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var coroutine = _running[i];
+            if (coroutine.IsDone)
+            {
+                coroutine.Listed = false;
+            }
+            else
+            {
+                _running[kept++] = coroutine;
+            }
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool IsReady(Coroutine coroutine, bool endOfFrame)

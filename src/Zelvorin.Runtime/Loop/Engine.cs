@@ -14,7 +14,8 @@ namespace Zelvorin.Runtime.Loop;
 /// The runtime: owns the clock, input, scenes, behaviours, routines and renderers, and runs one
 /// frame per <see cref="Step"/> in this order:
 /// 1. input poll (events queued since the last frame), application focus and pause;
-/// 2. Start of behaviours enabled since the last frame;
+/// 2. callbacks posted to <see cref="MainThread"/> from other threads (service answers);
+///    Start of behaviours enabled since the last frame;
 /// 3. UI events: pointers, keys and gamepad through the <see cref="EventSystem"/>, so a press on a
 ///    control is handled before any Update reads the same input;
 /// 4. fixed steps of <see cref="Clock.FixedDeltaTime"/> from an accumulator: FixedUpdate, then each
@@ -77,6 +78,9 @@ public sealed class Engine : IDisposable
     public RendererRegistry Renderers { get; } = new();
     public DrawList DrawList { get; } = new();
 
+    /// <summary>Work other threads hand to the main thread; drained once per frame, after the input poll.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     /// <summary>UI input and the canvases' drawing.</summary>
     public EventSystem EventSystem { get; } = new();
 
@@ -120,10 +124,23 @@ public sealed class Engine : IDisposable
     /// by the engine's own accumulator rule (time scale, the longest frame and
     /// <see cref="MaxFixedStepsPerFrame"/> included). Changes nothing.
     /// </summary>
-    public int FixedStepsForFrame(double frameSeconds)
+    public int FixedStepsForFrame(double frameSeconds) => FixedStepsForFrame(frameSeconds, 1);
+
+    /// <summary>
+    /// How many fixed steps the <paramref name="ahead"/>-th frame from now runs (1: the next frame)
+    /// when every frame until then lasts <paramref name="frameSeconds"/>. Changes nothing.
+    /// </summary>
+    public int FixedStepsForFrame(double frameSeconds, int ahead)
     {
         var accumulator = _accumulator;
-        return AdvanceAccumulator(ref accumulator, Clock.Accepted(frameSeconds) * Clock.TimeScale, Clock.FixedDeltaTime);
+        var frameDelta = Clock.Accepted(frameSeconds) * Clock.TimeScale;
+        var steps = 0;
+        for (var f = 0; f < ahead; f++)
+        {
+            steps = AdvanceAccumulator(ref accumulator, frameDelta, Clock.FixedDeltaTime);
+        }
+
+        return steps;
     }
 
     /// <summary>Runs <paramref name="action"/> once, at the end of the current frame.</summary>
@@ -154,6 +171,7 @@ public sealed class Engine : IDisposable
         Screen.Set(Backend.ScreenWidth, Backend.ScreenHeight, Backend.Dpi);
         Input.Poll(InputQueue, Clock.UnscaledDeltaTime);
         RaiseApplicationEvents();
+        MainThread.Drain();
 
         Behaviours.RunPendingStarts();
         EventSystem.Process(Input, Clock.UnscaledTime, Screen.Density);
@@ -169,6 +187,7 @@ public sealed class Engine : IDisposable
         var beforePresent = Stopwatch.GetTimestamp();
         Backend.Present(DrawList);
         var afterPresent = Stopwatch.GetTimestamp();
+        StartupClock.FramePresented();
 
         Coroutines.RunEndOfFrame();
         RunEndOfFrameActions();

@@ -1,8 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zelvorin.Runtime.Objects;
 
 /// <summary>A piece of data or behaviour attached to one <see cref="GameObject"/>.</summary>
+/// <remarks>
+/// Copies of templates create components by type and copy their fields, and behaviours are asked
+/// which hooks they override: the annotation keeps those members of every component type in a
+/// trimmed build.
+/// </remarks>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component : EngineObject
 {
+    /// <summary>What the runtime reads of component types by reflection.</summary>
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private GameObject? _gameObject;
 
     public GameObject GameObject => _gameObject

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Scenes;
 
@@ -102,7 +103,7 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         var component = (Component)(Activator.CreateInstance(type, nonPublic: true)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -20,9 +21,20 @@ internal static class HookFlagsCache
 {
     private static readonly ConcurrentDictionary<Type, HookFlags> Cache = new();
 
-    public static HookFlags For(Type type) => Cache.GetOrAdd(type, Compute);
+    public static HookFlags For([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var flags))
+        {
+            flags = Compute(type);
+            Cache.TryAdd(type, flags);
+        }
 
-    private static HookFlags Compute(Type type)
+        return flags;
+    }
+
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static HookFlags Compute([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var flags = HookFlags.None;
         if (Overrides(type, "Update", Type.EmptyTypes))
@@ -63,7 +75,7 @@ internal static class HookFlagsCache
     private static readonly Type[] ColliderParameter = { typeof(Physics.Collider2D) };
 
     // By exact signature: a game helper such as Update(float) must not make the lookup ambiguous.
-    private static bool Overrides(Type type, string method, Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string method, Type[] parameters)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return info is not null && info.DeclaringType != typeof(Behaviour);

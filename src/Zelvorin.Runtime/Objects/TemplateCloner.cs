@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -144,7 +145,7 @@ internal static class TemplateCloner
                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
                     // Lists are configuration too: each copy gets its own list.
-                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    var copy = NewListLike(value);
                     foreach (var item in list)
                     {
                         copy.Add(Remap(item, map));
@@ -158,16 +159,35 @@ internal static class TemplateCloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification =
+        "Only ever a List<T>: its parameterless constructor is one method for every T, and it is used throughout the libraries, so it is never trimmed.")]
+    private static IList NewListLike(object list) => (IList)Activator.CreateInstance(list.GetType())!;
+
     private static bool IsReferenceList(Type? elementType) =>
         elementType is not null && typeof(EngineObject).IsAssignableFrom(elementType);
 
-    private static FieldInfo[] ConfigurationFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] ConfigurationFields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
+    {
+        if (!FieldCache.TryGetValue(type, out var fields))
+        {
+            fields = CollectConfigurationFields(type);
+            FieldCache.TryAdd(type, fields);
+        }
+
+        return fields;
+    }
+
+    private static FieldInfo[] CollectConfigurationFields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type t)
     {
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
         {
+            // Every type on the way up to Component derives from it, and Component's annotation keeps
+            // the fields of all its derived types; only the analyser of one project cannot see that.
+#pragma warning disable IL2075
             foreach (var field in current.GetFields(
                          BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+#pragma warning restore IL2075
             {
                 if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedStateAttribute)))
                 {
@@ -182,5 +202,5 @@ internal static class TemplateCloner
         }
 
         return fields.ToArray();
-    });
+    }
 }

@@ -1,5 +1,6 @@
 using Zelvorin.Assets.Art;
 using Zelvorin.Assets.Audio;
+using Zelvorin.Runtime.Audio;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Scenes;
@@ -30,8 +31,8 @@ public static class StartupScene
         var root = new GameObject("App");
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
-        app.loopMusicClip = SoundEffects.Music();
-        app.soundClips = SoundEffects.Create();
+        app.loopMusicClip = GameSounds.Music;
+        app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
         Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;
         Manager<OrientationManager>(root);
         Manager<PrefsManager>(root);

@@ -148,8 +148,14 @@ public sealed class App : Behaviour
         }
     }
 
-    /// <summary>Plays a sound effect once at full volume.</summary>
-    public static void PlaySound(SoundType type) => SoundManager?.PlaySound(Sounds[type], 1.0f);
+    /// <summary>Plays a sound effect once at full volume; a type without a clip stays silent rather than failing its event.</summary>
+    public static void PlaySound(SoundType type)
+    {
+        if (Sounds.TryGetValue(type, out var clip))
+        {
+            SoundManager?.PlaySound(clip, 1.0f);
+        }
+    }
 
     protected override void Start()
     {
@@ -254,6 +260,14 @@ public sealed class App : Behaviour
     {
         ArgumentNullException.ThrowIfNull(template);
         var copy = EngineObject.Instantiate(template, parent?.Transform);
+        PlaceCommonObject(copy, pos, size, parent);
+        return copy;
+    }
+
+    /// <summary>Puts a copy at <paramref name="pos"/> with the world <paramref name="size"/>, for <paramref name="parent"/>'s scale.</summary>
+    public static void PlaceCommonObject(GameObject copy, Vector2 pos, Vector2 size, GameObject? parent)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
         copy.Transform.LocalPosition = new Vector3(pos.X, pos.Y, 0f);
         var bounds = copy.GetComponent<SpriteRenderer>()!.Sprite!.Bounds;
         var w = bounds.Extents.X * 2f;
@@ -266,7 +280,6 @@ public sealed class App : Behaviour
         }
 
         copy.Transform.LocalScale = new Vector3(scale, 0f);
-        return copy;
     }
 
     /// <summary>The first active object named <paramref name="childName"/> among parent and its descendants, parent first.</summary>

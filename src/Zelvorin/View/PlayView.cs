@@ -23,6 +23,9 @@ public sealed class PlayView
 
     private static LevelManager.LevelData? Field => App.GameManager?.LevelData;
 
+    /// <summary>The game services: client, player, and what they confirmed this run.</summary>
+    public ServicesView Services { get; } = new();
+
     /// <summary>The game's managers are up (the start-up scene has run).</summary>
     public bool HasGame => Game is not null;
 
@@ -105,6 +108,11 @@ public sealed class PlayView
     public int BricksLeft => Field?.CountBricks ?? 0;
 
     public GameManager.RunCounters? Counters => Game?.Counters;
+
+    /// <summary>The sound: device, music and the volumes in force (a dialog's preview included).</summary>
+    public AudioView Audio => App.SoundManager is { } sound
+        ? new AudioView(SoundManager.HasDevice, App.LoopMusic?.IsPlaying ?? false, sound.globalMusicVolume, sound.globalSoundsVolume)
+        : new AudioView(SoundManager.HasDevice, false, 0f, 0f);
 
     public FieldGeometry Geometry => Game is not { } g
         ? default

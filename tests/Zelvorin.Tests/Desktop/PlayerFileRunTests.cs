@@ -110,8 +110,13 @@ public sealed class PlayerFileRunTests : IDisposable
             }
 
             Assert.Equal(0, code);
-            var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            // The progress failure is told once; a disk that takes no writes may also keep the
+            // saved games' folder from being made, which is told once too.
+            var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var line = Assert.Single(lines, l => l.Contains("progress", StringComparison.Ordinal));
             Assert.StartsWith("error: Could not save progress to " + data, line, StringComparison.Ordinal);
+            Assert.All(lines, l => Assert.True(l == line || l.Contains("saved games", StringComparison.Ordinal), l));
+            Assert.True(lines.Length <= 2, string.Join(" | ", lines));
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         }
         finally

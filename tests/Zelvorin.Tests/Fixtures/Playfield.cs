@@ -132,7 +132,12 @@ public sealed class Playfield : IDisposable
 
     public static SpriteRenderer ShadowOf(Component c) => c.GetComponent<ShadowEffect>()!.Shadow!.GetComponent<SpriteRenderer>()!;
 
-    public static bool Alive(EngineObject? o) => EngineObject.IsAlive(o);
+    /// <summary>Still in play: not destroyed, and not switched off waiting in a pool for reuse.</summary>
+    public static bool Alive(EngineObject? o) => o switch
+    {
+        Behaviour b => EngineObject.IsAlive(b) && b.IsActiveAndEnabled,
+        _ => EngineObject.IsAlive(o),
+    };
 
     public void Dispose() => Game.Dispose();
 

@@ -70,10 +70,10 @@ public class GameFlowTests
 
         manager.LostBall(lost);
         game.Host.Step(30);
-        Assert.False(lost.IsDestroyed);
+        Assert.True(Playfield.Alive(lost));
         game.Host.Step(35);
 
-        Assert.True(lost.IsDestroyed);
+        Assert.False(Playfield.Alive(lost));
         Assert.Equal(2, field.Balls.Count);
         Assert.Equal(3, manager.GameLives);
     }

@@ -57,8 +57,10 @@ public class LoopingFlightTests
         Assert.Equal(1f, d.Length(), 4);
     }
 
-    [Fact]
-    public void A_ball_bouncing_straight_up_and_down_above_a_black_bar_comes_free()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_bouncing_straight_up_and_down_above_a_black_bar_comes_free(bool splitOff)
     {
         var rows = Enumerable.Repeat("0000000000000", 23).ToArray();
         rows[10] = "1111111111111";
@@ -66,14 +68,33 @@ public class LoopingFlightTests
         using var game = GameHost.Create(packText: LevelPacks.Encode(LevelPacks.Level(rows)));
         game.RunUntilFieldReady();
         var manager = App.GameManager!;
-        var ball = manager.LevelData!.Balls.Single();
+        var field = manager.LevelData!;
         manager.ReleaseBall(new Vector2(0f, 1f));
+        var ball = field.Balls.Single();
+        var flownBefore = 0;
+        if (splitOff)
+        {
+            // A ball split off another, as the disrupt capsule makes them, the first one then lost.
+            manager.PickBonus(BonusType.Disrupt);
+            game.Host.Step();
+            var first = ball;
+            ball = field.Balls.First(b => b != first);
+            foreach (var other in field.Balls.Where(b => b != ball).ToList())
+            {
+                manager.LostBall(other);
+            }
+
+            game.Host.Step(70);
+            flownBefore = 71;
+            Assert.Single(field.Balls);
+        }
+
         var p = ball.Transform.Position;
         ball.Transform.Position = new Vector3(p.X, 1280f - 60f - 5f * manager.brickHeight, 0f);
         ball.Direction = new Vector2(0f, 1f);
 
         // Until the loop is judged, the flight stays exactly as the physics makes it.
-        var frames = (int)(Ball.LoopSeconds * 60f) - 30;
+        var frames = (int)(Ball.LoopSeconds * 60f) - 30 - flownBefore;
         game.Host.Step(frames);
         Assert.Equal(0f, ball.Direction.X);
         Assert.True(ball.Transform.Position.Y > 1280f - 60f - 10f * manager.brickHeight, "the ball left the pocket above the bar");

@@ -62,6 +62,15 @@ public sealed class FuzzRunner
                 continue;
             }
 
+            // A first pass through new code can allocate once (the JIT, lazily made tables); the
+            // bound is for what the input itself costs, so an input over it is read once more.
+            if (allocated > target.AllocationBound(input.Length))
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                TryRead(target, input, out _);
+                allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+
             if (allocated > target.AllocationBound(input.Length))
             {
                 Fail(report, new FuzzFailure(target.Name, "allocation", $"{allocated} bytes for a {input.Length}-byte input", input));

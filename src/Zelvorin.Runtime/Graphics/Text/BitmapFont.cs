@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvorin.Runtime.Platform;
 
 namespace Zelvorin.Runtime.Graphics.Text;
 
@@ -55,8 +56,30 @@ public sealed class BitmapFont
         Characters = glyphs.Select(g => g.Character).ToArray();
     }
 
-    /// <summary>The font the runtime draws text with; built on first use.</summary>
+    /// <summary>The font the runtime draws text with; built (or read from the asset cache) on first use.</summary>
     public static BitmapFont Default => s_default.Value;
+
+    /// <summary>Starts making <see cref="Default"/> on a worker thread, so it is ready (or nearly) by the first text.</summary>
+    public static void PrepareDefault()
+    {
+        if (!s_default.IsValueCreated)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => Prepare(), null);
+        }
+    }
+
+    private static void Prepare()
+    {
+        try
+        {
+            _ = s_default.Value;
+        }
+        catch (Exception e)
+        {
+            // The lazy value keeps the failure; the first text drawn rethrows it on the main thread.
+            Log.Warning($"cannot prepare the font: {e.Message}");
+        }
+    }
 
     /// <summary>Builds the font with a copy at each of <paramref name="levelHeights"/> (pixels per line).</summary>
     public static BitmapFont Create(IReadOnlyList<int> levelHeights)
@@ -68,7 +91,7 @@ public sealed class BitmapFont
             throw new ArgumentOutOfRangeException(nameof(levelHeights), "Give at least one line height of 8 pixels or more.");
         }
 
-        var built = FontAtlasBuilder.Build(GlyphDesigns.All, levels);
+        var built = FontAtlasCache.Load(GlyphDesigns.All, levels);
         return new BitmapFont(built.Atlas, levels, built.Glyphs, built.Quads);
     }
 

@@ -27,10 +27,8 @@ internal static class FontAtlasBuilder
         var glyphs = new Glyph[designs.Count];
         for (var i = 0; i < designs.Count; i++)
         {
-            var (character, width, path) = designs[i];
-            shapes[i] = GlyphShape.Parse(path);
-            var advance = (width + GlyphDesigns.AdvancePadding) / (float)GlyphDesigns.UnitsPerLine;
-            glyphs[i] = new Glyph(character, i, advance, !shapes[i].IsEmpty);
+            shapes[i] = GlyphShape.Parse(designs[i].Path);
+            glyphs[i] = GlyphFor(designs[i], i, !shapes[i].IsEmpty);
         }
 
         var cells = new List<Cell>();
@@ -69,6 +67,9 @@ internal static class FontAtlasBuilder
         atlas.MarkChanged();
         return new Result(atlas, glyphs, quads);
     }
+
+    public static Glyph GlyphFor((char Character, int Width, string Path) design, int index, bool hasInk) =>
+        new(design.Character, index, (design.Width + GlyphDesigns.AdvancePadding) / (float)GlyphDesigns.UnitsPerLine, hasInk);
 
     /// <summary>The pixel box of a glyph's ink around the pen (x right, y up from the baseline), one clear pixel beyond it.</summary>
     private static Cell Measure(GlyphShape shape, int glyph, int level, int style, float scale)
@@ -113,19 +114,33 @@ internal static class FontAtlasBuilder
         var grow = cell.Style == 1 ? OutlineUnits : 0f;
         var reach = 1.5f / scale;
         var top = cell.Bottom + cell.Height;
+
+        // Design coordinates of the pixel centres, columns left to right and rows top down.
+        var xs = new float[cell.Width];
+        for (var column = 0; column < xs.Length; column++)
+        {
+            xs[column] = (cell.Left + column + 0.5f) / scale - GlyphDesigns.Origin.X;
+        }
+
+        var ys = new float[cell.Height];
+        for (var row = 0; row < ys.Length; row++)
+        {
+            ys[row] = (top - row - 0.5f) / scale - GlyphDesigns.Origin.Y;
+        }
+
+        var distances = new float[cell.Width * cell.Height];
+        shape.Distances(xs, ys, GlyphDesigns.StrokeHalfWidth, grow, reach, distances);
+        var pixels = atlas.Pixels;
         for (var row = 0; row < cell.Height; row++)
         {
-            var y = (top - row - 0.5f) / scale;
+            var line = (cell.Y + row) * atlas.Width + cell.X;
             for (var column = 0; column < cell.Width; column++)
             {
-                var design = new Vector2((cell.Left + column + 0.5f) / scale, y) - GlyphDesigns.Origin;
-                var distance = shape.Distance(design, GlyphDesigns.StrokeHalfWidth, grow, reach);
-
                 // Coverage of a pixel by an edge at that distance (in pixels) from its centre.
-                var coverage = Math.Clamp(0.5f - distance * scale, 0f, 1f);
+                var coverage = Math.Clamp(0.5f - distances[row * cell.Width + column] * scale, 0f, 1f);
                 if (coverage > 0f)
                 {
-                    atlas.SetPixel(cell.X + column, cell.Y + row, new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f)));
+                    pixels[line + column] = new Color32(255, 255, 255, (byte)MathF.Round(coverage * 255f));
                 }
             }
         }

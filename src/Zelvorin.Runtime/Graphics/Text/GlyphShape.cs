@@ -80,6 +80,110 @@ internal sealed class GlyphShape
         return best;
     }
 
+    /// <summary>
+    /// The same distances as <see cref="Distance"/> for a whole grid of sample points at once:
+    /// <paramref name="best"/>[row * xs.Length + column] becomes the distance at (xs[column], ys[row]),
+    /// or stays above <paramref name="reach"/> where the ink is farther. Each stroke visits only the
+    /// samples near it, so the cost follows the ink rather than the grid. <paramref name="xs"/> must
+    /// rise and <paramref name="ys"/> fall (rows from the top).
+    /// </summary>
+    public void Distances(ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, float halfWidth, float grow, float reach, Span<float> best)
+    {
+        best.Fill(float.MaxValue);
+        var stroke = halfWidth + grow;
+        var cull = stroke + reach;
+        var width = xs.Length;
+        foreach (var s in _segments)
+        {
+            var (c0, c1) = Span(xs, s.Min.X - cull, s.Max.X + cull, rising: true);
+            var (r0, r1) = Span(ys, s.Min.Y - cull, s.Max.Y + cull, rising: false);
+            for (var row = r0; row < r1; row++)
+            {
+                var y = ys[row];
+                var line = best.Slice(row * width, width);
+                for (var column = c0; column < c1; column++)
+                {
+                    line[column] = MathF.Min(line[column], s.DistanceTo(new Vector2(xs[column], y)) - stroke);
+                }
+            }
+        }
+
+        foreach (var polygon in _fills)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in polygon)
+            {
+                min = Vector2.Min(min, corner);
+                max = Vector2.Max(max, corner);
+            }
+
+            var (c0, c1) = Span(xs, min.X, max.X, rising: true);
+            var (r0, r1) = Span(ys, min.Y, max.Y, rising: false);
+            for (var row = r0; row < r1; row++)
+            {
+                for (var column = c0; column < c1; column++)
+                {
+                    var p = new Vector2(xs[column], ys[row]);
+                    if (Contains(polygon, p))
+                    {
+                        ref var cell = ref best[row * width + column];
+                        cell = MathF.Min(cell, -EdgeDistance(polygon, p) - stroke);
+                    }
+                }
+            }
+        }
+
+        foreach (var (center, radius) in _discs)
+        {
+            // Beyond radius + grow + reach a disc cannot bring a sample within reach.
+            var extent = radius + grow + reach;
+            var (c0, c1) = Span(xs, center.X - extent, center.X + extent, rising: true);
+            var (r0, r1) = Span(ys, center.Y - extent, center.Y + extent, rising: false);
+            for (var row = r0; row < r1; row++)
+            {
+                for (var column = c0; column < c1; column++)
+                {
+                    ref var cell = ref best[row * width + column];
+                    cell = MathF.Min(cell, Vector2.Distance(new Vector2(xs[column], ys[row]), center) - radius - grow);
+                }
+            }
+        }
+    }
+
+    /// <summary>The index range [start, end) of the sorted samples that lie within [low, high], one sample wider on each side.</summary>
+    private static (int Start, int End) Span(ReadOnlySpan<float> samples, float low, float high, bool rising)
+    {
+        var start = 0;
+        var end = samples.Length;
+        if (rising)
+        {
+            while (start < end && samples[start] < low)
+            {
+                start++;
+            }
+
+            while (end > start && samples[end - 1] > high)
+            {
+                end--;
+            }
+        }
+        else
+        {
+            while (start < end && samples[start] > high)
+            {
+                start++;
+            }
+
+            while (end > start && samples[end - 1] < low)
+            {
+                end--;
+            }
+        }
+
+        return (Math.Max(0, start - 1), Math.Min(samples.Length, end + 1));
+    }
+
     private static float EdgeDistance(Vector2[] polygon, Vector2 p)
     {
         var best = float.MaxValue;

@@ -11,16 +11,29 @@ public static class BackgroundSprites
     private const int Width = 180;
     private const int Height = 320;
 
-    public static List<Sprite> Create() => new()
-    {
-        Paint("Midnight", Color.FromHex("0B1226"), Color.FromHex("03050C"), Color.FromHex("2A4C9C"), 0.25f, 0.2f),
-        Paint("Nebula", Color.FromHex("1A0F2E"), Color.FromHex("05040C"), Color.FromHex("7A3FB0"), 0.7f, 0.3f),
-        Paint("Deep sea", Color.FromHex("06233A"), Color.FromHex("020A14"), Color.FromHex("1C8FB0"), 0.5f, 0.15f),
-        Paint("Ember", Color.FromHex("2A0E0A"), Color.FromHex("080303"), Color.FromHex("B0451C"), 0.3f, 0.75f),
-        Paint("Aurora", Color.FromHex("062420"), Color.FromHex("02080A"), Color.FromHex("2FB08A"), 0.6f, 0.8f),
-    };
+    private static readonly (string Name, string Top, string Bottom, string Glow, float GlowX, float GlowY)[] s_looks =
+    [
+        ("Midnight", "0B1226", "03050C", "2A4C9C", 0.25f, 0.2f),
+        ("Nebula", "1A0F2E", "05040C", "7A3FB0", 0.7f, 0.3f),
+        ("Deep sea", "06233A", "020A14", "1C8FB0", 0.5f, 0.15f),
+        ("Ember", "2A0E0A", "080303", "B0451C", 0.3f, 0.75f),
+        ("Aurora", "062420", "02080A", "2FB08A", 0.6f, 0.8f),
+    ];
 
-    private static Sprite Paint(string name, Color top, Color bottom, Color glow, float glowX, float glowY)
+    public static List<Sprite> Create()
+    {
+        var textures = ArtCache.Load("backgrounds", s_looks.Length, () => ArtCache.PaintEach(s_looks, look =>
+            Paint(look.Name, Color.FromHex(look.Top), Color.FromHex(look.Bottom), Color.FromHex(look.Glow), look.GlowX, look.GlowY)));
+        var sprites = new List<Sprite>(textures.Length);
+        for (var i = 0; i < textures.Length; i++)
+        {
+            sprites.Add(Sprite.Create(s_looks[i].Name, textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit));
+        }
+
+        return sprites;
+    }
+
+    private static Texture Paint(string name, Color top, Color bottom, Color glow, float glowX, float glowY)
     {
         var texture = new Texture("Background " + name, Width, Height);
         for (var y = 0; y < Height; y++)
@@ -42,6 +55,6 @@ public static class BackgroundSprites
         }
 
         texture.MarkChanged();
-        return Sprite.Create(name, texture, Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        return texture;
     }
 }

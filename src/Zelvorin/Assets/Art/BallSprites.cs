@@ -9,8 +9,13 @@ public sealed class BallSprites
 
     public BallSprites()
     {
-        Ball = Sprite.Create("Ball", Paint("Ball", Color.FromHex("F4FBFF"), Color.FromHex("7FD8FF"), Color.FromHex("12324A")), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
-        Fireball = Sprite.Create("Fireball", Paint("Fireball", Color.FromHex("FFF6C2"), Color.FromHex("FF7A1A"), Color.FromHex("7A1400")), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        var textures = ArtCache.Load("balls", 2, () =>
+        [
+            Paint("Ball", Color.FromHex("F4FBFF"), Color.FromHex("7FD8FF"), Color.FromHex("12324A")),
+            Paint("Fireball", Color.FromHex("FFF6C2"), Color.FromHex("FF7A1A"), Color.FromHex("7A1400")),
+        ]);
+        Ball = Sprite.Create("Ball", textures[0], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        Fireball = Sprite.Create("Fireball", textures[1], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
     }
 
     public Sprite Ball { get; }

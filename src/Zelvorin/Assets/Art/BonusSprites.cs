@@ -16,16 +16,22 @@ public sealed class BonusSprites
     private static readonly Color Bad = Color.FromHex("FF4057");
     private static readonly Color Ink = Color.FromHex("FFFFFF");
 
+    // Colours read once: shaders run for every pixel.
+    private static readonly Color FaceTop = Color.FromHex("24304A");
+    private static readonly Color FaceBottom = Color.FromHex("0E1424");
+    private static readonly Color FlameCore = Color.FromHex("FFE38A");
+    private static readonly Color FlameEdge = Color.FromHex("FF6A00");
+    private static readonly Color Heart = Color.FromHex("FF5A7A");
+
     private readonly Dictionary<BonusType, Sprite> _sprites = new();
 
     public BonusSprites()
     {
-        foreach (var type in Enum.GetValues<BonusType>())
+        var types = Array.FindAll(Enum.GetValues<BonusType>(), type => type != BonusType.None);
+        var textures = ArtCache.Load("bonuses", types.Length, () => ArtCache.PaintEach(types, Paint));
+        for (var i = 0; i < types.Length; i++)
         {
-            if (type != BonusType.None)
-            {
-                _sprites[type] = Sprite.Create("Bonus" + type, Paint(type), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
-            }
+            _sprites[types[i]] = Sprite.Create("Bonus" + types[i], textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
         }
     }
 
@@ -43,7 +49,7 @@ public sealed class BonusSprites
         var frame = IsHarmful(type) ? Bad : Good;
         p.Circle(C, C, C - 1f, (_, _) => Palette.Darken(frame, 0.55f));
         p.Circle(C, C, C - 5f, (_, v) => Color.Lerp(Palette.Lighten(frame, 0.25f), Palette.Darken(frame, 0.25f), v));
-        p.Circle(C, C, C - 13f, (_, v) => Color.Lerp(Color.FromHex("24304A"), Color.FromHex("0E1424"), v));
+        p.Circle(C, C, C - 13f, (_, v) => Color.Lerp(FaceTop, FaceBottom, v));
         Symbol(p, type);
         p.RoundedRect(24, 12, Size - 48, 16, 8, (_, v) => Color.White.WithAlpha(0.35f * (1f - v)));
         return texture;
@@ -79,7 +85,7 @@ public sealed class BonusSprites
                 p.Line(30, 66, 66, 66, w, Ink);
                 break;
             case BonusType.Fireball:
-                p.Circle(C, 56, 15, (_, v) => Color.Lerp(Color.FromHex("FFE38A"), Color.FromHex("FF6A00"), v));
+                p.Circle(C, 56, 15, (_, v) => Color.Lerp(FlameCore, FlameEdge, v));
                 p.Line(C, 24, C - 10, 48, 10, Color.FromHex("FF8A1F"));
                 p.Line(C, 24, C + 10, 48, 10, Color.FromHex("FF8A1F"));
                 break;
@@ -99,10 +105,10 @@ public sealed class BonusSprites
                 p.Circle(60, 26, 5, (_, _) => Ink);
                 break;
             case BonusType.Life:
-                p.Circle(38, 42, 11, (_, _) => Color.FromHex("FF5A7A"));
-                p.Circle(58, 42, 11, (_, _) => Color.FromHex("FF5A7A"));
-                p.Line(30, 48, C, 70, 12, Color.FromHex("FF5A7A"));
-                p.Line(66, 48, C, 70, 12, Color.FromHex("FF5A7A"));
+                p.Circle(38, 42, 11, (_, _) => Heart);
+                p.Circle(58, 42, 11, (_, _) => Heart);
+                p.Line(30, 48, C, 70, 12, Heart);
+                p.Line(66, 48, C, 70, 12, Heart);
                 p.Line(C, 44, C, 60, 5, Ink);
                 p.Line(40, 52, 56, 52, 5, Ink);
                 break;

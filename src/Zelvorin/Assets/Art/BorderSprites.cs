@@ -13,10 +13,11 @@ public sealed class BorderSprites
 
     public BorderSprites()
     {
-        Left = Sprite.Create("BorderLeft", Side(innerEdgeRight: true), Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
-        Right = Sprite.Create("BorderRight", Side(innerEdgeRight: false), Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
-        Top = Sprite.Create("BorderTop", Top_(), Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
-        Bottom = Sprite.Create("BorderBottom", Plain(Color.Clear), Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
+        var textures = ArtCache.Load("borders", 4, () => [Side(innerEdgeRight: true), Side(innerEdgeRight: false), Top_(), Plain(Color.Clear)]);
+        Left = Sprite.Create("BorderLeft", textures[0], Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
+        Right = Sprite.Create("BorderRight", textures[1], Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
+        Top = Sprite.Create("BorderTop", textures[2], Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
+        Bottom = Sprite.Create("BorderBottom", textures[3], Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
     }
 
     public Sprite Left { get; }

@@ -20,12 +20,11 @@ public sealed class BrickSprites
 
     public BrickSprites()
     {
-        foreach (BrickType type in Enum.GetValues<BrickType>())
+        var types = Array.FindAll(Enum.GetValues<BrickType>(), type => type != BrickType.None);
+        var textures = ArtCache.Load("bricks", types.Length, () => ArtCache.PaintEach(types, Paint));
+        for (var i = 0; i < types.Length; i++)
         {
-            if (type != BrickType.None)
-            {
-                _sprites[type] = Sprite.Create("Brick" + type, Paint(type), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
-            }
+            _sprites[types[i]] = Sprite.Create("Brick" + types[i], textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
         }
     }
 
@@ -92,6 +91,7 @@ public sealed class BrickSprites
     {
         // Hazard stripes across the face and a bolt in each corner.
         var stripe = Color.FromHex("F2B705").WithAlpha(0.55f);
+        var bolt = Color.FromHex("9AA3AE");
         for (var x = -40f; x < TextureWidth + 40; x += 26f)
         {
             painter.Line(x, TextureHeight - 12, x + 28, 12, 7f, stripe);
@@ -101,7 +101,7 @@ public sealed class BrickSprites
             (_, v) => Color.Black.WithAlpha(0.25f * v));
         foreach (var (x, y) in new[] { (13f, 13f), (TextureWidth - 13f, 13f), (13f, TextureHeight - 13f), (TextureWidth - 13f, TextureHeight - 13f) })
         {
-            painter.Circle(x, y, 4.5f, (_, _) => Color.FromHex("9AA3AE"));
+            painter.Circle(x, y, 4.5f, (_, _) => bolt);
             painter.Circle(x - 1f, y - 1f, 1.8f, (_, _) => Color.White.WithAlpha(0.8f));
         }
     }

@@ -7,9 +7,10 @@ public sealed class LaserSprites
 {
     public LaserSprites()
     {
-        Gun = Sprite.Create("LaserGun", PaintGun(), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
-        Beam = Sprite.Create("LaserBeam", PaintBeam(), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
-        Shield = Sprite.Create("Shield", PaintShield(), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        var textures = ArtCache.Load("lasers", 3, () => [PaintGun(), PaintBeam(), PaintShield()]);
+        Gun = Sprite.Create("LaserGun", textures[0], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        Beam = Sprite.Create("LaserBeam", textures[1], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        Shield = Sprite.Create("Shield", textures[2], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
     }
 
     public Sprite Gun { get; }
@@ -22,9 +23,10 @@ public sealed class LaserSprites
     {
         var texture = new Texture("LaserGun", 16, 48);
         var p = new PixelPainter(texture);
+        var tip = Color.FromHex("FF4F6E");
         p.RoundedRect(1, 4, 14, 43, 3, (_, _) => Palette.SteelDark);
         p.RoundedRect(3, 6, 10, 39, 2, (u, _) => Color.Lerp(Palette.SteelLight, Palette.Steel, MathF.Abs(u - 0.4f) * 2f));
-        p.RoundedRect(4, 0, 8, 10, 3, (_, _) => Color.FromHex("FF4F6E"));
+        p.RoundedRect(4, 0, 8, 10, 3, (_, _) => tip);
         return texture;
     }
 
@@ -32,8 +34,10 @@ public sealed class LaserSprites
     {
         var texture = new Texture("LaserBeam", 16, 96);
         var p = new PixelPainter(texture);
-        p.RoundedRect(0, 0, 16, 96, 8, (u, _) => Color.FromHex("FF2D55").WithAlpha(0.55f * (1f - MathF.Abs(u - 0.5f) * 2f)));
-        p.RoundedRect(5, 4, 6, 88, 3, (_, _) => Color.FromHex("FFD6DE"));
+        var glow = Color.FromHex("FF2D55");
+        var core = Color.FromHex("FFD6DE");
+        p.RoundedRect(0, 0, 16, 96, 8, (u, _) => glow.WithAlpha(0.55f * (1f - MathF.Abs(u - 0.5f) * 2f)));
+        p.RoundedRect(5, 4, 6, 88, 3, (_, _) => core);
         return texture;
     }
 
@@ -41,8 +45,10 @@ public sealed class LaserSprites
     {
         var texture = new Texture("Shield", 256, 16);
         var p = new PixelPainter(texture);
-        p.RoundedRect(0, 0, 256, 16, 8, (_, v) => Color.FromHex("3FD8FF").WithAlpha(0.35f + 0.4f * (1f - MathF.Abs(v - 0.5f) * 2f)));
-        p.RoundedRect(2, 6, 252, 4, 2, (_, _) => Color.FromHex("E6FBFF"));
+        var glow = Color.FromHex("3FD8FF");
+        var core = Color.FromHex("E6FBFF");
+        p.RoundedRect(0, 0, 256, 16, 8, (_, v) => glow.WithAlpha(0.35f + 0.4f * (1f - MathF.Abs(v - 0.5f) * 2f)));
+        p.RoundedRect(2, 6, 252, 4, 2, (_, _) => core);
         return texture;
     }
 }

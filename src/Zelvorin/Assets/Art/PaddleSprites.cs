@@ -19,10 +19,12 @@ public sealed class PaddleSprites
 
     public PaddleSprites()
     {
-        foreach (var (type, factor) in GameManager.PaddleSizes)
+        var sizes = GameManager.PaddleSizes.ToArray();
+        var textures = ArtCache.Load("paddles", sizes.Length,
+            () => ArtCache.PaintEach(sizes, size => Paint(size.Key, (int)MathF.Round(NormalTextureWidth * size.Value))));
+        for (var i = 0; i < sizes.Length; i++)
         {
-            var width = (int)MathF.Round(NormalTextureWidth * factor);
-            _sprites[type] = Sprite.Create("Paddle" + type, Paint(type, width), Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+            _sprites[sizes[i].Key] = Sprite.Create("Paddle" + sizes[i].Key, textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
         }
     }
 

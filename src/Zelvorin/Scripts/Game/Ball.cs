@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zelvorin.Runtime.Coroutines;
 using Zelvorin.Runtime.Graphics;
@@ -29,6 +28,12 @@ public sealed class Ball : MovedCommonObject
     /// <summary>Turn that frees a looping ball: 2 degrees, the least that makes it drift.</summary>
     internal const float LoopNudgeRadians = 0.0349f;
 
+    /// <summary>
+    /// A loop that one small turn does not break (an orbit among black bricks) gets a larger turn
+    /// each time, up to this many nudge angles, so the turns cannot undo each other.
+    /// </summary>
+    internal const int MaxLoopNudges = 15;
+
     private bool _isKinematic;
     private Vector2 _savedVelocity;
     private float _savedAngularVelocity;
@@ -41,6 +46,15 @@ public sealed class Ball : MovedCommonObject
     private float _speedMultiplier = 1.0f;
     private Vector2 _direction;
     private float _flightWithoutPurpose;
+    private int _loopNudges;
+
+    // Restarted on every enable, so a ball reused from a pool starts its routine without allocating.
+    private readonly EndOfFrameRoutine _endOfFrame;
+
+    public Ball()
+    {
+        _endOfFrame = new EndOfFrameRoutine(this);
+    }
 
     /// <summary>Look of the normal form.</summary>
     public Sprite? ball;
@@ -125,7 +139,29 @@ public sealed class Ball : MovedCommonObject
 
     protected override void OnEnable()
     {
-        StartCoroutine(EndOfFrameRoutine());
+        // A pooled ball's routine runs on while it waits on the shelf.
+        if (!_endOfFrame.IsRunning)
+        {
+            StartCoroutine(_endOfFrame);
+        }
+    }
+
+    /// <summary>Back to the state of a fresh copy of the template, for a ball taken from a pool.</summary>
+    internal override void ResetForReuse()
+    {
+        _isKinematic = false;
+        _savedVelocity = Vector2.Zero;
+        _savedAngularVelocity = 0f;
+        _paddle = null;
+        _destroyed = false;
+        _isCaught = false;
+        _fireball = false;
+        _paddleOffset = 0f;
+        _speed = 0f;
+        _speedMultiplier = 1.0f;
+        _direction = Vector2.Zero;
+        _flightWithoutPurpose = 0f;
+        _loopNudges = 0;
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -144,11 +180,13 @@ public sealed class Ball : MovedCommonObject
         else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Paddle))
         {
             _flightWithoutPurpose = 0f;
+            _loopNudges = 0;
             HitPaddle(collision);
         }
         else if (collision.GameObject.GetComponent<Brick>() is { } brick && brick.Type != BrickType.Black)
         {
             _flightWithoutPurpose = 0f;
+            _loopNudges = 0;
         }
         else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Shield))
         {
@@ -252,45 +290,64 @@ public sealed class Ball : MovedCommonObject
     /// <paramref name="direction"/> turned by the nudge angle, the way that takes it toward the
     /// field's centre (<paramref name="towardCentre"/> is +1 to the right, -1 to the left).
     /// </summary>
-    internal static Vector2 Nudge(Vector2 direction, float towardCentre)
+    internal static Vector2 Nudge(Vector2 direction, float towardCentre, int nudges = 1)
     {
-        var (sin, cos) = MathF.SinCos(LoopNudgeRadians);
+        var (sin, cos) = MathF.SinCos(LoopNudgeRadians * Math.Clamp(nudges, 1, MaxLoopNudges));
         var left = new Vector2((direction.X * cos) - (direction.Y * sin), (direction.X * sin) + (direction.Y * cos));
         var right = new Vector2((direction.X * cos) + (direction.Y * sin), (-direction.X * sin) + (direction.Y * cos));
         return KeepRising(left.X * towardCentre > right.X * towardCentre ? left : right);
     }
 
-    /// <summary>Keeps a caught ball on the paddle and a free ball at exactly its speed, after each frame.</summary>
-    private IEnumerator EndOfFrameRoutine()
+    /// <summary>Keeps a caught ball on the paddle and a free ball at exactly its speed; runs after each frame.</summary>
+    private void AfterFrame()
     {
-        while (true)
+        // Off while waiting in a pool.
+        if (!Enabled || App.GameManager!.Paused)
         {
-            yield return WaitForEndOfFrame.Instance;
-            if (App.GameManager!.Paused)
-            {
-                continue;
-            }
-
-            if (_isCaught && EngineObject.IsAlive(_paddle))
-            {
-                _flightWithoutPurpose = 0f;
-                var local = Transform.LocalPosition;
-                Transform.LocalPosition = new Vector3(_paddle!.Transform.LocalPosition.X + _paddleOffset, local.Y, 0f);
-                continue;
-            }
-
-            var v = PhysicsBody!.Velocity;
-            var length = v.Length();
-            _direction = length > 1e-5f ? KeepRising(v / length) : Vector2.Zero;
-            _flightWithoutPurpose += Time.DeltaTime;
-            if (_flightWithoutPurpose >= LoopSeconds && length > 1e-5f)
-            {
-                _flightWithoutPurpose = 0f;
-                var centre = Runtime.Platform.Screen.Width * 0.5f;
-                _direction = Nudge(_direction, Transform.Position.X < centre ? 1f : -1f);
-            }
-
-            SetVelocity();
+            return;
         }
+
+        if (_isCaught && EngineObject.IsAlive(_paddle))
+        {
+            _flightWithoutPurpose = 0f;
+            _loopNudges = 0;
+            var local = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(_paddle!.Transform.LocalPosition.X + _paddleOffset, local.Y, 0f);
+            return;
+        }
+
+        var v = PhysicsBody!.Velocity;
+        var length = v.Length();
+        _direction = length > 1e-5f ? KeepRising(v / length) : Vector2.Zero;
+        _flightWithoutPurpose += Time.DeltaTime;
+        if (_flightWithoutPurpose >= LoopSeconds && length > 1e-5f)
+        {
+            _flightWithoutPurpose = 0f;
+            _loopNudges = Math.Min(_loopNudges + 1, MaxLoopNudges);
+            var centre = Runtime.Platform.Screen.Width * 0.5f;
+            _direction = Nudge(_direction, Transform.Position.X < centre ? 1f : -1f, _loopNudges);
+        }
+
+        SetVelocity();
+    }
+
+    /// <summary>Waits for the end of every frame, then runs <see cref="AfterFrame"/>; never ends by itself.</summary>
+    private sealed class EndOfFrameRoutine(Ball ball) : ReusableRoutine
+    {
+        private bool _waited;
+
+        public override bool MoveNext()
+        {
+            if (_waited)
+            {
+                ball.AfterFrame();
+            }
+
+            _waited = true;
+            Current = WaitForEndOfFrame.Instance;
+            return true;
+        }
+
+        protected override void Restart() => _waited = false;
     }
 }

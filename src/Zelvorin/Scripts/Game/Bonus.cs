@@ -35,6 +35,13 @@ public sealed class Bonus : CommonObject
         }
     }
 
+    internal override void ResetForReuse()
+    {
+        _type = BonusType.None;
+        _destroyed = false;
+        Speed = 0f;
+    }
+
     protected override void Update()
     {
         if (App.GameManager!.Paused)
@@ -57,13 +64,13 @@ public sealed class Bonus : CommonObject
         if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Paddle))
         {
             _destroyed = true;
-            Destroy(GameObject);
+            RemoveFromPlay();
             App.GameManager!.PickBonus(_type);
         }
         else if (layer == physics.GetLayerByName(PhysicsManager.LayerType.Borders))
         {
             _destroyed = true;
-            Destroy(GameObject, LostLifetime);
+            RemoveFromPlay(LostLifetime);
         }
     }
 }

@@ -1,6 +1,4 @@
-using System.Collections;
 using Zelvorin.Runtime.Graphics;
-using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Physics;
 using Zelvorin.Scripts.Managers;
 
@@ -48,6 +46,12 @@ public sealed class Brick : CommonObject
         _collider = GetComponent<BoxCollider2D>();
     }
 
+    protected override void Start()
+    {
+        // The shadow fades on its own copy of the material; taking it now keeps the hit itself allocation-free.
+        _ = GetComponent<ShadowEffect>()?.Shadow?.GetComponent<SpriteRenderer>()?.Material;
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var laser = collision.GameObject.Layer == App.PhysicsManager!.GetLayerByName(PhysicsManager.LayerType.LaserBeam);
@@ -73,38 +77,6 @@ public sealed class Brick : CommonObject
         }
 
         _destroyed = true;
-        StartCoroutine(FadeOut());
-    }
-
-    private IEnumerator FadeOut()
-    {
-        var renderer = SpriteRenderer!;
-        // Reading the shared material takes no copy; only the tint changes on this brick.
-        var c = renderer.SharedMaterial?.Color ?? Color.White;
-        var alpha = 1.0f;
-        var shadowRenderer = GetComponent<ShadowEffect>()?.Shadow?.GetComponent<SpriteRenderer>();
-        var shadowMaterial = shadowRenderer?.Material;
-        var shadowAlpha = shadowMaterial?.Color.A ?? 0f;
-        var game = App.GameManager!;
-        while (true)
-        {
-            if (alpha <= 0f)
-            {
-                Destroy(GameObject);
-                yield break;
-            }
-
-            if (!game.Paused)
-            {
-                alpha = MathF.Max(0f, alpha - Time.DeltaTime / DisappearingSpeed);
-                renderer.Color = new Color(c.R, c.G, c.B, alpha);
-                if (shadowMaterial is not null)
-                {
-                    shadowMaterial.Color = new Color(0f, 0f, 0f, alpha * shadowAlpha);
-                }
-            }
-
-            yield return null;
-        }
+        StartCoroutine(BrickFade.For(this));
     }
 }

@@ -37,6 +37,14 @@ public sealed class LaserBeam : MovedCommonObject
         }
     }
 
+    internal override void ResetForReuse()
+    {
+        _savedVelocity = Vector2.Zero;
+        _savedAngularVelocity = 0f;
+        _speed = 0f;
+        _destroyed = false;
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (_destroyed)

@@ -45,7 +45,7 @@ public sealed partial class GameManager
 
         _levelData.Balls.Remove(ball);
         Counters.BallsLost++;
-        EngineObject.Destroy(ball.GameObject, LostBallLifetime);
+        ball.RemoveFromPlay(LostBallLifetime);
         if (_levelData.Balls.Count == 0)
         {
             LostLife();
@@ -63,7 +63,7 @@ public sealed partial class GameManager
         paddle.Magnet = false;
         foreach (var ball in field.Balls)
         {
-            EngineObject.Destroy(ball.GameObject);
+            ball.RemoveFromPlay();
         }
 
         field.Balls.Clear();
@@ -95,9 +95,7 @@ public sealed partial class GameManager
     private Ball CreateBall(Vector2 position)
     {
         var field = _levelData!;
-        var ball = App.InstantiateCommonObject(
-                App.PrefabManager!.gameBall!, position, new Vector2(_ballDiameter, _ballDiameter), field.FieldRect)
-            .GetComponent<Ball>()!;
+        var ball = TakeFromPool<Ball>(ref _ballPool, App.PrefabManager!.gameBall!, position, new Vector2(_ballDiameter, _ballDiameter));
         ball._paddle = field.Paddle;
         ball.Speed = _ballSpeed;
         return ball;

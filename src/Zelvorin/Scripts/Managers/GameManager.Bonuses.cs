@@ -110,9 +110,7 @@ public sealed partial class GameManager
     {
         var field = _levelData!;
         var local = field.FieldRect!.Transform.InverseTransformPoint(worldPosition);
-        var beam = App.InstantiateCommonObject(
-                App.PrefabManager!.gameLaserBeam!, local, new Vector2(_laserBeamWidth, _laserBeamHeight), field.FieldRect)
-            .GetComponent<LaserBeam>()!;
+        var beam = TakeFromPool<LaserBeam>(ref _beamPool, App.PrefabManager!.gameLaserBeam!, local, new Vector2(_laserBeamWidth, _laserBeamHeight));
         beam.Speed = _laserBeamSpeed;
         field.LaserBeams.Add(beam);
     }
@@ -122,7 +120,7 @@ public sealed partial class GameManager
     {
         ArgumentNullException.ThrowIfNull(laserBeam);
         _levelData?.LaserBeams.Remove(laserBeam);
-        EngineObject.Destroy(laserBeam.GameObject);
+        laserBeam.RemoveFromPlay();
     }
 
     /// <summary>Passes the shield's remaining time to the display.</summary>

@@ -78,12 +78,8 @@ public sealed partial class GameManager
         }
 
         var p = brick.Transform.LocalPosition;
-        var capsule = App.InstantiateCommonObject(
-                template,
-                new Vector2(p.X, p.Y - brickHeight * 0.5f - brickWidth * 0.5f),
-                new Vector2(brickWidth, brickWidth),
-                _levelData!.FieldRect)
-            .GetComponent<Bonus>()!;
+        var capsule = TakeFromPool<Bonus>(
+            ref _capsulePool, template, new Vector2(p.X, p.Y - brickHeight * 0.5f - brickWidth * 0.5f), new Vector2(brickWidth, brickWidth));
         capsule.Type = brick.bonus;
         capsule.Speed = _bonusSpeed;
         brick.bonus = BonusType.None;

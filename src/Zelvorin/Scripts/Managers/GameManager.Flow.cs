@@ -178,6 +178,7 @@ public sealed partial class GameManager
         App.UIManager!.CurrentMenu = UIManager.MenuType.Game;
         ComputeGameConstantsAndCreateBorders();
         RestartOrContinue();
+        StartupClock.MarkReady();
     }
 
     private void RestartLevel()
@@ -208,6 +209,7 @@ public sealed partial class GameManager
         App.SoundManager?.StopAllSounds();
         Paused = true;
         App.StatsManager?.CheckAchievements();
+        ReturnFieldObjects();
         _levelData?.ClearData();
         _gameTime = 0f;
     }

@@ -1,40 +1,67 @@
+using Zelvorin.Scripts.Services;
+
 namespace Zelvorin.Scripts.Managers;
 
-/// <summary>The game-services client the manager talks to; results arrive on the main thread.</summary>
+/// <summary>
+/// The game-services client the manager talks to. Calls come from the main thread and every
+/// callback is delivered on it; a failure is a neutral result (false, a failure status, none),
+/// never an exception. Members with a body are what a client without that service answers.
+/// </summary>
 public interface IGameServicesClient
 {
     bool IsAuthenticated { get; }
 
     bool DebugLogging { get; set; }
 
+    /// <summary>What kind of client this is, as the run report names it.</summary>
+    string Kind => "custom";
+
+    /// <summary>The signed-in player's name, or none.</summary>
+    string? PlayerName => null;
+
+    void Initialize(GameServicesConfiguration configuration)
+    {
+    }
+
+    /// <summary>Signs in: with no dialog at all when <paramref name="silent"/>; the callback receives the success flag.</summary>
     void Authenticate(bool silent, Action<bool>? callback);
 
     void SignOut();
 
+    void ShowAchievementsUI()
+    {
+    }
+
+    void ShowLeaderboardUI(string leaderboardId)
+    {
+    }
+
+    void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SnapshotMetadata?> callback) =>
+        callback(SelectUIStatus.InternalError, null);
+
     /// <summary>Reports progress in percent (0 reveals, 100 unlocks).</summary>
     void ReportProgress(string achievementId, double progress, Action<bool>? callback);
 
+    void IncrementAchievement(string achievementId, int steps, Action<bool>? callback) => callback?.Invoke(false);
+
     void ReportScore(long score, string leaderboardId, Action<bool>? callback);
-}
 
-/// <summary>The desktop's stand-in: there is no account to sign in to, so nothing is ever sent.</summary>
-public sealed class OfflineGameServicesClient : IGameServicesClient
-{
-    public bool IsAuthenticated => false;
+    /// <summary>The top <paramref name="count"/> entries of a leaderboard and the player's own; none on failure.</summary>
+    void LoadScores(string leaderboardId, int count, Action<LeaderboardPage?> callback) => callback(null);
 
-    public bool DebugLogging { get; set; }
+    /// <summary>The signed-in player's achievements; none on failure.</summary>
+    void LoadAchievements(Action<IReadOnlyList<AchievementState>?> callback) => callback(null);
 
-    public void Authenticate(bool silent, Action<bool>? callback) => callback?.Invoke(false);
+    /// <summary>Opens a snapshot by name, creating it when new; conflicts are resolved by the client under <paramref name="strategy"/>.</summary>
+    void OpenWithAutomaticConflictResolution(
+        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SnapshotMetadata?> callback) =>
+        callback(SavedGameRequestStatus.InternalError, null);
 
-    public void SignOut()
-    {
-    }
+    /// <summary>Replaces an opened snapshot's bytes and applies the metadata update.</summary>
+    void CommitUpdate(SnapshotMetadata metadata, SnapshotMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SnapshotMetadata?> callback) =>
+        callback(SavedGameRequestStatus.InternalError, null);
 
-    public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
-    {
-    }
-
-    public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
-    {
-    }
+    /// <summary>An opened snapshot's bytes; empty for one never saved to.</summary>
+    void ReadBinaryData(SnapshotMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback) =>
+        callback(SavedGameRequestStatus.InternalError, Array.Empty<byte>());
 }

@@ -1,18 +1,64 @@
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Services;
+
 namespace Zelvorin.Scripts.Managers;
 
-/// <summary>Sign-in, achievements and the leaderboard on the game services.</summary>
+/// <summary>
+/// Sign-in, the achievements and leaderboard screens, score and achievement reports, and the
+/// cloud copy of the progress record in one snapshot. Whether the player is signed in is always
+/// asked of the client; every cloud save or load ends in one toast.
+/// </summary>
 public sealed class PlayGamesManager : Singleton<PlayGamesManager>
 {
+    public const string SaveGameFilename = "zelvorin_snapshot";
+    public const string SignInNotAvailablePhraseName = "sign_in_not_available";
+    public const string SaveProgressErrorPhraseName = "save_progress_error";
+    public const string SaveProgressSuccessPhraseName = "save_progress_success";
+    public const string LoadProgressErrorPhraseName = "load_progress_error";
+    public const string LoadProgressSuccessPhraseName = "load_progress_success";
+
     private const double UnlockedProgress = 100.0;
     private const double RevealedProgress = 0.0;
 
-    /// <summary>The client in use; a game without an account to sign in to sends nothing.</summary>
-    public IGameServicesClient Client { get; set; } = new OfflineGameServicesClient();
+    private IGameServicesClient? _client;
+    private Action<string>? _onToast;
 
-    /// <summary>Sets the client up; the object lives under the application root, which outlives every scene.</summary>
-    protected override void Awake()
+    /// <summary>The client in use; set before the manager starts to choose another than the settings'.</summary>
+    public IGameServicesClient Client
     {
-        Client.DebugLogging = App.IsDebugBuild;
+        get => _client ??= GameServicesClients.FromSettings();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(_client, value))
+            {
+                return;
+            }
+
+            (_client as IDisposable)?.Dispose();
+            _client = value;
+            Start(value);
+        }
+    }
+
+    /// <summary>What the services confirmed in this run.</summary>
+    public GameServicesRecord Record { get; } = new();
+
+    /// <summary>The menus show toasts; until they set this, toasts go to the log.</summary>
+    public void SetToastAction(Action<string>? action) => _onToast = action;
+
+    protected override void Awake() => Start(Client);
+
+    protected override void OnDestroy()
+    {
+        (_client as IDisposable)?.Dispose();
+        _client = null;
+    }
+
+    private static void Start(IGameServicesClient client)
+    {
+        client.Initialize(new GameServicesConfiguration(EnableSavedGames: true));
+        client.DebugLogging = App.IsDebugBuild;
     }
 
     public bool IsAuthenticated() => Client.IsAuthenticated;
@@ -21,12 +67,41 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
 
     public void SignOut() => Client.SignOut();
 
+    public void ShowAchievements(bool check, Action<bool>? signInCallback) =>
+        ActionWithCheckAuthenticated(check, () => Client.ShowAchievementsUI(), signInCallback);
+
+    public void ShowLeaderboard(string leaderboardId, bool check, Action<bool>? signInCallback) =>
+        ActionWithCheckAuthenticated(check, () => Client.ShowLeaderboardUI(leaderboardId), signInCallback);
+
+    public void ShowSavedGames(
+        string title,
+        uint maxNumToDisplay,
+        bool allowCreateNew,
+        bool allowDelete,
+        Action<SelectUIStatus, SnapshotMetadata?> selectionCallback,
+        bool check,
+        Action<bool>? signInCallback) =>
+        ActionWithCheckAuthenticated(
+            check,
+            () => Client.ShowSelectSavedGameUI(title, maxNumToDisplay, allowCreateNew, allowDelete, selectionCallback),
+            signInCallback);
+
     public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
     {
-        if (Client.IsAuthenticated)
+        if (!Client.IsAuthenticated)
         {
-            Client.ReportScore(score, leaderboardId, callback);
+            return;
         }
+
+        Client.ReportScore(score, leaderboardId, success =>
+        {
+            if (success)
+            {
+                Record.ScoreReported(score);
+            }
+
+            callback?.Invoke(success);
+        });
     }
 
     public void RevealAchievement(string achievementId, Action<bool>? callback)
@@ -39,9 +114,143 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
 
     public void UnlockAchievement(string achievementId, Action<bool>? callback)
     {
+        if (!Client.IsAuthenticated)
+        {
+            return;
+        }
+
+        Client.ReportProgress(achievementId, UnlockedProgress, success =>
+        {
+            if (success)
+            {
+                Record.AchievementUnlocked(achievementId);
+            }
+
+            callback?.Invoke(success);
+        });
+    }
+
+    public void IncrementAchievement(string achievementId, int steps, Action<bool>? callback)
+    {
         if (Client.IsAuthenticated)
         {
-            Client.ReportProgress(achievementId, UnlockedProgress, callback);
+            Client.IncrementAchievement(achievementId, steps, callback);
+        }
+    }
+
+    public void SaveProgress(bool check, Action<bool>? signInCallback) =>
+        ActionWithCheckAuthenticated(check, SaveToCloud, signInCallback);
+
+    public void LoadProgress(bool check, Action<bool>? signInCallback) =>
+        ActionWithCheckAuthenticated(check, LoadFromCloud, signInCallback);
+
+    public void OpenSavedGame(string filename, Action<SavedGameRequestStatus, SnapshotMetadata?> callback) =>
+        Client.OpenWithAutomaticConflictResolution(
+            filename, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseMostRecentlySaved, callback);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the player is signed in: with the check on and signed
+    /// out, an interactive sign-in comes first and its result goes to <paramref name="signInCallback"/>.
+    /// </summary>
+    public void ActionWithCheckAuthenticated(bool check, Action action, Action<bool>? signInCallback)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!check || Client.IsAuthenticated)
+        {
+            action();
+            return;
+        }
+
+        SignIn(success =>
+        {
+            if (success)
+            {
+                action();
+            }
+            else
+            {
+                ShowToast(SignInNotAvailablePhraseName);
+            }
+
+            signInCallback?.Invoke(success);
+        }, silent: false);
+    }
+
+    private void SaveToCloud()
+    {
+        OpenSavedGame(SaveGameFilename, (status, metadata) =>
+        {
+            if (status != SavedGameRequestStatus.Success || metadata is null || App.LevelManager is not { } levels)
+            {
+                ShowToast(SaveProgressErrorPhraseName);
+                return;
+            }
+
+            Client.CommitUpdate(metadata, SnapshotMetadataUpdate.NoChange, levels.GetProgressData(), (commitStatus, _) =>
+                ShowToast(commitStatus == SavedGameRequestStatus.Success ? SaveProgressSuccessPhraseName : SaveProgressErrorPhraseName));
+        });
+    }
+
+    private void LoadFromCloud()
+    {
+        OpenSavedGame(SaveGameFilename, (status, metadata) =>
+        {
+            if (status != SavedGameRequestStatus.Success || metadata is null)
+            {
+                ShowToast(LoadProgressErrorPhraseName);
+                return;
+            }
+
+            Client.ReadBinaryData(metadata, ApplyCloudProgress);
+        });
+    }
+
+    private void ApplyCloudProgress(SavedGameRequestStatus status, byte[] data)
+    {
+        if (status != SavedGameRequestStatus.Success || App.LevelManager is not { } levels)
+        {
+            ShowToast(LoadProgressErrorPhraseName);
+            return;
+        }
+
+        // A copy that is not a record for this pack is refused whole, before anything changes:
+        // half of it applied, told as a success, would leave memory and the device file apart.
+        if (data.Length > 0 && LevelManager.ProgressRecord.Read(data, new byte[levels.Levels.Count]) is { } problem)
+        {
+            Log.Warning("The cloud progress is not a record of this pack (" + problem + "); the device's progress is kept.");
+            ShowToast(LoadProgressErrorPhraseName);
+            return;
+        }
+
+        ShowToast(LoadProgressSuccessPhraseName);
+        if (data.Length == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            levels.LoadProgressFromData(data);
+        }
+        catch (InvalidDataException e)
+        {
+            // Checked above; should the reader still refuse, the device file is not replaced.
+            Log.Warning("The cloud progress could not be applied (" + e.Message + "); the device's progress file is kept.");
+            return;
+        }
+
+        levels.SaveProgressToDisk(data);
+    }
+
+    private void ShowToast(string phraseName)
+    {
+        if (_onToast is { } toast)
+        {
+            toast(phraseName);
+        }
+        else
+        {
+            Log.Info("toast: " + phraseName);
         }
     }
 }

@@ -17,11 +17,15 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private static IAudioOutput Output => Engine.RequireCurrent().Audio;
 
+    /// <summary>The sounds reach a real device.</summary>
+    public static bool HasDevice => Engine.Current?.Audio.HasDevice ?? false;
+
     /// <summary>Starts music and returns its id; music items survive scene loads.</summary>
     public int PlayMusic(AudioClip clip, float volume, bool loop)
     {
+        ArgumentNullException.ThrowIfNull(clip);
         var voice = Output.Play(clip, volume * globalMusicVolume, loop);
-        _music[voice] = new Audio(voice, volume);
+        _music[voice] = new Audio(voice, volume, clip);
         return voice;
     }
 
@@ -30,6 +34,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>Plays a sound effect once.</summary>
     public void PlaySound(AudioClip clip, float volume)
     {
+        ArgumentNullException.ThrowIfNull(clip);
+        clip.TryFinishLoading();
         PruneEnded();
         _soundVoices.Add(Output.Play(clip, volume * globalSoundsVolume, loop: false));
     }
@@ -62,6 +68,15 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
     }
 
+    protected override void Update()
+    {
+        // Music made off the main thread is taken over here, on it.
+        foreach (var audio in _music.Values)
+        {
+            audio.Clip.TryFinishLoading();
+        }
+    }
+
     private void PruneEnded()
     {
         var output = Output;
@@ -78,15 +93,18 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>One music item.</summary>
     public sealed class Audio
     {
-        internal Audio(int voice, float volume)
+        internal Audio(int voice, float volume, AudioClip clip)
         {
             Voice = voice;
             Volume = volume;
+            Clip = clip;
         }
 
         public int Voice { get; }
 
         public float Volume { get; }
+
+        public AudioClip Clip { get; }
 
         public bool IsPlaying => Output.IsPlaying(Voice);
 

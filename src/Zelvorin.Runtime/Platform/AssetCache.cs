@@ -1,0 +1,142 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+
+namespace Zelvorin.Runtime.Platform;
+
+/// <summary>
+/// A folder of built assets (font atlas, art made in code) that are quicker to read back than to
+/// build. Each entry is stored with the key of what it was built from and a hash of its bytes:
+/// a changed key, a short or damaged file reads as a miss and is simply built again. Writes are
+/// atomic; a cache that cannot be written only costs the next start the build.
+/// </summary>
+public static class AssetCache
+{
+    /// <summary>Set to a folder to cache there, or to an empty text to cache nothing.</summary>
+    public const string FolderVariable = "ZELVORIN_CACHE_DIR";
+
+    private const uint Magic = 0x5A564331; // "ZVC1"
+    private const int KeyLength = 32;
+    private const int HeaderLength = 4 + KeyLength + KeyLength + 8;
+
+    /// <summary>Where entries go; none (the default) caches nothing.</summary>
+    public static string? Folder { get; set; }
+
+    /// <summary>
+    /// The user's cache folder for <paramref name="appFolderName"/>: <see cref="FolderVariable"/> when
+    /// set, else XDG_CACHE_HOME or ~/.cache on Linux and the local application data folder elsewhere.
+    /// None when no folder can be found or caching is switched off.
+    /// </summary>
+    public static string? UserFolder(string appFolderName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(appFolderName);
+        var overridden = Environment.GetEnvironmentVariable(FolderVariable);
+        if (overridden is not null)
+        {
+            return overridden.Length == 0 ? null : Path.GetFullPath(overridden);
+        }
+
+        string? root;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return root.Length == 0 ? null : Path.Combine(root, appFolderName, "Cache");
+        }
+
+        root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (home.Length == 0)
+            {
+                return null;
+            }
+
+            root = Path.Combine(home, ".cache");
+        }
+
+        return Path.Combine(root, appFolderName);
+    }
+
+    /// <summary>A key from everything an entry is built from.</summary>
+    public static byte[] Key(ReadOnlySpan<byte> source) => SHA256.HashData(source);
+
+    /// <summary>The bytes stored under <paramref name="name"/> for <paramref name="key"/>; false on any miss.</summary>
+    public static bool TryRead(string name, ReadOnlySpan<byte> key, out ReadOnlyMemory<byte> payload)
+    {
+        payload = default;
+        var path = PathOf(name);
+        if (path is null || key.Length != KeyLength)
+        {
+            return false;
+        }
+
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        if (file.Length < HeaderLength
+            || BinaryPrimitives.ReadUInt32LittleEndian(file) != Magic
+            || !file.AsSpan(4, KeyLength).SequenceEqual(key))
+        {
+            return false;
+        }
+
+        var length = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(4 + 2 * KeyLength));
+        if (length != file.Length - HeaderLength
+            || !SHA256.HashData(file.AsSpan(HeaderLength)).AsSpan().SequenceEqual(file.AsSpan(4 + KeyLength, KeyLength)))
+        {
+            return false;
+        }
+
+        payload = file.AsMemory(HeaderLength);
+        return true;
+    }
+
+    /// <summary>Stores <paramref name="payload"/> under <paramref name="name"/>; failures are logged, not thrown.</summary>
+    public static void Write(string name, ReadOnlySpan<byte> key, ReadOnlySpan<byte> payload)
+    {
+        var path = PathOf(name);
+        if (path is null)
+        {
+            return;
+        }
+
+        if (key.Length != KeyLength)
+        {
+            throw new ArgumentException("A key is a 32-byte hash made by Key.", nameof(key));
+        }
+
+        var file = new byte[HeaderLength + payload.Length];
+        BinaryPrimitives.WriteUInt32LittleEndian(file, Magic);
+        key.CopyTo(file.AsSpan(4));
+        SHA256.HashData(payload, file.AsSpan(4 + KeyLength, KeyLength));
+        BinaryPrimitives.WriteInt64LittleEndian(file.AsSpan(4 + 2 * KeyLength), payload.Length);
+        payload.CopyTo(file.AsSpan(HeaderLength));
+        try
+        {
+            AtomicFile.WriteAllBytes(path, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot write the asset cache {path}: {e.Message}");
+        }
+    }
+
+    private static string? PathOf(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (name.AsSpan().IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        {
+            throw new ArgumentException("A cache entry name is a plain file name.", nameof(name));
+        }
+
+        var folder = Folder;
+        return string.IsNullOrEmpty(folder) ? null : Path.Combine(folder, name + ".cache");
+    }
+}

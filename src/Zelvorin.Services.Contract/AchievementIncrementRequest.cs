@@ -1,0 +1,4 @@
+namespace Zelvorin.Services.Contract;
+
+/// <summary>Steps to add to an achievement.</summary>
+public sealed record AchievementIncrementRequest(int? Steps);

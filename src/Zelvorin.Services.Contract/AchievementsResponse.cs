@@ -1,0 +1,4 @@
+namespace Zelvorin.Services.Contract;
+
+/// <summary>Every achievement of the game, as the player has it.</summary>
+public sealed record AchievementsResponse(AchievementWire[] Achievements);

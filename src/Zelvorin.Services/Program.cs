@@ -1,0 +1,4 @@
+using Zelvorin.Services;
+
+var app = ServicesApp.Build(args);
+app.Run();

@@ -1,0 +1,25 @@
+using Zelvorin.Runtime.Audio;
+using Zelvorin.Scripts;
+
+namespace Zelvorin.Assets.Audio;
+
+/// <summary>
+/// The game's sounds, made once per process on a worker thread so the first frame does not wait for
+/// them: each clip knows its length at once and plays as silence until the game's thread takes its
+/// samples over (the effects take a few tens of milliseconds, the music a few hundred).
+/// </summary>
+public static class GameSounds
+{
+    public const string MusicName = "Music";
+
+    private static readonly Lazy<IReadOnlyDictionary<App.SoundType, AudioClip>> s_effects = new(SoundEffects.CreateInBackground);
+
+    private static readonly Lazy<AudioClip> s_music = new(() =>
+        AudioClip.Later(MusicName, LoopMusic.SampleRate, 2, LoopMusic.FrameCount, Task.Run(LoopMusic.Render)));
+
+    /// <summary>One clip per sound type.</summary>
+    public static IReadOnlyDictionary<App.SoundType, AudioClip> Effects => s_effects.Value;
+
+    /// <summary>The looping music; its samples arrive a moment after the first call.</summary>
+    public static AudioClip Music => s_music.Value;
+}

@@ -1,0 +1,10 @@
+namespace Zelvorin.Assets.Audio.Synthesis;
+
+/// <summary>Which output of the state-variable filter an instrument takes.</summary>
+public enum FilterMode
+{
+    None,
+    LowPass,
+    BandPass,
+    HighPass,
+}

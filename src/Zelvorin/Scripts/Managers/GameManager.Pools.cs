@@ -1,0 +1,49 @@
+using System.Numerics;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Scripts.Game;
+
+namespace Zelvorin.Scripts.Managers;
+
+public sealed partial class GameManager
+{
+    private CommonObjectPool? _ballPool;
+    private CommonObjectPool? _capsulePool;
+    private CommonObjectPool? _beamPool;
+
+    protected override void LateUpdate()
+    {
+        _ballPool?.QueueFlush();
+        _capsulePool?.QueueFlush();
+        _beamPool?.QueueFlush();
+    }
+
+    /// <summary>
+    /// Hands the balls, beams and capsules of the field being cleared back to their pools, so
+    /// clearing it destroys only what is not pooled.
+    /// </summary>
+    private void ReturnFieldObjects()
+    {
+        var field = _levelData;
+        if (field?.FieldRect is not { } rect || !EngineObject.IsAlive(rect))
+        {
+            return;
+        }
+
+        _ballPool?.ReleaseAllIn(rect);
+        _capsulePool?.ReleaseAllIn(rect);
+        _beamPool?.ReleaseAllIn(rect);
+        field.Balls.RemoveWhere(static ball => ball.Pool is not null);
+        field.LaserBeams.RemoveWhere(static beam => beam.Pool is not null);
+    }
+
+    /// <summary>A copy of <paramref name="template"/> from its pool, placed in the current field.</summary>
+    private T TakeFromPool<T>(ref CommonObjectPool? pool, GameObject template, Vector2 position, Vector2 size) where T : CommonObject
+    {
+        if (pool is null || !ReferenceEquals(pool.Template, template))
+        {
+            pool = new CommonObjectPool(template, GameObject);
+        }
+
+        return pool.Take<T>(position, size, _levelData!.FieldRect!);
+    }
+}

@@ -1,0 +1,66 @@
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Scripts.Services;
+
+/// <summary>
+/// Chooses the client from the settings: the server's address in the preference
+/// <see cref="ServerKey"/> selects the network client; "off" turns the services off; anything
+/// else, or nothing, is the local profile on this machine. No address is built in.
+/// </summary>
+public static class GameServicesClients
+{
+    public const string ServerKey = "GameServices.Server";
+
+    /// <summary>The name a local sign-in takes while the game has no sign-in dialog of its own.</summary>
+    public const string PlayerNameKey = "GameServices.PlayerName";
+
+    public const string OffValue = "off";
+
+    public static Managers.IGameServicesClient FromSettings()
+    {
+        if (Engine.Current is not { } engine)
+        {
+            return new OfflineGameServicesClient();
+        }
+
+        var preferences = engine.Platform.Preferences;
+        var server = preferences.GetString(ServerKey)?.Trim();
+        var dataPath = engine.Platform.Paths.DataDirectory;
+        if (string.Equals(server, OffValue, StringComparison.OrdinalIgnoreCase))
+        {
+            return new OfflineGameServicesClient();
+        }
+
+        if (!string.IsNullOrEmpty(server))
+        {
+            if (ServerAddress(server) is { } address)
+            {
+                return new NetworkGameServicesClient(address, Path.Combine(dataPath, NetworkGameServicesClient.TokenFileName), engine.MainThread);
+            }
+
+            Log.Warning("The game-services server address '" + server + "' is not usable (an https address, or http on this machine only); "
+                        + "the local profile is used instead.");
+        }
+
+        return new LocalGameServicesClient(Path.Combine(dataPath, LocalGameServicesClient.DatabaseFileName), engine.MainThread)
+        {
+            DefaultPlayerName = preferences.HasKey(PlayerNameKey) ? preferences.GetString(PlayerNameKey) : Environment.UserName,
+        };
+    }
+
+    /// <summary>
+    /// The server's address ending with '/', or none. Plain http is taken only for this machine:
+    /// a password must not cross a network unencrypted.
+    /// </summary>
+    public static Uri? ServerAddress(string text)
+    {
+        if (!Uri.TryCreate(text.TrimEnd('/') + "/", UriKind.Absolute, out var address)
+            || !string.IsNullOrEmpty(address.Query) || !string.IsNullOrEmpty(address.UserInfo))
+        {
+            return null;
+        }
+
+        return address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback) ? address : null;
+    }
+}

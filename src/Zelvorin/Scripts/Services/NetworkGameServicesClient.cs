@@ -1,0 +1,369 @@
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Services.Contract;
+
+namespace Zelvorin.Scripts.Services;
+
+/// <summary>
+/// The game's own game-services server over HTTP and JSON: sign-in with a name and password for
+/// a token, kept only in the token file, then every operation with that token. Answers come back
+/// on the main thread; a server that is down, slow or refusing gives the neutral results.
+/// </summary>
+public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDisposable
+{
+    public const string TokenFileName = "game_services_token";
+
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly Uri _server;
+    private readonly ServiceHttp _http;
+    private readonly ServiceLane _lane;
+    private readonly TokenFile _tokenFile;
+    private string? _token;
+    private string? _player;
+
+    public NetworkGameServicesClient(Uri server, string tokenFilePath, MainThreadQueue mainThread, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        _server = server;
+        _http = new ServiceHttp(server, timeout ?? DefaultTimeout);
+        _lane = new ServiceLane(mainThread);
+        _tokenFile = new TokenFile(tokenFilePath);
+    }
+
+    public Uri Server => _server;
+
+    public bool IsAuthenticated => _token is not null;
+
+    public bool DebugLogging { get; set; }
+
+    public string Kind => "network";
+
+    public string? PlayerName => _player;
+
+    public ISignInPrompt? SignInPrompt { get; set; }
+
+    public IServiceScreens? Screens { get; set; }
+
+    public void Authenticate(bool silent, Action<bool>? callback)
+    {
+        if (silent)
+        {
+            var stored = _tokenFile.Read(_server);
+            if (stored is null)
+            {
+                callback?.Invoke(false);
+                return;
+            }
+
+            Run(ct => _http.Send<PlayerResponse>(HttpMethod.Get, ServiceRoutes.Session, null, stored, ct), reply =>
+            {
+                if (reply.Succeeded)
+                {
+                    _token = stored;
+                    _player = reply.Body!.Player;
+                }
+                else if (reply.Unauthorized)
+                {
+                    _tokenFile.Delete();
+                }
+
+                callback?.Invoke(reply.Succeeded);
+            });
+            return;
+        }
+
+        if (SignInPrompt is not { } prompt)
+        {
+            Trace("no sign-in dialog to ask for a name and password");
+            callback?.Invoke(false);
+            return;
+        }
+
+        prompt.Ask(true, credentials => SignInWith(credentials, callback));
+    }
+
+    private void SignInWith(SignInCredentials? credentials, Action<bool>? callback)
+    {
+        if (credentials is null || !ServiceLimits.IsValidPlayerName(credentials.Name) || !ServiceLimits.IsValidPassword(credentials.Password))
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        var request = new CredentialsRequest(credentials.Name, credentials.Password);
+        var route = credentials.CreateAccount ? ServiceRoutes.Accounts : ServiceRoutes.Session;
+        Run(ct => _http.Send<SessionResponse>(HttpMethod.Post, route, request, null, ct), reply =>
+        {
+            if (reply.Succeeded)
+            {
+                var session = reply.Body!;
+                _token = session.Token;
+                _player = session.Player;
+                if (!_tokenFile.Write(_server, session.Token))
+                {
+                    Log.Warning("The game-services token could not be kept; the next start asks to sign in again.");
+                }
+            }
+
+            callback?.Invoke(reply.Succeeded);
+        });
+    }
+
+    public void SignOut()
+    {
+        if (_token is not { } token)
+        {
+            return;
+        }
+
+        _token = null;
+        _player = null;
+        _tokenFile.Delete();
+        Run(ct => _http.Send<PlayerResponse>(HttpMethod.Delete, ServiceRoutes.Session, null, token, ct), null);
+    }
+
+    public void ShowAchievementsUI()
+    {
+        if (Screens is { } screens)
+        {
+            screens.ShowAchievements(this);
+        }
+        else
+        {
+            Trace("no achievements screen to show");
+        }
+    }
+
+    public void ShowLeaderboardUI(string leaderboardId)
+    {
+        if (Screens is { } screens)
+        {
+            screens.ShowLeaderboard(this, leaderboardId);
+        }
+        else
+        {
+            Trace("no leaderboard screen to show");
+        }
+    }
+
+    public void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SnapshotMetadata?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        OpenWithAutomaticConflictResolution(Managers.PlayGamesManager.SaveGameFilename, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseMostRecentlySaved,
+            (status, metadata) => callback(status == SavedGameRequestStatus.Success ? SelectUIStatus.SavedGameSelected : SelectUIStatus.InternalError, metadata));
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
+    {
+        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || !double.IsFinite(progress) || progress < 0 || progress > 100)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        var path = ServiceRoutes.Fill(ServiceRoutes.AchievementProgress, achievementId);
+        Run(ct => _http.Send<AchievementWire>(HttpMethod.Post, path, new AchievementProgressRequest(progress), token, ct), reply => Done(reply, token, callback));
+    }
+
+    public void IncrementAchievement(string achievementId, int steps, Action<bool>? callback)
+    {
+        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || steps <= 0 || steps > ServiceLimits.MaxIncrementSteps)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        var path = ServiceRoutes.Fill(ServiceRoutes.AchievementIncrement, achievementId);
+        Run(ct => _http.Send<AchievementWire>(HttpMethod.Post, path, new AchievementIncrementRequest(steps), token, ct), reply => Done(reply, token, callback));
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
+    {
+        if (_token is not { } token || !KnownServiceIds.IsLeaderboard(leaderboardId) || score < 0 || score > ServiceLimits.MaxScore)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        var path = ServiceRoutes.Fill(ServiceRoutes.LeaderboardScore, leaderboardId);
+        Run(ct => _http.Send<ScoreResponse>(HttpMethod.Put, path, new ScoreRequest(score), token, ct), reply => Done(reply, token, callback));
+    }
+
+    public void LoadScores(string leaderboardId, int count, Action<LeaderboardPage?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (_token is not { } token || !KnownServiceIds.IsLeaderboard(leaderboardId))
+        {
+            callback(null);
+            return;
+        }
+
+        var path = ServiceRoutes.Fill(ServiceRoutes.Leaderboard, leaderboardId) + "?top=" + Math.Clamp(count, 1, ServiceLimits.MaxLeaderboardTop);
+        Run(ct => _http.Send<LeaderboardResponse>(HttpMethod.Get, path, null, token, ct), reply =>
+        {
+            Forget(reply.Unauthorized, token);
+            callback(reply.Succeeded ? ToPage(reply.Body!) : null);
+        });
+    }
+
+    public void LoadAchievements(Action<IReadOnlyList<AchievementState>?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (_token is not { } token)
+        {
+            callback(null);
+            return;
+        }
+
+        Run(ct => _http.Send<AchievementsResponse>(HttpMethod.Get, ServiceRoutes.Achievements, null, token, ct), reply =>
+        {
+            Forget(reply.Unauthorized, token);
+            if (!reply.Succeeded)
+            {
+                callback(null);
+                return;
+            }
+
+            var states = new List<AchievementState>();
+            foreach (var a in reply.Body!.Achievements)
+            {
+                states.Add(new AchievementState(a.Id, a.Revealed, a.Unlocked, a.Steps, a.TotalSteps));
+            }
+
+            callback(states);
+        });
+    }
+
+    public void OpenWithAutomaticConflictResolution(
+        string filename, DataSource source, ConflictResolutionStrategy strategy, Action<SavedGameRequestStatus, SnapshotMetadata?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (_token is not { } token)
+        {
+            callback(SavedGameRequestStatus.AuthenticationError, null);
+            return;
+        }
+
+        // Nothing is cached on this machine, so every open asks the server, which keeps the most recently saved copy.
+        var path = ServiceRoutes.Fill(ServiceRoutes.Snapshot, filename);
+        Run(ct => _http.Send<SnapshotMetadataWire>(HttpMethod.Get, path, null, token, ct), reply =>
+        {
+            Forget(reply.Unauthorized, token);
+            callback(reply.SavedGameStatus, reply.Succeeded ? ToMetadata(reply.Body!) : null);
+        });
+    }
+
+    public void CommitUpdate(SnapshotMetadata metadata, SnapshotMetadataUpdate update, byte[] data, Action<SavedGameRequestStatus, SnapshotMetadata?> callback)
+    {
+        ArgumentNullException.ThrowIfNull(metadata);
+        ArgumentNullException.ThrowIfNull(update);
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(callback);
+        if (_token is not { } token)
+        {
+            callback(SavedGameRequestStatus.AuthenticationError, null);
+            return;
+        }
+
+        if (ProgressRecordCheck.Problem(data) is not null)
+        {
+            callback(SavedGameRequestStatus.BadInputError, null);
+            return;
+        }
+
+        var request = new SnapshotCommitRequest(
+            Convert.ToBase64String(data), new DateTimeOffset(WallClock.UtcNow).ToUnixTimeMilliseconds(), update.Description, update.PlayedTimeMs);
+        var path = ServiceRoutes.Fill(ServiceRoutes.Snapshot, metadata.Filename);
+        Run(ct => _http.Send<SnapshotMetadataWire>(HttpMethod.Put, path, request, token, ct), reply =>
+        {
+            Forget(reply.Unauthorized, token);
+            callback(reply.SavedGameStatus, reply.Succeeded ? ToMetadata(reply.Body!) : null);
+        });
+    }
+
+    public void ReadBinaryData(SnapshotMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
+    {
+        ArgumentNullException.ThrowIfNull(metadata);
+        ArgumentNullException.ThrowIfNull(callback);
+        if (_token is not { } token)
+        {
+            callback(SavedGameRequestStatus.AuthenticationError, Array.Empty<byte>());
+            return;
+        }
+
+        var path = ServiceRoutes.Fill(ServiceRoutes.SnapshotData, metadata.Filename);
+        Run(ct => _http.Send<SnapshotDataResponse>(HttpMethod.Get, path, null, token, ct), reply =>
+        {
+            Forget(reply.Unauthorized, token);
+            if (!reply.Succeeded || !TryDecode(reply.Body!.Data, out var bytes))
+            {
+                callback(reply.Succeeded ? SavedGameRequestStatus.InternalError : reply.SavedGameStatus, Array.Empty<byte>());
+                return;
+            }
+
+            callback(SavedGameRequestStatus.Success, bytes);
+        });
+    }
+
+    public void Dispose()
+    {
+        _lane.Dispose();
+        _http.Dispose();
+    }
+
+    private static bool TryDecode(string text, out byte[] bytes)
+    {
+        bytes = new byte[(text.Length + 3) / 4 * 3];
+        if (!Convert.TryFromBase64String(text, bytes, out var written))
+        {
+            return false;
+        }
+
+        Array.Resize(ref bytes, written);
+        return true;
+    }
+
+    private static SnapshotMetadata ToMetadata(SnapshotMetadataWire wire) =>
+        new(wire.Name, wire.Version, wire.SavedAtMs, wire.Description, wire.PlayedTimeMs);
+
+    private static LeaderboardPage ToPage(LeaderboardResponse wire)
+    {
+        var top = new List<LeaderboardEntry>(wire.Top.Length);
+        foreach (var e in wire.Top)
+        {
+            top.Add(new LeaderboardEntry(e.Rank, e.Player, e.Score));
+        }
+
+        LeaderboardEntry? own = wire.Player is { } p ? new LeaderboardEntry(p.Rank, p.Player, p.Score) : null;
+        return new LeaderboardPage(wire.LeaderboardId, top, own, wire.Total);
+    }
+
+    private void Done<T>(ServiceReply<T> reply, string token, Action<bool>? callback)
+    {
+        Forget(reply.Unauthorized, token);
+        callback?.Invoke(reply.Succeeded);
+    }
+
+    /// <summary>A token the server refuses (expired, revoked) signs the player out here too.</summary>
+    private void Forget(bool unauthorized, string token)
+    {
+        if (unauthorized && string.Equals(_token, token, StringComparison.Ordinal))
+        {
+            _token = null;
+            _player = null;
+            _tokenFile.Delete();
+        }
+    }
+
+    private void Run<T>(Func<CancellationToken, Task<ServiceReply<T>>> request, Action<ServiceReply<T>>? deliver) =>
+        _lane.Run(request, new ServiceReply<T>(null, default, false), deliver);
+
+    private void Trace(string message)
+    {
+        if (DebugLogging)
+        {
+            Log.Info("game services: " + message);
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Zelvorin.Services.Contract;
+using Zelvorin.Services.Storage;
+
+namespace Zelvorin.Services.Tests.Fixtures;
+
+/// <summary>The real server on 127.0.0.1 and a free port, over a fresh store, with a clock the test moves.</summary>
+public sealed class ServerHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly string _directory;
+
+    private ServerHost(WebApplication app, Uri address, ManualTime time, string directory)
+    {
+        _app = app;
+        Address = address;
+        Time = time;
+        _directory = directory;
+        Http = new HttpClient { BaseAddress = address };
+    }
+
+    public Uri Address { get; }
+
+    public ManualTime Time { get; }
+
+    public HttpClient Http { get; }
+
+    public IServicesStore Store => _app.Services.GetRequiredService<IServicesStore>();
+
+    public static async Task<ServerHost> Start(StoreKind kind, Action<ServicesOptions>? options = null)
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "zelvorin-services-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(directory);
+        var connection = kind == StoreKind.Postgres ? PostgresServer.Shared.CreateDatabase() : null;
+        var time = new ManualTime();
+        var app = ServicesApp.Build(new[] { "--urls", "http://127.0.0.1:0" }, builder =>
+        {
+            builder.Services.AddSingleton<TimeProvider>(time);
+            builder.Services.Configure<ServicesOptions>(o =>
+            {
+                o.SqlitePath = Path.Combine(directory, "services.db");
+                o.PostgresConnectionString = connection;
+                o.RequestsPerAddressPerMinute = 100_000;
+                o.RequestsPerAccountPerMinute = 100_000;
+                o.SignInsPerAddressPerMinute = 100_000;
+                options?.Invoke(o);
+            });
+        });
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        return new ServerHost(app, new Uri(address + "/"), time, directory);
+    }
+
+    /// <summary>Creates an account and answers its token.</summary>
+    public async Task<string> Register(string name, string password = "correct horse")
+    {
+        using var response = await Http.PostAsJsonAsync(ServiceRoutes.Accounts, new CredentialsRequest(name, password));
+        Assert.Equal(HttpStatusCode.Created, response.StatusCode);
+        return (await response.Content.ReadFromJsonAsync<SessionResponse>())!.Token;
+    }
+
+    public Task<HttpResponseMessage> Send(HttpMethod method, string path, object? body = null, string? token = null) =>
+        SendRaw(method, path, body is null ? null : JsonContent.Create(body, body.GetType()), token);
+
+    public Task<HttpResponseMessage> SendJson(HttpMethod method, string path, string json, string? token = null) =>
+        SendRaw(method, path, new StringContent(json, Encoding.UTF8, "application/json"), token);
+
+    private async Task<HttpResponseMessage> SendRaw(HttpMethod method, string path, HttpContent? content, string? token)
+    {
+        using var request = new HttpRequestMessage(method, path.TrimStart('/')) { Content = content };
+        if (token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+
+        return await Http.SendAsync(request);
+    }
+
+    public async Task<T> Get<T>(string path, string token)
+    {
+        using var response = await Send(HttpMethod.Get, path, null, token);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        return (await response.Content.ReadFromJsonAsync<T>())!;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        try
+        {
+            Directory.Delete(_directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

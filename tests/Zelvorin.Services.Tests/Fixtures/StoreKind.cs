@@ -1,0 +1,7 @@
+namespace Zelvorin.Services.Tests.Fixtures;
+
+public enum StoreKind
+{
+    Sqlite,
+    Postgres,
+}
