@@ -56,8 +56,8 @@ public static class MenuTemplates
         var view = MenuParts.View(name);
         var menu = view.AddComponent<MainMenu>();
         var titleAnchor = landscape ? new Vector2(0.3f, 0.72f) : new Vector2(0.5f, 0.85f);
-        var buttonsAnchor = landscape ? new Vector2(0.72f, 0.53f) : new Vector2(0.5f, 0.53f);
-        var servicesAnchor = landscape ? new Vector2(0.3f, 0.3f) : new Vector2(0.5f, 0.19f);
+        var buttonsAnchor = landscape ? new Vector2(0.72f, 0.53f) : new Vector2(0.5f, 0.56f);
+        var servicesAnchor = landscape ? new Vector2(0.3f, 0.3f) : new Vector2(0.5f, 0.24f);
         var title = MenuParts.Box("Title", view, titleAnchor, Vector2.Zero, new Vector2(360f, 92f));
         var titleText = MenuParts.Label(title, "game_title", MenuLook.TitleSize, Palette.Accent);
         titleText.ShadowOffset = new Vector2(0.05f, -0.07f);

@@ -99,7 +99,7 @@ public class GameDialogTests
         Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main" && Ui.CurrentMenuView is not null, 30));
         Assert.Equal(MenuType.NewGame, Ui.CurrentMenu);
         Assert.Empty(DialogTypes);
-        Assert.NotNull(UIManager.FindChildByName(Ui.CurrentMenuView, "Play"));
+        Assert.NotNull(UIManager.FindChildByName(Ui.CurrentMenuView, "NewGame"));
     }
 
     [Fact]

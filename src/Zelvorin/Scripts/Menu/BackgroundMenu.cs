@@ -16,18 +16,14 @@ public sealed class BackgroundMenu : Behaviour
     public const string PreviewName = "Preview";
 
     private Action<Orientation>? _onOrientationChange;
-    private bool _built;
 
     public void BackOnClick() => App.UIManager?.OnBackAction();
 
+    /// <summary>Built once the view's children are all awake; the view lives only while its menu is current.</summary>
+    protected override void Start() => InstantiateButtons();
+
     protected override void OnEnable()
     {
-        if (!_built)
-        {
-            InstantiateButtons();
-            _built = true;
-        }
-
         _onOrientationChange ??= _ => SelectCurrent();
         App.OrientationManager?.AddListener(_onOrientationChange);
     }

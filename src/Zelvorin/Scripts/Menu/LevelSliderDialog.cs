@@ -31,14 +31,11 @@ public abstract class LevelSliderDialog : SettingsDialog
         prefs.Save();
     }
 
-    protected override void Awake()
+    /// <summary>Opened: finds its slider and value line, and shows the stored level.</summary>
+    protected override void Start()
     {
         _slider = GetComponentInChildren<Slider>();
         _text = GetComponentInChildren<LocalizedTextArgs>();
-    }
-
-    protected override void Start()
-    {
         if (_slider is null)
         {
             return;
