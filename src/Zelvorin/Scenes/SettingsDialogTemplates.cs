@@ -27,14 +27,15 @@ public static class SettingsDialogTemplates
         dialogs[UIManager.DialogType.GameSpeed] = Level<GameSpeedDialog>("GameSpeed", "game_speed_title", "game_speed_value", 5);
     }
 
+    /// <summary>Volumes move in tenths by keys and smoothly by the pointer.</summary>
     private static GameObject Volume()
     {
         var d = new Builder<VolumeDialog>("Volume");
         d.Title("volume_title");
         d.Component.musicText = d.Value("MusicText", "volume_music");
-        d.Component.musicSlider = d.Slider("MusicSlider", 0f, 100f, wholeNumbers: true, static (v, value) => v.OnMusicValueChanged(value));
+        d.Component.musicSlider = d.Slider("MusicSlider", 0f, 100f, wholeNumbers: false, static (v, value) => v.OnMusicValueChanged(value));
         d.Component.soundText = d.Value("SoundText", "volume_sound");
-        d.Component.soundSlider = d.Slider("SoundSlider", 0f, 100f, wholeNumbers: true, static (v, value) => v.OnSoundValueChanged(value));
+        d.Component.soundSlider = d.Slider("SoundSlider", 0f, 100f, wholeNumbers: false, static (v, value) => v.OnSoundValueChanged(value));
         d.Buttons();
         return d.Build();
     }
