@@ -159,6 +159,8 @@ public sealed class MainMenu : Behaviour
         _onLanguageChanged ??= ShowLanguage;
         Loc.OnLocalizationChanged += _onLanguageChanged;
         ShowLanguage();
+        // The services' answers arrive later, over whatever menu is current then.
+        App.PlayGamesManager?.SetToastAction(static phrase => App.UIManager?.ShowToast(phrase));
         _onOrientationChange ??= _ => SetPlayGamesButton();
         App.OrientationManager?.AddListener(_onOrientationChange);
         SetPlayGamesButton();
