@@ -167,6 +167,9 @@ public sealed class MainMenu : Behaviour
         UpdateContinue();
     }
 
+    /// <summary>Once every child is awake: the button's label is only then sure to keep its phrase.</summary>
+    protected override void Start() => OnSignInOut(ShowsSignedIn);
+
     protected override void OnDisable()
     {
         if (_onLanguageChanged is not null)

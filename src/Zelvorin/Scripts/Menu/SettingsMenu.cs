@@ -44,6 +44,9 @@ public sealed class SettingsMenu : Behaviour
 
     public void BackOnClick() => App.UIManager?.OnBackAction();
 
+    /// <summary>Once every child is awake too: a copy's label is only then sure to take the phrase.</summary>
+    protected override void Start() => ChangeControlText();
+
     protected override void OnEnable()
     {
         ChangeControlText();
