@@ -136,6 +136,12 @@ public sealed class MainMenu : Behaviour
 
     public void OnSignInOut(bool signedIn)
     {
+        // A sign-in answered late may find this view gone with its menu.
+        if (!IsAlive(this))
+        {
+            return;
+        }
+
         ShowsSignedIn = signedIn;
         if (playGamesButton is not null)
         {
