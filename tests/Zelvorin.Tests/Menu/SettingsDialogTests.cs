@@ -192,4 +192,40 @@ public class SettingsDialogTests
         Assert.Equal(GameManager.GameSpeed[4] * speedUnit, App.GameManager!.BallSpeed, 2);
         Assert.Equal(GameManager.PaddleTiltSpeed[0] * speedUnit, App.GameManager.PaddleSpeed, 2);
     }
+
+    private static void Pad(GameHost game, GamepadButton button, int settle = 1)
+    {
+        game.Host.Push(InputEvent.GamepadDown(button));
+        game.Host.Step();
+        game.Host.Push(InputEvent.GamepadUp(button));
+        game.Host.Step(settle);
+    }
+
+    [Fact]
+    public void A_gamepad_walks_the_settings_moves_a_slider_saves_with_south_and_closes_with_east()
+    {
+        using var game = OnSettings();
+        Pad(game, GamepadButton.DpadDown);
+        Pad(game, GamepadButton.DpadDown);
+        Assert.Equal("Volume", Focused(game));
+        Pad(game, GamepadButton.South, FadeFrames);
+        Assert.Equal(new[] { DialogType.Volume }, DialogTypes);
+
+        Pad(game, GamepadButton.DpadDown);
+        Assert.Equal("SoundSlider", Focused(game));
+        Pad(game, GamepadButton.DpadRight);
+        Assert.Equal(60f, SliderOf("SoundSlider").Value, 3);
+        Pad(game, GamepadButton.DpadDown);
+        Assert.Equal("Save", Focused(game));
+        Pad(game, GamepadButton.South, FadeFrames);
+        Assert.Empty(DialogTypes);
+        Assert.Equal(0.6f, App.PrefsManager!.SoundVolume, 3);
+
+        Pad(game, GamepadButton.South, FadeFrames);
+        Assert.Equal(new[] { DialogType.Volume }, DialogTypes);
+        Pad(game, GamepadButton.East, FadeFrames);
+        Assert.Empty(DialogTypes);
+        Pad(game, GamepadButton.East, FadeFrames);
+        Assert.Equal(MenuType.Main, Ui.CurrentMenu);
+    }
 }
