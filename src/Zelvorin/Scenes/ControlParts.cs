@@ -67,12 +67,18 @@ public static class ControlParts
         var view = GameObject.CreateTemplate("BackgroundToggle");
         var rect = view.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(150f, 230f);
-        var face = view.AddComponent<Image>();
+        var hit = view.AddComponent<Image>();
+        hit.Sprite = DefaultSprites.White;
+        hit.Color = MenuLook.Backdrop.WithAlpha(0f);
+
+        // The chosen one's frame shows round the card, under it, so the number stays on the card's own colour.
+        var chosen = MenuParts.Fill("Chosen", view, -5f, -5f, -5f, -5f);
+        var ring = MenuParts.Rounded(chosen, MenuLook.MainButton, blocksPointer: false);
+        var faceRect = MenuParts.Fill("Face", view);
+        var face = faceRect.GameObject.AddComponent<Image>();
         DefaultSprites.ApplyButton(face);
         face.Color = MenuLook.Button;
-
-        var chosen = MenuParts.Fill("Chosen", view, -4f, -4f, -4f, -4f);
-        var ring = MenuParts.Rounded(chosen, MenuLook.MainButton, blocksPointer: false);
+        face.RaycastTarget = false;
 
         var preview = MenuParts.Fill("Preview", view, 10f, 44f, 10f, 10f);
         var picture = preview.GameObject.AddComponent<Image>();
