@@ -242,4 +242,22 @@ public class MainMenuButtonTests
         Assert.Equal("Sign out", Label("PlayGames"));
         Assert.True(client.IsAuthenticated);
     }
+
+    [Fact]
+    public void Signed_out_each_turn_of_the_screen_makes_one_silent_sign_in_per_layout_and_a_success_shows()
+    {
+        using var game = OnMainMenu();
+        var client = Services(game);
+        client.Calls.Clear();
+        game.Host.Backend.Resize(1280, 720);
+        game.Host.Step(3);
+        Assert.Equal(new[] { "sign-in silent", "sign-in silent" }, client.Calls);
+        Assert.Equal("Sign in", Label("PlayGames"));
+
+        client.IsAuthenticated = true;
+        game.Host.Backend.Resize(720, 1280);
+        game.Host.Step(3);
+        Assert.Equal(2, client.Calls.Count);
+        Assert.Equal("Sign out", Label("PlayGames"));
+    }
 }
