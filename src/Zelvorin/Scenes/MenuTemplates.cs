@@ -74,6 +74,9 @@ public static class MenuTemplates
         menu.languageText = language.GetComponentInChildren<LocalizedTextArgs>();
         ServiceButtons(view, menu, servicesAnchor);
 
+        // Usable only once the saved games have been listed and one reads.
+        menu.continueGameButton.Interactable = false;
+
         // Across the bottom, one line wherever it fits.
         var hint = new GameObject("Hint", view.Transform).AddComponent<RectTransform>();
         hint.AnchorMin = Vector2.Zero;

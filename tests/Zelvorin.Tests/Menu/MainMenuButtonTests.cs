@@ -96,11 +96,19 @@ public class MainMenuButtonTests
         Assert.True(App.GameManager.GameScore > 0);
     }
 
-    [Fact]
-    public void A_damaged_autosave_leaves_Continue_unusable()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_autosave_or_an_unreadable_listing_leaves_Continue_unusable_and_the_menu_working(bool folderIsAFile)
     {
         using var game = OnMainMenu(prepare: (dir, _) =>
         {
+            if (folderIsAFile)
+            {
+                File.WriteAllBytes(Path.Combine(dir, "Saved Games"), new byte[] { 1 });
+                return;
+            }
+
             Directory.CreateDirectory(Path.Combine(dir, "Saved Games"));
             File.WriteAllBytes(Path.Combine(dir, "Saved Games", "autosave.meta"), new byte[] { 1, 2, 3 });
             File.WriteAllBytes(Path.Combine(dir, "Saved Games", "autosave.save"), new byte[] { 4, 5, 6 });

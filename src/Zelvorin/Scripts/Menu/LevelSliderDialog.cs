@@ -36,7 +36,7 @@ public abstract class LevelSliderDialog : SettingsDialog
     {
         _slider = GetComponentInChildren<Slider>();
         _text = GetComponentInChildren<LocalizedTextArgs>();
-        if (_slider is null)
+        if (_slider is null || App.PrefsManager is null)
         {
             return;
         }
