@@ -28,6 +28,10 @@ public static class DialogTemplates
         dialogs[UIManager.DialogType.RestartLevel] = RestartLevel();
         dialogs[UIManager.DialogType.BackToMenu] = Confirm("BackToMenu", "back_to_menu_title", "back_to_menu_text", "pause_menu", static d => d.BackToMenu());
         dialogs[UIManager.DialogType.ExitFromGame] = Confirm("ExitFromGame", "exit_title", "exit_text", "exit_confirm", static d => d.ExitFromGame());
+        dialogs[UIManager.DialogType.SaveProgress] = Confirm("SaveProgress", "save_progress_title", "save_progress_text", "save_progress_confirm", static d => d.SaveProgress());
+        dialogs[UIManager.DialogType.LoadProgress] = Confirm("LoadProgress", "load_progress_title", "load_progress_text", "load_progress_confirm", static d => d.LoadProgress());
+        dialogs[UIManager.DialogType.SignOut] = Confirm("SignOut", "sign_out_title", "sign_out_text", "sign_out_confirm", static d => d.SignOut());
+        SettingsDialogTemplates.Fill(dialogs);
         dialogs[UIManager.DialogType.GameOver] = GameOver();
         dialogs[UIManager.DialogType.LevelCompleted] = LevelCompleted();
         dialogs[UIManager.DialogType.GameCompleted] = GameCompleted();

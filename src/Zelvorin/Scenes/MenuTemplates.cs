@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvorin.Assets.Art;
+using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
@@ -43,6 +44,8 @@ public static class MenuTemplates
             portrait = GameMenuView(),
             backDialog = UIManager.DialogType.Pause,
         };
+        SettingsMenuTemplates.Fill(ui);
+        HelpTemplates.Fill(ui);
         DialogTemplates.Fill(ui.dialogs);
         ui.toast = Toast();
     }
@@ -51,8 +54,9 @@ public static class MenuTemplates
     {
         var view = MenuParts.View(name);
         var menu = view.AddComponent<MainMenu>();
-        var titleAnchor = landscape ? new Vector2(0.3f, 0.56f) : new Vector2(0.5f, 0.74f);
-        var buttonsAnchor = landscape ? new Vector2(0.7f, 0.5f) : new Vector2(0.5f, 0.40f);
+        var titleAnchor = landscape ? new Vector2(0.3f, 0.72f) : new Vector2(0.5f, 0.85f);
+        var buttonsAnchor = landscape ? new Vector2(0.72f, 0.53f) : new Vector2(0.5f, 0.56f);
+        var servicesAnchor = landscape ? new Vector2(0.3f, 0.3f) : new Vector2(0.5f, 0.24f);
         var title = MenuParts.Box("Title", view, titleAnchor, Vector2.Zero, new Vector2(360f, 92f));
         var titleText = MenuParts.Label(title, "game_title", MenuLook.TitleSize, Palette.Accent);
         titleText.ShadowOffset = new Vector2(0.05f, -0.07f);
@@ -60,11 +64,17 @@ public static class MenuTemplates
         TitleBrickRow(view, titleAnchor, new Vector2(0f, -66f));
 
         var step = MenuLook.ButtonHeight + MenuLook.ButtonGap;
-        MenuParts.Button(view, "Play", "main_play", buttonsAnchor, new Vector2(0f, 1.5f * step), menu, static m => m.PlayOnClick(), ButtonKind.Main);
-        MenuParts.Button(view, "Levels", "main_levels", buttonsAnchor, new Vector2(0f, 0.5f * step), menu, static m => m.LevelsOnClick());
-        var language = MenuParts.Button(view, "Language", "main_language", buttonsAnchor, new Vector2(0f, -0.5f * step), menu, static m => m.LanguageOnClick(), withArgs: true);
-        MenuParts.Button(view, "Exit", "main_exit", buttonsAnchor, new Vector2(0f, -1.5f * step), menu, static m => m.ExitOnClick());
+        menu.continueGameButton = MenuParts.Button(view, "Continue", "main_continue", buttonsAnchor, new Vector2(0f, step * 2.5f), menu, static m => m.ContinueGameOnClick(), ButtonKind.Main);
+        MenuParts.Button(view, "NewGame", "main_new_game", buttonsAnchor, new Vector2(0f, step * 1.5f), menu, static m => m.NewGameOnClick(), ButtonKind.Main);
+        MenuParts.Button(view, "Settings", "main_settings", buttonsAnchor, new Vector2(0f, step * 0.5f), menu, static m => m.SettingsOnClick());
+        MenuParts.Button(view, "Help", "main_help", buttonsAnchor, new Vector2(0f, -step * 0.5f), menu, static m => m.HelpOnClick());
+        var language = MenuParts.Button(view, "Language", "main_language", buttonsAnchor, new Vector2(0f, -step * 1.5f), menu, static m => m.LanguageOnClick(), withArgs: true);
+        MenuParts.Button(view, "Exit", "main_exit", buttonsAnchor, new Vector2(0f, -step * 2.5f), menu, static m => m.ExitOnClick());
         menu.languageText = language.GetComponentInChildren<LocalizedTextArgs>();
+        ServiceButtons(view, menu, servicesAnchor);
+
+        // Usable only once the saved games have been listed and one reads.
+        menu.continueGameButton.Interactable = false;
 
         // Across the bottom, one line wherever it fits.
         var hint = new GameObject("Hint", view.Transform).AddComponent<RectTransform>();
@@ -75,6 +85,27 @@ public static class MenuTemplates
         hint.AnchoredPosition = new Vector2(0f, 14f);
         MenuParts.Label(hint, "hint_menu", MenuLook.SmallSize + 1f, MenuLook.InkDim);
         return view;
+    }
+
+    /// <summary>The game services and the store page: two columns of smaller buttons.</summary>
+    private static void ServiceButtons(GameObject view, MainMenu menu, Vector2 anchor)
+    {
+        const float Width = 226f;
+        const float Height = 46f;
+        const float Gap = 12f;
+        var size = new Vector2(Width, Height);
+        var x = (Width + Gap) * 0.5f;
+        var y = Height + Gap;
+        MenuParts.Button(view, "HighScores", "main_high_scores", anchor, new Vector2(-x, y), menu, static m => m.HighScoresOnClick(), size: size);
+        MenuParts.Button(view, "Achievements", "main_achievements", anchor, new Vector2(x, y), menu, static m => m.AchievementsOnClick(), size: size);
+        MenuParts.Button(view, "SaveProgress", "main_save_progress", anchor, new Vector2(-x, 0f), menu, static m => m.SaveProgressOnClick(), size: size);
+        MenuParts.Button(view, "LoadProgress", "main_load_progress", anchor, new Vector2(x, 0f), menu, static m => m.LoadProgressOnClick(), size: size);
+        var services = MenuParts.Button(view, "PlayGames", MainMenu.SignInPhraseName, anchor, new Vector2(-x, -y), menu, static m => m.PlayGamesOnClick(), size: size);
+        MenuParts.Button(view, "RateApp", "main_rate_app", anchor, new Vector2(x, -y), menu, static m => m.RateAppOnClick(), size: size);
+        menu.playGamesButton = services.GetComponent<Image>();
+        menu.playGamesText = services.GetComponentInChildren<LocalizedText>();
+        menu.playGamesSignIn = Color.FromHex("2C7A5C");
+        menu.playGamesSignOut = MenuLook.Button;
     }
 
     /// <summary>A row of the field's bricks under the title.</summary>

@@ -38,7 +38,9 @@ public static class StartupScene
         Manager<OrientationManager>(root);
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
-        GameTemplates.Fill(Manager<PrefabManager>(root));
+        var prefabs = Manager<PrefabManager>(root);
+        GameTemplates.Fill(prefabs);
+        prefabs.backgroundToggle = ControlParts.BackgroundToggle();
         Manager<SceneLoaderManager>(root);
         Manager<GameManager>(root);
         MenuTemplates.Fill(Manager<UIManager>(root));

@@ -111,8 +111,11 @@ public sealed class PlayerFileRunTests : IDisposable
 
             Assert.Equal(0, code);
             // The progress failure is told once; a disk that takes no writes may also keep the
-            // saved games' folder from being made, which is told once too.
-            var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            // saved games' folder from being made, which is told once too. The main menu's silent
+            // sign-ins (one per layout) find the local game-services profile unwritable: told apart.
+            var lines = Array.FindAll(
+                stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries),
+                l => !l.Contains("local game-services database", StringComparison.Ordinal));
             var line = Assert.Single(lines, l => l.Contains("progress", StringComparison.Ordinal));
             Assert.StartsWith("error: Could not save progress to " + data, line, StringComparison.Ordinal);
             Assert.All(lines, l => Assert.True(l == line || l.Contains("saved games", StringComparison.Ordinal), l));

@@ -47,13 +47,16 @@ public sealed class InterfaceReportTests : IDisposable
     }
 
     [Fact]
-    public void Enter_on_the_main_menu_plays_Escape_pauses_and_a_lost_focus_pauses()
+    public void Enter_twice_on_the_main_menu_plays_Escape_pauses_and_a_lost_focus_pauses()
     {
         using var session = Session();
         var report = Report(session);
         Assert.Equal(("Main", "English", "Portrait"), (report.GetProperty("menu").GetString(), report.GetProperty("language").GetString(), report.GetProperty("orientation").GetString()));
         Assert.Empty(Dialogs(report));
 
+        // Enter on New game opens the level map; Enter there plays the next level.
+        Tap(session, Key.Enter);
+        Assert.Equal("NewGame", Report(session).GetProperty("menu").GetString());
         Tap(session, Key.Enter);
         report = Report(session);
         Assert.Equal(("Game", "playing"), (report.GetProperty("menu").GetString(), report.GetProperty("state").GetString()));

@@ -13,12 +13,16 @@ public class MainMenuTests
     private static string Label(string control) => Control(control).GetComponentInChildren<Text>()!.Content;
 
     [Fact]
-    public void A_fresh_start_opens_on_the_main_menu_with_play_focused_so_Enter_plays()
+    public void A_fresh_start_opens_on_the_main_menu_with_new_game_focused_so_Enter_Enter_plays()
     {
         using var game = OnMainMenu();
         Assert.Equal(MenuType.Main, Ui.CurrentMenu);
-        Assert.Equal("Play", Focused(game));
+        Assert.Equal("NewGame", Focused(game));
 
+        // New game opens the level map with the next level focused; Enter there plays it.
+        game.Host.Tap(Key.Enter);
+        Assert.Equal(MenuType.NewGame, Ui.CurrentMenu);
+        game.Host.Step(2);
         game.Host.Tap(Key.Enter);
         game.RunUntilFieldReady();
         Assert.Equal(MenuType.Game, Ui.CurrentMenu);
@@ -26,11 +30,14 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Play_opens_the_first_level_not_completed()
+    public void New_game_opens_the_level_map_on_the_first_level_not_completed()
     {
         using var game = OnMainMenu();
         App.LevelManager!.Levels[0].Completed = true;
-        Click(game, "Play");
+        Click(game, "NewGame");
+        Assert.Equal(MenuType.NewGame, Ui.CurrentMenu);
+        game.Host.Step(2);
+        game.Host.Tap(Key.Enter);
         game.RunUntilFieldReady();
         Assert.Equal(1, App.LevelManager.CurrentLevelNumber);
         Assert.Equal(2, App.GameManager!.LevelData!.CountBricks);
@@ -40,14 +47,14 @@ public class MainMenuTests
     public void The_language_button_cycles_the_languages_and_every_visible_text_follows_at_once()
     {
         using var game = OnMainMenu();
-        Assert.Equal(("Play", "Language: English"), (Label("Play"), Label("Language")));
+        Assert.Equal(("New game", "Language: English"), (Label("NewGame"), Label("Language")));
 
         Click(game, "Language", settle: 1);
-        Assert.Equal((Zelvorin.Scripts.Localization.GamePhrases.German, "Spielen", "Sprache: Deutsch"), (Loc.CurrentLanguage, Label("Play"), Label("Language")));
+        Assert.Equal((Zelvorin.Scripts.Localization.GamePhrases.German, "Neues Spiel", "Sprache: Deutsch"), (Loc.CurrentLanguage, Label("NewGame"), Label("Language")));
         Click(game, "Language", settle: 1);
-        Assert.Equal(("Играть", "Язык: Русский"), (Label("Play"), Label("Language")));
+        Assert.Equal(("Новая игра", "Язык: Русский"), (Label("NewGame"), Label("Language")));
         Click(game, "Language", settle: 1);
-        Assert.Equal("Play", Label("Play"));
+        Assert.Equal("New game", Label("NewGame"));
     }
 
     [Fact]
@@ -74,12 +81,12 @@ public class MainMenuTests
     public void Arrows_move_the_focus_down_the_buttons_and_Space_presses_the_focused_one()
     {
         using var game = OnMainMenu();
-        game.Host.Tap(Key.Down);
-        Assert.Equal("Levels", Focused(game));
-        game.Host.Tap(Key.Down);
-        Assert.Equal("Language", Focused(game));
-        game.Host.Tap(Key.Down);
-        Assert.Equal("Exit", Focused(game));
+        foreach (var next in new[] { "Settings", "Help", "Language", "Exit" })
+        {
+            game.Host.Tap(Key.Down);
+            Assert.Equal(next, Focused(game));
+        }
+
         Press(game, Key.Space);
         Assert.Equal(new[] { DialogType.ExitFromGame }, DialogTypes);
         Assert.Equal("Confirm", Focused(game));

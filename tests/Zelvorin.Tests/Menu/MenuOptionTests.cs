@@ -38,7 +38,7 @@ public sealed class MenuOptionTests : IDisposable
 
     [Theory]
     [InlineData("NewGame", "NewGame")]
-    [InlineData("Help", "Main")]
+    [InlineData("Help", "Help")]
     public void Headless_the_game_opens_on_the_menu_or_on_the_main_menu_when_it_has_no_view(string menu, string shown)
     {
         var stdout = new StringWriter();

@@ -30,9 +30,9 @@ public sealed class ReplayMenuTests : IDisposable
     public static TheoryData<string, string, int, string, string[]> Scripts => new()
     {
         // What the player does, the script, frames to run → menu and open dialogs at the end.
-        { "Enter on the main menu starts the game", "10 key-down Enter\n12 key-up Enter\n", 60, "Game", new string[0] },
-        { "Escape during play opens the pause", "10 key-down Enter\n12 key-up Enter\n60 key-down Escape\n62 key-up Escape\n", 90, "Game", new[] { "Pause" } },
-        { "a lost focus opens the pause", "10 key-down Enter\n12 key-up Enter\n60 focus lost\n70 focus gained\n", 90, "Game", new[] { "Pause" } },
+        { "Enter on the main menu opens the level map, Enter there plays the next level", "10 key-down Enter\n12 key-up Enter\n20 key-down Enter\n22 key-up Enter\n", 60, "Game", new string[0] },
+        { "Escape during play opens the pause", "10 key-down Enter\n12 key-up Enter\n20 key-down Enter\n22 key-up Enter\n60 key-down Escape\n62 key-up Escape\n", 90, "Game", new[] { "Pause" } },
+        { "a lost focus opens the pause", "10 key-down Enter\n12 key-up Enter\n20 key-down Enter\n22 key-up Enter\n60 focus lost\n70 focus gained\n", 90, "Game", new[] { "Pause" } },
         { "Escape on the main menu asks before quitting", "10 key-down Escape\n12 key-up Escape\n", 40, "Main", new[] { "ExitFromGame" } },
     };
 
@@ -48,7 +48,7 @@ public sealed class ReplayMenuTests : IDisposable
     [Fact]
     public void A_wide_screen_reports_landscape_and_the_game_plays_in_it()
     {
-        var report = Replay("10 key-down Enter\n12 key-up Enter\n", 60, "--screen", "1280x720");
+        var report = Replay("10 key-down Enter\n12 key-up Enter\n20 key-down Enter\n22 key-up Enter\n", 60, "--screen", "1280x720");
         Assert.Equal(("Landscape", "Game", "playing"), (report.GetProperty("orientation").GetString(), report.GetProperty("menu").GetString(), report.GetProperty("state").GetString()));
     }
 

@@ -179,6 +179,7 @@ public class UIManagerTests
         using var game = OnMainMenu();
         Ui.dialogs[DialogType.SignOut] = null;
         Assert.Null(Ui.CreateDialog(DialogType.SignOut));
+        Ui.dialogs.Remove(DialogType.SaveProgress);
         Assert.Null(Ui.CreateDialog(DialogType.SaveProgress));
 
         EngineObject.DestroyImmediate(game.Host.Engine.Scenes.FindWithTag(MenuCanvasTag));

@@ -1,22 +1,58 @@
+using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Loc = Zelvorin.Scripts.Localization.Localization;
 
 namespace Zelvorin.Scripts.Menu;
 
-/// <summary>The main menu: play the first level not completed, choose the language, or quit.</summary>
+/// <summary>
+/// The main menu: continue the saved game, start a new one, the settings, help, the game
+/// services, the store page, the language and the way out.
+/// </summary>
 public sealed class MainMenu : Behaviour
 {
+    /// <summary>The preference holding the address of the game's store page; no page without it.</summary>
+    public const string StorePageKey = "Store.Page";
+
+    public const string SignInPhraseName = "main_sign_in";
+    public const string SignOutPhraseName = "main_sign_out";
+    public const string StoreNotAvailablePhraseName = "store_not_available";
+
     /// <summary>The language button's label; its argument is the current language's own name.</summary>
     public LocalizedTextArgs? languageText;
+
+    public Button? continueGameButton;
+
+    /// <summary>The game-services button's face, coloured by whether the player is signed in.</summary>
+    public Image? playGamesButton;
+
+    /// <summary>The game-services button's label, naming what a press does.</summary>
+    public LocalizedText? playGamesText;
+
+    public Color playGamesSignIn;
+    public Color playGamesSignOut;
 
     private const string LanguageNamePhrase = "language_name";
 
     private Action? _onLanguageChanged;
+    private Action<Orientation>? _onOrientationChange;
+    private Action<bool>? _onSignInOut;
 
-    public void PlayOnClick()
+    /// <summary>Whether the game-services button shows the player signed in.</summary>
+    public bool ShowsSignedIn { get; private set; }
+
+    /// <summary>To the level selection; until the game has one, straight into the first level not completed.</summary>
+    public void NewGameOnClick()
     {
+        if (App.UIManager is { } ui && HasLevelSelection(ui))
+        {
+            ui.CurrentMenu = UIManager.MenuType.NewGame;
+            return;
+        }
+
         var levels = App.LevelManager;
         if (levels is null || App.GameManager is not { } game)
         {
@@ -27,16 +63,61 @@ public sealed class MainMenu : Behaviour
         game.StartGame();
     }
 
-    /// <summary>Opens the level selection.</summary>
-    public void LevelsOnClick()
+    public void ContinueGameOnClick()
     {
-        if (App.UIManager is { } ui)
+        // A save that no longer reads starts nothing; the button follows the listing again.
+        if (App.GameManager?.LoadGame(SaveManager.AutoSaveFileName) != true)
         {
-            ui.CurrentMenu = UIManager.MenuType.NewGame;
+            UpdateContinue();
         }
     }
 
-        /// <summary>Moves on to the next of the game's languages, and back to the first after the last.</summary>
+    public void SettingsOnClick() => SwitchTo(UIManager.MenuType.Settings);
+
+    public void HelpOnClick() => SwitchTo(UIManager.MenuType.Help);
+
+    public void HighScoresOnClick() => App.PlayGamesManager?.ShowLeaderboard(GPGSIds.leaderboard_highest_score, check: false, signInCallback: null);
+
+    public void AchievementsOnClick() => App.PlayGamesManager?.ShowAchievements(check: true, SignInCallback);
+
+    public void SaveProgressOnClick() => App.UIManager?.CreateDialog(UIManager.DialogType.SaveProgress);
+
+    public void LoadProgressOnClick() => App.UIManager?.CreateDialog(UIManager.DialogType.LoadProgress);
+
+    public void ExitOnClick() => App.UIManager?.CreateDialog(UIManager.DialogType.ExitFromGame);
+
+    public void PlayGamesOnClick()
+    {
+        if (App.PlayGamesManager is not { } services)
+        {
+            return;
+        }
+
+        if (services.IsAuthenticated())
+        {
+            App.UIManager?.CreateDialog(UIManager.DialogType.SignOut);
+        }
+        else
+        {
+            services.SignIn(SignInCallback, silent: false);
+        }
+    }
+
+    /// <summary>Opens the store page the settings name; only a web address is handed to the system.</summary>
+    public void RateAppOnClick()
+    {
+        var address = Application.Preferences.GetString(StorePageKey).Trim();
+        if (IsWebAddress(address))
+        {
+            Application.OpenUrl(address);
+        }
+        else
+        {
+            App.UIManager?.ShowToast(StoreNotAvailablePhraseName);
+        }
+    }
+
+    /// <summary>Moves on to the next of the game's languages, and back to the first after the last.</summary>
     public void LanguageOnClick()
     {
         var languages = GamePhrases.Languages;
@@ -53,20 +134,112 @@ public sealed class MainMenu : Behaviour
         Loc.CurrentLanguage = languages[(index + 1) % languages.Count].Language;
     }
 
-    public void ExitOnClick() => App.UIManager?.CreateDialog(UIManager.DialogType.ExitFromGame);
+    public void OnSignInOut(bool signedIn)
+    {
+        // A sign-in answered late may find this view gone with its menu.
+        if (!IsAlive(this))
+        {
+            return;
+        }
+
+        ShowsSignedIn = signedIn;
+        if (playGamesButton is not null)
+        {
+            playGamesButton.Color = signedIn ? playGamesSignIn : playGamesSignOut;
+        }
+
+        if (playGamesText is not null)
+        {
+            playGamesText.PhraseName = signedIn ? SignOutPhraseName : SignInPhraseName;
+        }
+    }
+
+    /// <summary>An address the system may open: http or https, nothing else (no files, no programs).</summary>
+    public static bool IsWebAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && !string.IsNullOrEmpty(uri.Host);
 
     protected override void OnEnable()
     {
         _onLanguageChanged ??= ShowLanguage;
         Loc.OnLocalizationChanged += _onLanguageChanged;
         ShowLanguage();
+        // The services' answers arrive later, over whatever menu is current then.
+        App.PlayGamesManager?.SetToastAction(static phrase => App.UIManager?.ShowToast(phrase));
+        _onOrientationChange ??= _ => SetPlayGamesButton();
+        App.OrientationManager?.AddListener(_onOrientationChange);
+        SetPlayGamesButton();
+        UpdateContinue();
     }
+
+    /// <summary>Once every child is awake: the button's label is only then sure to keep its phrase.</summary>
+    protected override void Start() => OnSignInOut(ShowsSignedIn);
 
     protected override void OnDisable()
     {
         if (_onLanguageChanged is not null)
         {
             Loc.OnLocalizationChanged -= _onLanguageChanged;
+        }
+
+        if (_onOrientationChange is not null)
+        {
+            App.OrientationManager?.RemoveListener(_onOrientationChange);
+        }
+    }
+
+    private Action<bool> SignInCallback => _onSignInOut ??= OnSignInOut;
+
+    /// <summary>The level selection is there once the new-game menu has a view of its own.</summary>
+    private static bool HasLevelSelection(UIManager ui) =>
+        ui.menus.TryGetValue(UIManager.MenuType.NewGame, out var newGame)
+        && ui.menus.TryGetValue(UIManager.MenuType.Main, out var main)
+        && newGame.portrait is not null
+        && !ReferenceEquals(newGame.portrait, main.portrait);
+
+    private static void SwitchTo(UIManager.MenuType menu)
+    {
+        if (App.UIManager is { } ui)
+        {
+            ui.CurrentMenu = menu;
+        }
+    }
+
+    private void SetPlayGamesButton()
+    {
+        if (App.PlayGamesManager is not { } services)
+        {
+            OnSignInOut(false);
+            return;
+        }
+
+        if (services.IsAuthenticated())
+        {
+            OnSignInOut(true);
+        }
+        else
+        {
+            OnSignInOut(false);
+            services.SignIn(SignInCallback, silent: true);
+        }
+    }
+
+    private void UpdateContinue()
+    {
+        if (continueGameButton is null)
+        {
+            return;
+        }
+
+        try
+        {
+            continueGameButton.Interactable = App.GameManager?.CanContinue() == true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The listing failed: Continue stays as it was, and the menu works on.
+            Log.Warning("The saved games could not be listed: " + e.Message);
         }
     }
 

@@ -36,8 +36,18 @@ public sealed class LocalProfileStore : IDisposable
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,
             }.ToString());
-            connection.Open();
-            Execute(connection, Schema);
+            try
+            {
+                connection.Open();
+                Execute(connection, Schema);
+            }
+            catch
+            {
+                // A disk that takes no writes must not keep the file open behind the failure.
+                connection.Dispose();
+                throw;
+            }
+
             _connection = connection;
             return connection;
         }
