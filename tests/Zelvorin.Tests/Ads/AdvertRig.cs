@@ -32,7 +32,12 @@ internal static class AdvertRig
     public static GameHost OnMainMenu(string applicationIdentifier)
     {
         var game = GameHost.Create(packText: LevelPacks.Encode(LevelPacks.Level("a"), LevelPacks.Level("55")), startLevel: null, applicationIdentifier: applicationIdentifier);
-        Assert.True(game.Host.RunUntil(() => Ui.CurrentMenuView is not null, 30));
+        if (!game.Host.RunUntil(() => Ui.CurrentMenuView is not null, 30))
+        {
+            game.Dispose();
+            Assert.Fail("The main menu did not open.");
+        }
+
         game.Host.Step(2);
         return game;
     }

@@ -65,9 +65,9 @@ public class InterstitialScreenTests
         using var game = WithInterstitialOpen();
         Assert.True(App.GameManager!.Paused);
 
-        // The middle of the field is the advert's, not the paddle's.
+        // Down by the paddle the pointer meets the advert, not the field.
         var hits = new List<RaycastResult>();
-        game.Host.Engine.EventSystem.RaycastAll(new Vector2(360f, 300f), hits);
+        game.Host.Engine.EventSystem.RaycastAll(new Vector2(360f, 100f), hits);
         Assert.True(IsUnder(hits[0].GameObject, OpenInterstitial(game)!.GameObject));
 
         // The launch key and the pause key do nothing to the game behind it.
@@ -124,10 +124,18 @@ public class InterstitialScreenTests
     private static GameHost WithInterstitialOpen()
     {
         var game = Playing(FreeId);
-        Advance(game, 20 * 60 + 1);
-        RestartFromPause(game);
-        Assert.NotNull(OpenInterstitial(game));
-        return game;
+        try
+        {
+            Advance(game, 20 * 60 + 1);
+            RestartFromPause(game);
+            Assert.NotNull(OpenInterstitial(game));
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     private static bool IsUnder(GameObject obj, GameObject root)

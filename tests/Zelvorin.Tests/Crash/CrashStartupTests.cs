@@ -33,7 +33,6 @@ public class CrashStartupTests
             Assert.All(lines, l => Assert.Equal(main, l.Thread));
             if (error is null)
             {
-                Assert.True(Directory.Exists(folder.Reports));
                 Assert.DoesNotContain(lines, l => l.Level == LogLevel.Error);
             }
             else

@@ -90,7 +90,11 @@ public static class AdvertCanvas
 
         // Close comes first, so it has the keyboard and gamepad focus when the advert opens.
         MenuParts.Button(panel.GameObject, "Close", "ad_close", new Vector2(0.5f, 0f), new Vector2(0f, 52f), screen, s => s.Close(), ButtonKind.Main);
-        MenuParts.Button(panel.GameObject, "GetFullEdition", "ad_get_full", new Vector2(0.5f, 0f), new Vector2(0f, 52f + MenuLook.ButtonHeight + MenuLook.ButtonGap), screen, s => s.OpenStorePage());
+        // Without a store page to go to, a button that does nothing would only puzzle the player.
+        if (StorePage.Address is not null)
+        {
+            MenuParts.Button(panel.GameObject, "GetFullEdition", "ad_get_full", new Vector2(0.5f, 0f), new Vector2(0f, 52f + MenuLook.ButtonHeight + MenuLook.ButtonGap), screen, s => s.OpenStorePage());
+        }
         return screen;
     }
 

@@ -20,7 +20,7 @@ public static class CrashReporting
             .ContinueWith(
                 check =>
                 {
-                    var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableReportFolder;
+                    var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableCheckFailed;
                     mainThread.Post(() => Finish(settings, status));
                 },
                 CancellationToken.None,

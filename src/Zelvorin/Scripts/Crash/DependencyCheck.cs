@@ -1,29 +1,20 @@
 namespace Zelvorin.Scripts.Crash;
 
 /// <summary>
-/// The client's check and fix before it starts: a report address must be one it can send to;
-/// without one, the folder for report files is made. Runs off the main thread, touching nothing
-/// of the game.
+/// The client's check before it starts: a report address must be one it can send to. Runs off
+/// the main thread, touching nothing of the game.
 /// </summary>
 public static class DependencyCheck
 {
     public static DependencyStatus CheckAndFix(CrashSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (settings.Address is { } address)
-        {
-            return IsSendableAddress(address) ? DependencyStatus.Available : DependencyStatus.UnavailableInvalidAddress;
-        }
 
-        try
-        {
-            Directory.CreateDirectory(settings.ReportFolder);
-            return DependencyStatus.Available;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return DependencyStatus.UnavailableReportFolder;
-        }
+        // Report files need nothing up front: their folder is made with the first report, so a
+        // data folder that takes no writes costs nothing until something fails.
+        return settings.Address is not { } address || IsSendableAddress(address)
+            ? DependencyStatus.Available
+            : DependencyStatus.UnavailableInvalidAddress;
     }
 
     /// <summary>An http(s) address with the project's key before the host and its number in the path.</summary>

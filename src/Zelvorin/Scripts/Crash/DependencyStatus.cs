@@ -9,6 +9,6 @@ public enum DependencyStatus
     /// <summary>The report address is set but is not one the client can send to.</summary>
     UnavailableInvalidAddress,
 
-    /// <summary>No address is set and the folder for report files cannot be made.</summary>
-    UnavailableReportFolder,
+    /// <summary>The check itself failed.</summary>
+    UnavailableCheckFailed,
 }
