@@ -18,27 +18,39 @@ public static class CrashReporter
     /// <summary>True once the client has started.</summary>
     public static bool Started => s_sink is not null;
 
-    /// <summary>Starts the client with <paramref name="sink"/> (the one of a former start is left).</summary>
-    public static void Install(ICrashSink sink, CrashScrubber scrubber, string release)
+    /// <summary>Starts <paramref name="client"/> (the one of a former start is let go).</summary>
+    public static void Install(CrashClient client)
     {
-        ArgumentNullException.ThrowIfNull(sink);
-        ArgumentNullException.ThrowIfNull(scrubber);
-        ArgumentNullException.ThrowIfNull(release);
+        ArgumentNullException.ThrowIfNull(client);
         ICrashSink? previous;
         lock (s_gate)
         {
             previous = s_sink;
-            s_sink = sink;
-            s_scrubber = scrubber;
-            s_release = release;
+            s_sink = client.Sink;
+            s_scrubber = client.Scrubber;
+            s_release = client.Release;
+        }
+
+        if (!ReferenceEquals(previous, client.Sink))
+        {
+            (previous as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Hooks the process's unhandled failures, once; done while the client is made ready, so
+    /// that starting it later costs the main thread nothing.
+    /// </summary>
+    public static void HookUnhandledFailures()
+    {
+        lock (s_gate)
+        {
             if (!s_hooked)
             {
                 s_hooked = true;
                 AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
             }
         }
-
-        (previous as IDisposable)?.Dispose();
     }
 
     /// <summary>Stops the client; later failures go unreported.</summary>

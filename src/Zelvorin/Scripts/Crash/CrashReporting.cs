@@ -16,24 +16,38 @@ public static class CrashReporting
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(mainThread);
-        return Task.Run(() => DependencyCheck.CheckAndFix(settings))
-            .ContinueWith(
-                check =>
+        return Task.Run(() =>
+        {
+            var status = DependencyStatus.UnavailableCheckFailed;
+            CrashClient? client = null;
+            try
+            {
+                status = DependencyCheck.CheckAndFix(settings);
+                if (status == DependencyStatus.Available)
                 {
-                    var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableCheckFailed;
-                    mainThread.Post(() => Finish(settings, status));
-                },
-                CancellationToken.None,
-                TaskContinuationOptions.None,
-                TaskScheduler.Default);
+                    client = CrashClient.Create(settings);
+                    CrashReporter.HookUnhandledFailures();
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                status = DependencyStatus.UnavailableCheckFailed;
+            }
+
+            mainThread.Post(() => Finish(status, client, settings));
+        });
     }
 
     /// <summary>The check's continuation, on the main thread.</summary>
-    private static void Finish(CrashSettings settings, DependencyStatus status)
+    private static void Finish(DependencyStatus status, CrashClient? client, CrashSettings settings)
     {
-        if (status == DependencyStatus.Available)
+        if (status == DependencyStatus.Available && client is not null)
         {
-            InitializeDefaultApp(settings);
+            CrashReporter.Install(client);
+            if (App.IsDebugBuild)
+            {
+                Log.Info("Crash reporting started: " + settings);
+            }
         }
         else
         {
@@ -41,18 +55,10 @@ public static class CrashReporting
         }
     }
 
-    /// <summary>Starts the client: to the report service when its address is set, to files otherwise.</summary>
+    /// <summary>Starts the client at once on the calling thread: to the report service when its address is set, to files otherwise.</summary>
     public static void InitializeDefaultApp(CrashSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(settings);
-        var scrubber = new CrashScrubber(settings.Address, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        ICrashSink sink = settings.Address is null
-            ? new FileCrashSink(settings.ReportFolder)
-            : new SentryCrashSink(settings, scrubber);
-        CrashReporter.Install(sink, scrubber, settings.Release);
-        if (App.IsDebugBuild)
-        {
-            Log.Info("Crash reporting started: " + settings);
-        }
+        CrashReporter.HookUnhandledFailures();
+        CrashReporter.Install(CrashClient.Create(settings));
     }
 }
