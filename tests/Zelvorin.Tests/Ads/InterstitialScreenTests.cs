@@ -57,6 +57,7 @@ public class InterstitialScreenTests
         Assert.Null(OpenInterstitial(game));
         Assert.Empty(DialogTypes);
         Assert.False(App.GameManager!.Paused);
+        Assert.True(App.LoopMusic!.IsPlaying);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public class InterstitialScreenTests
     {
         using var game = WithInterstitialOpen();
         Assert.True(App.GameManager!.Paused);
+        Assert.True(App.LoopMusic!.Paused);
 
         // Down by the paddle the pointer meets the advert, not the field.
         var hits = new List<RaycastResult>();
