@@ -37,38 +37,4 @@ internal sealed class FakeAdvertClient : IAdvertClient
         Last = new FakeInterstitial(this);
         loaded(Last, null);
     }
-
-    internal sealed class FakeBanner : IBannerAdvert
-    {
-        public bool Visible { get; private set; }
-
-        public void Load()
-        {
-        }
-
-        public void Show() => Visible = true;
-
-        public void Hide() => Visible = false;
-
-        public void Destroy() => Visible = false;
-    }
-
-    internal sealed class FakeInterstitial(FakeAdvertClient owner) : IInterstitialAdvert
-    {
-        private bool _spent;
-
-        public event Action? Closed;
-
-        public bool CanShowAd() => !_spent;
-
-        public void Show()
-        {
-            _spent = true;
-            owner.Shown++;
-        }
-
-        public void Destroy() => _spent = true;
-
-        public void Close() => Closed?.Invoke();
-    }
 }
