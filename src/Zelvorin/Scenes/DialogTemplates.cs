@@ -161,6 +161,10 @@ public static class DialogTemplates
             PanelRect.SizeDelta = new Vector2(MenuLook.DialogWidth, total);
             var shadow = _view.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!;
             shadow.SizeDelta = new Vector2(MenuLook.DialogWidth + 10f, total + 10f);
+            var fit = _view.AddComponent<FitInView>();
+            fit.measured = PanelRect;
+            fit.parts.Add(shadow);
+            fit.parts.Add(PanelRect);
             return _view;
         }
 

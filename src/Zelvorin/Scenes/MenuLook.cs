@@ -27,6 +27,9 @@ public static class MenuLook
     public const float HudSize = 18f;
     public const float SmallSize = 16f;
 
+    /// <summary>The least a one-line display label shrinks to on a narrow strip.</summary>
+    public const float NarrowSize = 9f;
+
     public const float ButtonWidth = 260f;
     public const float ButtonHeight = 52f;
     public const float ButtonGap = 14f;

@@ -105,9 +105,15 @@ public static class MenuTemplates
         panel.SizeDelta = new Vector2(0f, GameManager.InfoPanelHeight);
         MenuParts.Plain(panel, MenuLook.InfoPanel, blocksPointer: false);
 
-        menu.levelText = MenuParts.ArgsLabel(Span(panel, "Level", 0.03f, 0.32f), "hud_level", MenuLook.HudSize, MenuLook.Ink, TextAlignment.Left);
-        menu.scoreText = MenuParts.ArgsLabel(Span(panel, "Score", 0.30f, 0.70f), "hud_score", MenuLook.HudSize, MenuLook.Warm);
-        menu.livesText = MenuParts.ArgsLabel(Span(panel, "Lives", 0.62f, 0.86f), "hud_lives", MenuLook.HudSize, MenuLook.Ink, TextAlignment.Right);
+        menu.levelText = MenuParts.ArgsLabel(Span(panel, "Level", 0.03f, 0.31f), "hud_level", MenuLook.HudSize, MenuLook.Ink, TextAlignment.Left);
+        menu.scoreText = MenuParts.ArgsLabel(Span(panel, "Score", 0.31f, 0.62f), "hud_score", MenuLook.HudSize, MenuLook.Warm);
+        menu.livesText = MenuParts.ArgsLabel(Span(panel, "Lives", 0.63f, 0.79f), "hud_lives", MenuLook.HudSize, MenuLook.Ink, TextAlignment.Right);
+
+        // On a narrow strip at a high density the one-line labels shrink rather than overlap.
+        foreach (var label in new[] { menu.levelText, menu.scoreText, menu.livesText })
+        {
+            OneLine(label.GetComponent<Text>()!);
+        }
 
         var pause = MenuParts.Button(panel.GameObject, "Pause", "hud_pause", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), menu, static m => m.PauseOnClick(), size: new Vector2(36f, 26f));
 
@@ -117,16 +123,30 @@ public static class MenuTemplates
 
         var shield = MenuParts.Box("Shield", strip.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(240f, 24f));
         menu.shieldText = MenuParts.ArgsLabel(shield, "hud_shield", MenuLook.HudSize, Palette.Accent);
+        OneLine(menu.shieldText.GetComponent<Text>()!);
 
         // At the very bottom, below the shield's time, where the field is always empty.
-        var control = MenuParts.Box("Control", strip.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(340f, 22f));
-        menu.controlText = MenuParts.Label(control, GameMenu.TouchControlPhrase, MenuLook.SmallSize, MenuLook.InkDim).GetComponent<LocalizedText>();
+        var control = new GameObject("Control", strip.Transform).AddComponent<RectTransform>();
+        control.AnchorMin = Vector2.Zero;
+        control.AnchorMax = new Vector2(1f, 0f);
+        control.Pivot = new Vector2(0.5f, 0f);
+        control.SizeDelta = new Vector2(-16f, 22f);
+        control.AnchoredPosition = new Vector2(0f, 4f);
+        var controlLine = MenuParts.Label(control, GameMenu.TouchControlPhrase, MenuLook.SmallSize, MenuLook.InkDim);
+        OneLine(controlLine);
+        menu.controlText = controlLine.GetComponent<LocalizedText>();
 
         var notice = MenuParts.Box("Notice", strip.GameObject, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(320f, 70f));
         MenuParts.Rounded(notice, MenuLook.Panel.WithAlpha(0.9f), blocksPointer: false);
         MenuParts.Label(MenuParts.Fill("NoticeText", notice.GameObject, 12f, 6f, 12f, 6f), "save_problem", MenuLook.BodySize, MenuLook.Warm);
         menu.notice = notice.GameObject;
         return view;
+    }
+
+    private static void OneLine(Text text)
+    {
+        text.Wrap = false;
+        text.MinFontSize = MenuLook.NarrowSize;
     }
 
     /// <summary>A column of the info panel, from <paramref name="xMin"/> to <paramref name="xMax"/> of its width.</summary>

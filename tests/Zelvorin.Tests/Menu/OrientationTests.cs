@@ -93,6 +93,26 @@ public class OrientationTests
         Assert.Same(background.backgrounds[0], background.GetComponent<SpriteRenderer>()!.Sprite);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 2f, true)]
+    [InlineData(720, 1280, 2f, false)]
+    [InlineData(1280, 720, 1f, false)]
+    public void A_dialog_too_tall_for_a_low_screen_shrinks_to_fit_and_its_buttons_still_take_clicks(int width, int height, float density, bool shrinks)
+    {
+        using var game = GameHost.Create(width: width, height: height, density: density, packText: LevelPacks.Encode(LevelPacks.Level("a")));
+        game.RunUntilFieldReady();
+        game.Host.Step(2);
+        Press(game, Runtime.Input.Key.Escape);
+        var fit = TopDialog!.GetComponent<Zelvorin.Scripts.Menu.FitInView>()!;
+        Assert.Equal(shrinks, fit.CurrentScale < 1f);
+        var panel = fit.measured!.WorldRect;
+        Assert.InRange(panel.Y, 0f, height);
+        Assert.InRange(panel.Y + panel.Height, 0f, height);
+
+        Click(game, "Restart");
+        Assert.Equal(new[] { UIManager.DialogType.Pause, UIManager.DialogType.RestartLevel }, DialogTypes);
+    }
+
     private sealed class ApproximateTuple : IEqualityComparer<(float, float)>
     {
         public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1.5f && MathF.Abs(a.Item2 - b.Item2) < 1.5f;
