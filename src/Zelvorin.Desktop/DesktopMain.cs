@@ -7,6 +7,7 @@ using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Input.Recording;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Crash;
 using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Desktop;
@@ -123,21 +124,29 @@ public static class DesktopMain
             session.BeforeFrame = player.BeforeFrame;
         }
 
-        if (options.Headless)
+        try
         {
-            RunHeadless(session, options, replay);
+            if (options.Headless)
+            {
+                RunHeadless(session, options, replay);
+            }
+            else
+            {
+                try
+                {
+                    WindowRunner.Run(session, options, replay);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"{ProgramName}: cannot save the screenshot to {options.ScreenshotPath}: {e.Message}");
+                    return ExitFailure;
+                }
+            }
         }
-        else
+        catch (Exception e) when (CrashReporter.ReportFatal(e))
         {
-            try
-            {
-                WindowRunner.Run(session, options, replay);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"{ProgramName}: cannot save the screenshot to {options.ScreenshotPath}: {e.Message}");
-                return ExitFailure;
-            }
+            // Never reached: the filter reports the failure and lets it go on to end the game.
+            throw;
         }
 
         return WriteReport(session, options, stdout, stderr);
@@ -159,6 +168,7 @@ public static class DesktopMain
             Language = options.Language,
             Menu = options.Menu,
             Deterministic = options.Headless,
+            ApplicationIdentifier = options.ApplicationIdentifier ?? ZelvorinGame.ApplicationIdentifier,
         };
     }
 

@@ -48,6 +48,9 @@ public sealed record CommandLineOptions
 
     /// <summary>A recorded-input file fed to the game in place of the devices.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>The application identifier; one ending in "free" runs the free edition. None: the game's own.</summary>
+    public string? ApplicationIdentifier { get; init; }
+
     /// <summary>Window: the frame-rate cap; 0 runs as fast as it goes with vsync off; none keeps the game's own rate.</summary>
     public int? MaxFps { get; init; }
 }

@@ -31,6 +31,7 @@ public static class CommandLineParser
           --record FILE          write every input event of the run to FILE (recorded-input text)
           --replay FILE          play the input events of FILE in place of the devices
           --max-fps N            window only: cap the frame rate at N (0: uncapped, vsync off)
+          --app-id ID            application identifier (default org.zelvorin.game); one ending in "free" runs the free edition
 
         """;
 
@@ -76,6 +77,7 @@ public static class CommandLineParser
                     "--record" => options with { RecordPath = Value() },
                     "--replay" => options with { ReplayPath = Value() },
                     "--max-fps" => options with { MaxFps = ParseInt(arg, Value(), 0) },
+                    "--app-id" => options with { ApplicationIdentifier = ParseIdentifier(arg, Value()) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }
@@ -139,6 +141,17 @@ public static class CommandLineParser
         }
 
         throw new FormatException($"{option} wants a whole number of at least {min}, not '{value}'");
+    }
+
+    /// <summary>A reverse-domain name: letters, digits, dots, dashes and underscores, at most 100 characters.</summary>
+    private static string ParseIdentifier(string option, string value)
+    {
+        if (value.Length is > 0 and <= 100 && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_'))
+        {
+            return value;
+        }
+
+        throw new FormatException($"{option} wants a name such as org.zelvorin.game.free (letters, digits, dots, dashes), not that value");
     }
 
     private static ulong ParseSeed(string option, string value)

@@ -49,6 +49,7 @@ public static class RunReport
             WriteWatch(json, session.Watch);
 
             WriteServices(json, view.Services);
+            WriteAds(json, view.Ads);
             WritePrefs(json, App.PrefsManager);
             WriteAudio(json, view.Audio);
             json.WriteEndObject();
@@ -194,6 +195,16 @@ public static class RunReport
             json.WriteNull("lastScoreReported");
         }
 
+        json.WriteEndObject();
+    }
+
+    private static void WriteAds(Utf8JsonWriter json, AdsView ads)
+    {
+        json.WriteStartObject("ads");
+        WriteStringOrNull(json, "edition", ads.Edition);
+        json.WriteBoolean("bannerShown", ads.BannerShown);
+        json.WriteNumber("interstitialsShown", ads.InterstitialsShown);
+        json.WriteBoolean("interstitialOpen", ads.InterstitialOpen);
         json.WriteEndObject();
     }
 

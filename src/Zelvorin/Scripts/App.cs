@@ -5,6 +5,8 @@ using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Ads;
+using Zelvorin.Scripts.Crash;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Touch;
 
@@ -219,6 +221,9 @@ public sealed class App : Behaviour
         {
             Sounds[type] = clip;
         }
+
+        // The check runs on a worker thread; its answer comes back through the main-thread queue.
+        CrashReporting.Start(CrashSettings.Read(), Engine.RequireCurrent().MainThread);
     }
 
     private static void PauseMusic()
@@ -244,12 +249,18 @@ public sealed class App : Behaviour
 
     private static bool IsApproximatelyZero(float v) => MathF.Abs(v) < MathF.Max(1e-6f * MathF.Abs(v), float.Epsilon * 8f);
 
-    /// <summary>The no-op advert manager unless the application identifier names the free edition.</summary>
+    /// <summary>The advertising manager when the application identifier names the free edition, the no-op one otherwise.</summary>
     private static IAdManager? CreateAdManager()
     {
-        // The free edition's adverts come later; until then it shows none either.
         var holder = new GameObject("AdManager");
-        return holder.AddComponent<DummyAdManager>();
+        if (Edition.IsFree(Application.Identifier))
+        {
+            holder.AddComponent<AdManager>();
+            return Singleton<AdManager>.Instance;
+        }
+
+        holder.AddComponent<DummyAdManager>();
+        return Singleton<DummyAdManager>.Instance;
     }
 
     private static float GetDensity() => Screen.Dpi / ScreenInfo.BaselineDpi;

@@ -26,6 +26,9 @@ public sealed class PlayView
     /// <summary>The game services: client, player, and what they confirmed this run.</summary>
     public ServicesView Services { get; } = new();
 
+    /// <summary>The adverts: edition, banner, interstitials shown this run.</summary>
+    public AdsView Ads { get; } = new();
+
     /// <summary>The game's managers are up (the start-up scene has run).</summary>
     public bool HasGame => Game is not null;
 

@@ -45,7 +45,8 @@ public sealed class GameHost : IDisposable
         bool start = true,
         Action<string>? prepareFiles = null,
         bool customPack = false,
-        Func<HeadlessBackend, Zelvorin.Runtime.Loop.IBackend>? decorate = null)
+        Func<HeadlessBackend, Zelvorin.Runtime.Loop.IBackend>? decorate = null,
+        string applicationIdentifier = "test.zelvorin")
     {
         var owns = directory is null;
         directory ??= Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
@@ -63,7 +64,7 @@ public sealed class GameHost : IDisposable
             CustomLevelPack = customPack,
             StartLevel = startLevel,
             Seed = 7,
-            ApplicationIdentifier = "test.zelvorin",
+            ApplicationIdentifier = applicationIdentifier,
             DecorateHeadless = decorate,
         });
         prepare?.Invoke(directory, game.Session.Engine.Platform.Preferences);
@@ -90,6 +91,9 @@ public sealed class GameHost : IDisposable
     {
         Session.Dispose();
         Log.SetSink(_previousSink);
+
+        // The crash client started by this game writes into its folder, which goes now.
+        Zelvorin.Scripts.Crash.CrashReporter.Uninstall();
         if (!_ownsDirectory)
         {
             return;
