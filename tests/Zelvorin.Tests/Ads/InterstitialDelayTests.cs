@@ -61,7 +61,10 @@ public class InterstitialDelayTests
         var ads = (AdManager)App.AdManager!;
         Assert.True(ads.BannerShown);
 
-        Menu.MenuRig.Click(game, "Play");
+        // New game opens the level map; Enter plays the next level.
+        Menu.MenuRig.Click(game, "NewGame");
+        game.Host.Step(2);
+        game.Host.Tap(Zelvorin.Runtime.Input.Key.Enter);
         Assert.True(game.Host.RunUntil(() => App.GameManager!.LevelData?.FieldRect is not null, 60));
         Assert.False(ads.BannerShown);
 

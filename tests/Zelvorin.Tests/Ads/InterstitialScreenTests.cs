@@ -99,7 +99,10 @@ public class InterstitialScreenTests
     {
         using var game = OnMainMenu(FullId);
         Assert.False(HasAdvertCanvas(game));
-        Click(game, "Play");
+        // New game opens the level map; Enter plays the next level.
+        Click(game, "NewGame");
+        game.Host.Step(2);
+        game.Host.Tap(Zelvorin.Runtime.Input.Key.Enter);
         Assert.True(game.Host.RunUntil(() => App.GameManager!.LevelData?.FieldRect is not null, 60));
         game.Host.Step(2);
         Advance(game, 21 * 60);
@@ -118,7 +121,10 @@ public class InterstitialScreenTests
         var banner = Banner(game);
         Assert.True(banner is { ActiveInHierarchy: true });
 
-        Click(game, "Play");
+        // New game opens the level map; Enter plays the next level.
+        Click(game, "NewGame");
+        game.Host.Step(2);
+        game.Host.Tap(Zelvorin.Runtime.Input.Key.Enter);
         Assert.True(game.Host.RunUntil(() => App.GameManager!.LevelData?.FieldRect is not null, 60));
         Assert.False(banner!.ActiveInHierarchy);
     }

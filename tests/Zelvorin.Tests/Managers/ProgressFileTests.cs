@@ -68,7 +68,8 @@ public class ProgressFileTests
 
     [Theory]
     [InlineData(new byte[] { 0, D, D + 1, 0, D + 1, D + 1 }, null, 2)]
-    [InlineData(new byte[] { 0, D, D + 1, 0, D + 1, D + 1, 0, D + 2, D + 1 }, null, 0)]
+    // Every level completed: the level map offers the last one.
+    [InlineData(new byte[] { 0, D, D + 1, 0, D + 1, D + 1, 0, D + 2, D + 1 }, null, 2)]
     [InlineData(new byte[] { 0, D, D, 0, D + 2, D + 1 }, 0, 0)]
     [InlineData(new byte[] { 0, D, D + 1, 0, D + 1, D + 1 }, 1, 1)]
     public void The_game_opens_on_the_first_level_not_completed_unless_a_start_level_is_given(byte[] record, int? startLevel, int opened)
@@ -77,9 +78,12 @@ public class ProgressFileTests
             prepareFiles: dir => File.WriteAllBytes(BuiltInRecord(dir), record));
         if (startLevel is null)
         {
-            // Without a level asked for, the main menu opens, and Play (focused) opens the level.
+            // Without a level asked for, the main menu opens; New game (focused) opens the level
+            // map on the next level to play, and Enter there plays it.
             Assert.True(game.Host.RunUntil(() => App.UIManager?.CurrentMenuView is not null, 30));
             game.Host.Step();
+            game.Host.Tap(Runtime.Input.Key.Enter);
+            game.Host.Step(2);
             game.Host.Tap(Runtime.Input.Key.Enter);
         }
 
