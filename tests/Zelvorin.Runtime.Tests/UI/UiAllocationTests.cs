@@ -94,13 +94,20 @@ public class UiAllocationTests
             Show(1000 + i);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // The least of three windows: a one-off (the JIT's second tier) must not fail it.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3 && allocated != 0; window++)
         {
-            Show(123_456 + (i * 37));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                Show(123_456 + (i * 37));
+            }
+
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal((123_456 + (199 * 37)).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Content);
         Assert.Equal(6, label.ContentSpan.Length);
         Assert.Contains(ui.Frame.Commands, c => c.ObjectName == "Score");
