@@ -9,6 +9,8 @@ using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Menu;
 using Zelvorin.Scripts.OptimizedScrollView;
 
+using static Zelvorin.Scenes.MenuParts;
+
 namespace Zelvorin.Scenes;
 
 /// <summary>
@@ -253,32 +255,6 @@ public static class LevelSelectTemplate
         return rect;
     }
 
-    private static RectTransform Box(string name, GameObject parent, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var rect = new GameObject(name, parent.Transform).AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    private static RectTransform Fill(string name, GameObject parent, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
-    {
-        var rect = new GameObject(name, parent.Transform).AddComponent<RectTransform>();
-        rect.Stretch(left, bottom, right, top);
-        return rect;
-    }
-
-    private static Image Plain(RectTransform rect, Color color, bool blocksPointer)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = DefaultSprites.White;
-        image.Color = color;
-        image.RaycastTarget = blocksPointer;
-        return image;
-    }
 
     private static Text Text(RectTransform rect, float size, Color color)
     {
