@@ -3,6 +3,7 @@ using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Mathematics;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts;
+using Zelvorin.Scripts.Crash;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.View;
 
@@ -159,5 +160,10 @@ public sealed class GameSession : IDisposable
         return condition();
     }
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>Ends the game: the engine, and the crash client it started, which must not outlive it.</summary>
+    public void Dispose()
+    {
+        Engine.Dispose();
+        CrashReporter.Uninstall();
+    }
 }

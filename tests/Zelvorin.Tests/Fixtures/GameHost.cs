@@ -92,8 +92,6 @@ public sealed class GameHost : IDisposable
         Session.Dispose();
         Log.SetSink(_previousSink);
 
-        // The crash client started by this game writes into its folder, which goes now.
-        Zelvorin.Scripts.Crash.CrashReporter.Uninstall();
         if (!_ownsDirectory)
         {
             return;
