@@ -125,11 +125,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public void ShowAchievementsUI()
     {
-        if (Screens is { } screens)
-        {
-            screens.ShowAchievements(this);
-        }
-        else
+        if (!ServiceScreenRequests.ShowAchievements(this))
         {
             Trace("no achievements screen to show");
         }
@@ -137,22 +133,14 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public void ShowLeaderboardUI(string leaderboardId)
     {
-        if (Screens is { } screens)
-        {
-            screens.ShowLeaderboard(this, leaderboardId);
-        }
-        else
+        if (!ServiceScreenRequests.ShowLeaderboard(this, leaderboardId))
         {
             Trace("no leaderboard screen to show");
         }
     }
 
-    public void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SnapshotMetadata?> callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        OpenWithAutomaticConflictResolution(Managers.PlayGamesManager.SaveGameFilename, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseMostRecentlySaved,
-            (status, metadata) => callback(status == SavedGameRequestStatus.Success ? SelectUIStatus.SavedGameSelected : SelectUIStatus.InternalError, metadata));
-    }
+    public void ShowSelectSavedGameUI(string title, uint maxDisplayed, bool allowCreate, bool allowDelete, Action<SelectUIStatus, SnapshotMetadata?> callback) =>
+        ServiceScreenRequests.SelectTheOneSnapshot(this, callback);
 
     public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
     {
