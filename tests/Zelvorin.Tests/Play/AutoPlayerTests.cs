@@ -44,20 +44,13 @@ public sealed class AutoPlayerTests : IDisposable
             ConfigDirectory = _dir,
         });
         Assert.Null(session.Start(0));
-        var player = new AutoPlayer(7);
-        long allocated = 0;
-        var frames = 0;
-        for (; frames < Limit && session.View.State is PlayState.NoGame or PlayState.Playing; frames++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            player.BeforeFrame(session.Engine);
-            if (frames >= WarmUp)
-            {
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
 
-            session.Engine.Step(GameSession.DefaultFrameTime);
-        }
+        // A first clear runs every path of the player once, so what the runtime does once (its
+        // compiler, types loaded late) is not counted; the second clear is the one measured.
+        var (_, warmFrames) = Clear(session, new AutoPlayer(7));
+        Assert.True(session.View.State == PlayState.LevelCompleted, $"{name}: {session.View.State} after {warmFrames} frames");
+        Zelvorin.Scripts.App.GameManager!.Restart();
+        var (allocated, frames) = Clear(session, new AutoPlayer(7));
 
         Assert.True(session.View.State == PlayState.LevelCompleted, $"{name}: {session.View.State} after {frames} frames");
         Assert.True(allocated == 0, $"{name}: the player allocated {allocated} bytes");
@@ -77,6 +70,26 @@ public sealed class AutoPlayerTests : IDisposable
         session.RunUntil(() => session.View.LevelEnded, 30_000);
 
         Assert.Equal(PlayState.LevelCompleted, session.View.State);
+    }
+
+    /// <summary>Plays until the level is over; the bytes the player allocated after its warm-up, and the frames.</summary>
+    private static (long Allocated, int Frames) Clear(GameSession session, AutoPlayer player)
+    {
+        long allocated = 0;
+        var frames = 0;
+        for (; frames < Limit && session.View.State is PlayState.NoGame or PlayState.Playing; frames++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            player.BeforeFrame(session.Engine);
+            if (frames >= WarmUp)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            session.Engine.Step(GameSession.DefaultFrameTime);
+        }
+
+        return (allocated, frames);
     }
 
     private static string[] Rows(params (int Row, string Cells)[] rows)
