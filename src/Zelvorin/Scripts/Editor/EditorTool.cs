@@ -1,0 +1,10 @@
+namespace Zelvorin.Scripts.Editor;
+
+public enum EditorTool
+{
+    Paint,
+    Erase,
+    Fill,
+    Line,
+    Rectangle,
+}
