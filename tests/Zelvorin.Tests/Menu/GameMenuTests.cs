@@ -42,6 +42,7 @@ public class GameMenuTests
     [InlineData(12.34f, "Shield 12.3 s")]
     [InlineData(7f, "Shield 7.0 s")]
     [InlineData(0.05f, "Shield 0.1 s")]
+    [InlineData(0.01f, "Shield 0.1 s")]
     [InlineData(0f, null)]
     [InlineData(-1f, null)]
     public void The_shield_time_shows_one_decimal_and_hides_at_zero(float remaining, string? shown)

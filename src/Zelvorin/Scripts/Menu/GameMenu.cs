@@ -81,8 +81,8 @@ public sealed class GameMenu : Behaviour
             return;
         }
 
-        // Formatted only when the shown tenth changes, not every frame.
-        var tenths = (int)MathF.Round(remaining * 10f, MidpointRounding.AwayFromZero);
+        // Formatted only when the shown tenth changes, not every frame. A shield still up never reads 0.0.
+        var tenths = Math.Max(1, (int)MathF.Round(remaining * 10f, MidpointRounding.AwayFromZero));
         if (tenths != _shownShieldTenths)
         {
             _shownShieldTenths = tenths;
