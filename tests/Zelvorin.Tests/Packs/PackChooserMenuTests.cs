@@ -57,6 +57,24 @@ public class PackChooserMenuTests
     }
 
     [Fact]
+    public void Packs_with_as_many_rows_show_the_new_pack_s_numbers_and_states()
+    {
+        using var game = new PackGame(installed: new[] { ("Alpha", 7), ("beta", 8) });
+        game.Levels.UsePack(game.Installed("beta"));
+        game.Levels.LevelCompleted();
+        game.Levels.UsePack(game.Installed("Alpha"));
+        var menu = Open(game);
+        Assert.Null(menu.ShownButton(7));
+        Assert.Equal(LevelButtonState.Current, menu.ShownButton(0)!.State);
+
+        Tap(game, Key.E);
+
+        Assert.Equal("8", menu.ShownButton(7)!.numberText!.Content);
+        Assert.Equal(LevelButtonState.Completed, menu.ShownButton(0)!.State);
+        Assert.Equal(LevelButtonState.Current, menu.ShownButton(1)!.State);
+    }
+
+    [Fact]
     public void The_shoulder_buttons_and_the_arrows_change_the_pack_too()
     {
         using var game = new PackGame(installed: new[] { ("Alpha", 7), ("beta", 12) });

@@ -41,6 +41,27 @@ public class PackSwitchTests
     }
 
     [Fact]
+    public void A_completion_whose_save_failed_is_written_to_its_own_pack_s_record_when_the_pack_is_left()
+    {
+        using var game = new PackGame(installed: new[] { ("A", 2), ("B", 3) });
+        var levels = game.Levels;
+        levels.UsePack(game.Installed("A"));
+        // A folder in the way makes the save fail, as a full disk would.
+        Directory.CreateDirectory(levels.ProgressFilePath);
+        var aRecord = levels.ProgressFilePath;
+        levels.LevelCompleted();
+        Assert.NotNull(levels.SaveProblem);
+        Directory.Delete(aRecord);
+
+        levels.UsePack(game.Installed("B"));
+
+        Assert.True(File.Exists(aRecord));
+        Assert.Null(levels.SaveProblem);
+        levels.UsePack(game.Installed("A"));
+        Assert.True(levels.Levels[0].Completed);
+    }
+
+    [Fact]
     public void The_game_s_own_pack_keeps_the_record_it_always_had()
     {
         using var game = new PackGame(installed: ("A", 2));
