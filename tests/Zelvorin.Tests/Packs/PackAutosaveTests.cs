@@ -94,6 +94,41 @@ public class PackAutosaveTests
     }
 
     [Fact]
+    public void A_game_saved_in_a_pack_file_continues_in_that_file_at_a_later_plain_start()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(directory, "My file pack.txt");
+        Directory.CreateDirectory(directory);
+        File.WriteAllText(file, PackText.Encode(PackFixtures.OneBrickLevels(4)));
+        try
+        {
+            using (var first = new PackGame(directory, packFile: file))
+            {
+                Assert.Equal(Path.GetFullPath(file), first.Levels.ActivePack!.Id);
+                Assert.Equal("My file pack", first.Levels.ActivePack.DisplayName);
+                first.Play(0);
+                first.CompleteLevel();
+            }
+
+            using (var second = new PackGame(directory))
+            {
+                Assert.True(App.GameManager!.LoadGame(SaveManager.AutoSaveFileName));
+                Assert.Equal(PackKind.File, second.Levels.ActivePack!.Kind);
+                Assert.Equal(4, second.Levels.Levels.Count);
+                Assert.Equal(1, second.Levels.CurrentLevelNumber);
+            }
+
+            File.Delete(file);
+            using var third = new PackGame(directory);
+            Assert.False(App.GameManager!.CanContinue());
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_pack_binding_reads_back_what_was_written_whatever_the_id_holds()
     {
         var binding = new SavedGamePack(PackKind.File, "/tmp/a b\nc=d.txt", "0123456789abcdef", new GameManager.SaveData(4, 12345678901, 2, 7));

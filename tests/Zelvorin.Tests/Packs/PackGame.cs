@@ -11,13 +11,14 @@ namespace Zelvorin.Tests.Packs;
 /// <summary>The game headless on the main menu, its own pack three one-brick levels, with installed packs beside it.</summary>
 internal sealed class PackGame : IDisposable
 {
-    public PackGame(string? directory = null, bool customPack = false, params (string Name, int Levels)[] installed)
+    public PackGame(string? directory = null, bool customPack = false, string? packFile = null, params (string Name, int Levels)[] installed)
     {
         Game = GameHost.Create(
-            packText: LevelPacks.Encode(LevelPacks.Level("a"), LevelPacks.Level("0a"), LevelPacks.Level("00a")),
+            packText: packFile is null ? LevelPacks.Encode(LevelPacks.Level("a"), LevelPacks.Level("0a"), LevelPacks.Level("00a")) : null,
+            packFile: packFile,
             startLevel: null,
             directory: directory,
-            customPack: customPack,
+            customPack: customPack || packFile is not null,
             prepareFiles: dir => PackFixtures.Install(dir, installed));
         try
         {
