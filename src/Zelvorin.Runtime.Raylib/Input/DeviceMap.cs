@@ -44,6 +44,8 @@ internal static class DeviceMap
         Key.LeftAlt => RlKey.LeftAlt,
         Key.LeftShift => RlKey.LeftShift,
         Key.RightShift => RlKey.RightShift,
+        Key.Q => RlKey.Q,
+        Key.E => RlKey.E,
         _ => RlKey.Null,
     };
 
@@ -60,6 +62,8 @@ internal static class DeviceMap
         GamepadButton.DpadRight => RlGamepadButton.LeftFaceRight,
         GamepadButton.DpadUp => RlGamepadButton.LeftFaceUp,
         GamepadButton.DpadDown => RlGamepadButton.LeftFaceDown,
+        GamepadButton.LeftShoulder => RlGamepadButton.LeftTrigger1,
+        GamepadButton.RightShoulder => RlGamepadButton.RightTrigger1,
         _ => RlGamepadButton.Unknown,
     };
 

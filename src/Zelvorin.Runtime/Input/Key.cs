@@ -30,6 +30,8 @@ public enum Key
     LeftAlt,
     LeftShift,
     RightShift,
+    Q,
+    E,
     Count,
 }
 
@@ -54,6 +56,8 @@ public enum GamepadButton
     DpadRight,
     DpadUp,
     DpadDown,
+    LeftShoulder,
+    RightShoulder,
     Count,
 }
 
