@@ -116,6 +116,30 @@ public sealed class ProcessLevelProverTests : IDisposable
         Assert.DoesNotContain('\n', result.Failure);
     }
 
+    public static TheoryData<string, bool, double> Reports => new()
+    {
+        // report the stand-in writes, won, game seconds
+        { """{"state":"levelCompleted","frames":120}""", true, 2.0 },
+        { """{"state":"gameCompleted","frames":900,"watch":{"longestLevelSeconds":3.5}}""", true, 3.5 },
+        { """{"state":"gameOver","frames":600,"watch":{"longestLevelSeconds":9.5}}""", false, 9.5 },
+        { """{"state":"playing","frames":600}""", false, 10.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void The_outcome_is_read_from_the_run_report(string report, bool won, double seconds)
+    {
+        var reportFile = Path.Combine(_dir, "report.json");
+        File.WriteAllText(reportFile, report);
+        using var prover = new ProcessLevelProver(Shell($"for a in \"$@\"; do last=$a; done; cp '{reportFile}' \"$last\""), mainThread: _mainThread, temporaryRoot: Temporary);
+        var results = new List<ProofResult>();
+
+        var run = prover.Prove(new LevelGrid(), [3], results.Add);
+        DrainUntil(() => run.Finished);
+
+        Assert.Equal(new ProofResult(3, won, seconds), Assert.Single(results));
+    }
+
     [Fact]
     public void A_game_that_cannot_be_started_is_a_failure_of_each_seed()
     {
