@@ -144,12 +144,13 @@ public sealed class LevelEditorToolTests
     }
 
     [Fact]
-    public void The_tool_and_brick_of_a_stroke_are_those_it_began_with()
+    public void The_tool_brick_and_mirror_of_a_stroke_are_those_it_began_with()
     {
         var editor = new LevelEditor { Tool = EditorTool.Paint, Brick = (byte)'9' };
         editor.Press(0, 0);
         editor.Tool = EditorTool.Line;
         editor.Brick = (byte)'1';
+        editor.Mirror = true;
         editor.Drag(0, 2);
         editor.Release(0, 2);
 
