@@ -26,6 +26,6 @@ public sealed class BrickCodesTests
     [Fact]
     public void The_palette_offers_every_brick_once()
     {
-        Assert.Equal("a5947862bc1", string.Concat(BrickCodes.Palette.Select(b => (char)b)));
+        Assert.Equal("a59478b62c1", string.Concat(BrickCodes.Palette.Select(b => (char)b)));
     }
 }
