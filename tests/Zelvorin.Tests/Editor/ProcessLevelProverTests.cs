@@ -21,6 +21,8 @@ public sealed class ProcessLevelProverTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    private static LevelGrid OneBrick => Sketch.Level("4");
+
     private string Temporary => Path.Combine(_dir, "proofs");
 
     [Fact]
@@ -64,7 +66,7 @@ public sealed class ProcessLevelProverTests : IDisposable
     {
         using var prover = new ProcessLevelProver(Shell("sleep 600"), mainThread: _mainThread, temporaryRoot: Temporary);
         var results = new List<ProofResult>();
-        var run = prover.Prove(new LevelGrid(), [1, 2, 3], results.Add);
+        var run = prover.Prove(OneBrick, [1, 2, 3], results.Add);
         DrainUntil(() => Directory.Exists(Temporary) && Directory.EnumerateDirectories(Temporary, "*", SearchOption.AllDirectories).Count() >= 2);
 
         run.Cancel();
@@ -81,7 +83,7 @@ public sealed class ProcessLevelProverTests : IDisposable
     {
         using var prover = new ProcessLevelProver(Shell("exit 0"), mainThread: _mainThread, temporaryRoot: Temporary);
         var results = new List<ProofResult>();
-        var run = prover.Prove(new LevelGrid(), [1], results.Add);
+        var run = prover.Prove(OneBrick, [1], results.Add);
         WaitWithoutDraining(() => _mainThread.Count > 0);
 
         run.Cancel();
@@ -107,7 +109,7 @@ public sealed class ProcessLevelProverTests : IDisposable
         using var prover = new ProcessLevelProver(Shell(script), new ProofLimits { WallTime = TimeSpan.FromSeconds(1) }, _mainThread, Temporary);
         var results = new List<ProofResult>();
 
-        var run = prover.Prove(new LevelGrid(), [5], results.Add);
+        var run = prover.Prove(OneBrick, [5], results.Add);
         DrainUntil(() => run.Finished);
 
         var result = Assert.Single(results);
@@ -134,7 +136,7 @@ public sealed class ProcessLevelProverTests : IDisposable
         using var prover = new ProcessLevelProver(Shell($"for a in \"$@\"; do last=$a; done; cp '{reportFile}' \"$last\""), mainThread: _mainThread, temporaryRoot: Temporary);
         var results = new List<ProofResult>();
 
-        var run = prover.Prove(new LevelGrid(), [3], results.Add);
+        var run = prover.Prove(OneBrick, [3], results.Add);
         DrainUntil(() => run.Finished);
 
         Assert.Equal(new ProofResult(3, won, seconds), Assert.Single(results));
@@ -146,11 +148,26 @@ public sealed class ProcessLevelProverTests : IDisposable
         using var prover = new ProcessLevelProver(new GameCommand(Path.Combine(_dir, "no such game"), []), mainThread: _mainThread, temporaryRoot: Temporary);
         var results = new List<ProofResult>();
 
-        var run = prover.Prove(new LevelGrid(), [1, 2], results.Add);
+        var run = prover.Prove(OneBrick, [1, 2], results.Add);
         DrainUntil(() => run.Finished);
 
         Assert.Equal(2, results.Count);
         Assert.All(results, r => Assert.Contains("could not be started", r.Failure, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_without_a_brick_to_destroy_is_not_played_at_all()
+    {
+        using var prover = new ProcessLevelProver(new GameCommand(Path.Combine(_dir, "no such game"), []), mainThread: _mainThread, temporaryRoot: Temporary);
+        var results = new List<ProofResult>();
+
+        var run = prover.Prove(Sketch.Level("1111"), [1, 2], results.Add);
+        DrainUntil(() => run.Finished);
+
+        Assert.Equal(2, results.Count);
+        Assert.All(results, r => Assert.False(r.Won));
+        Assert.All(results, r => Assert.Contains("no brick that can be destroyed", r.Failure, StringComparison.Ordinal));
+        Assert.False(Directory.Exists(Temporary));
     }
 
     [Fact]
@@ -163,7 +180,7 @@ public sealed class ProcessLevelProverTests : IDisposable
             _mainThread,
             Temporary);
 
-        var run = prover.Prove(new LevelGrid(), [1, 2, 3], _ => { });
+        var run = prover.Prove(OneBrick, [1, 2, 3], _ => { });
         DrainUntil(() => run.Finished);
 
         Assert.Equal(["start", "end", "start", "end", "start", "end"], File.ReadAllLines(log));
