@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Loop;
+using Zelvorin.Scripts.Editor;
 using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Play.Sessions;
@@ -41,6 +42,9 @@ public sealed record SessionOptions
 
     /// <summary>The menu the main scene opens on; none opens the main menu.</summary>
     public UIManager.MenuType? Menu { get; init; }
+
+    /// <summary>Proves editor levels with the built-in player; none leaves the game without one.</summary>
+    public ILevelProver? LevelProver { get; init; }
 
     /// <summary>Seed of the random source; none means one from the clock.</summary>
     public ulong? Seed { get; init; }

@@ -32,6 +32,7 @@ public static class StartupScene
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
         app.startMenu = options.Menu;
+        App.LevelProver = options.LevelProver;
         app.loopMusicClip = GameSounds.Music;
         app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
         var levels = Manager<LevelManager>(root);
