@@ -2,6 +2,7 @@ using System.Globalization;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Editor;
+using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Desktop.Proving;
 
@@ -65,8 +66,8 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
 
         // Copies: the editor goes on changing its level and list while the children play.
         var seedList = seeds.ToArray();
-        var pack = ProofPack.Encode(level);
-        var endless = !HasDestructibleBrick(level);
+        var pack = PackText.Encode([level]);
+        var endless = !PackText.HasDestructibleBrick(level);
         var run = new ProofRun(mainThread, onRunDone, seedList.Length);
         lock (_gate)
         {
@@ -104,19 +105,6 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
         }
 
         Task.WaitAll(work, CloseWait);
-    }
-
-    private static bool HasDestructibleBrick(LevelGrid level)
-    {
-        foreach (var cell in level.Cells)
-        {
-            if (BrickCodes.IsDestructible(cell))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     // The game itself refuses such a level; said here in the player's terms, without starting it.
