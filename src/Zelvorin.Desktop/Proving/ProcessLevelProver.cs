@@ -219,7 +219,7 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
             {
                 var name = Path.GetFileName(folder);
                 var dash = name.IndexOf('-', StringComparison.Ordinal);
-                if (dash > 0 && int.TryParse(name.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !IsRunning(pid))
+                if (dash > 0 && int.TryParse(name.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) && !ProcessLiveness.IsRunning(pid))
                 {
                     DeleteFolder(folder);
                 }
@@ -228,24 +228,6 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Housekeeping only.
-        }
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        if (pid == Environment.ProcessId)
-        {
-            return true;
-        }
-
-        try
-        {
-            using var process = System.Diagnostics.Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
         }
     }
 

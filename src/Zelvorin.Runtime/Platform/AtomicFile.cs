@@ -59,7 +59,7 @@ public static class AtomicFile
                 var rest = name[prefix.Length..];
                 var dot = rest.IndexOf('.');
                 if (dot <= 0 || !int.TryParse(rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)
-                    || IsRunning(pid))
+                    || ProcessLiveness.IsRunning(pid))
                 {
                     continue;
                 }
@@ -76,28 +76,6 @@ public static class AtomicFile
         }
 
         return cleared;
-    }
-
-    private static bool IsRunning(int pid)
-    {
-        if (pid == Environment.ProcessId)
-        {
-            return true;
-        }
-
-        try
-        {
-            using var process = System.Diagnostics.Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
     }
 
     private static bool TryDelete(string path)
