@@ -44,6 +44,18 @@ internal static class DeviceMap
         Key.LeftAlt => RlKey.LeftAlt,
         Key.LeftShift => RlKey.LeftShift,
         Key.RightShift => RlKey.RightShift,
+        >= Key.Digit0 and <= Key.Digit9 => RlKey.Zero + (key - Key.Digit0),
+        Key.E => RlKey.E,
+        Key.F => RlKey.F,
+        Key.L => RlKey.L,
+        Key.M => RlKey.M,
+        Key.T => RlKey.T,
+        Key.Y => RlKey.Y,
+        Key.Z => RlKey.Z,
+        Key.Minus => RlKey.Minus,
+        Key.Equal => RlKey.Equal,
+        Key.Delete => RlKey.Delete,
+        Key.RightControl => RlKey.RightControl,
         _ => RlKey.Null,
     };
 
@@ -60,6 +72,8 @@ internal static class DeviceMap
         GamepadButton.DpadRight => RlGamepadButton.LeftFaceRight,
         GamepadButton.DpadUp => RlGamepadButton.LeftFaceUp,
         GamepadButton.DpadDown => RlGamepadButton.LeftFaceDown,
+        GamepadButton.LeftShoulder => RlGamepadButton.LeftTrigger1,
+        GamepadButton.RightShoulder => RlGamepadButton.RightTrigger1,
         _ => RlGamepadButton.Unknown,
     };
 
