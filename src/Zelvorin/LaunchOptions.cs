@@ -14,4 +14,7 @@ public sealed class LaunchOptions
 
     /// <summary>The menu the main scene opens on; none opens the main menu.</summary>
     public Scripts.Managers.UIManager.MenuType? Menu { get; init; }
+
+    /// <summary>A pack file the game opens the level editor on (a missing one is a new pack saved there); none opens the menus.</summary>
+    public string? EditPackFile { get; init; }
 }

@@ -91,6 +91,7 @@ public sealed class GameSession : IDisposable
             CustomLevelPack = options.CustomLevelPack ?? options.LevelPackFile is not null,
             Language = options.Language,
             Menu = options.Menu,
+            EditPackFile = options.EditPackFile,
         });
         var packName = options.LevelPackText is not null ? "the given level pack"
             : options.LevelPackFile is null ? "the built-in level pack"

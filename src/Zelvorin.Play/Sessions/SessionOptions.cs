@@ -42,6 +42,9 @@ public sealed record SessionOptions
     /// <summary>The menu the main scene opens on; none opens the main menu.</summary>
     public UIManager.MenuType? Menu { get; init; }
 
+    /// <summary>A pack file to open the level editor on; none opens the menus.</summary>
+    public string? EditPackFile { get; init; }
+
     /// <summary>Seed of the random source; none means one from the clock.</summary>
     public ulong? Seed { get; init; }
 

@@ -74,6 +74,9 @@ public sealed class MainMenu : Behaviour
 
     public void SettingsOnClick() => SwitchTo(UIManager.MenuType.Settings);
 
+    /// <summary>To the level editor, in its own scene.</summary>
+    public void EditorOnClick() => Editor.EditorNavigation.OpenEditor();
+
     public void HelpOnClick() => SwitchTo(UIManager.MenuType.Help);
 
     public void HighScoresOnClick() => App.PlayGamesManager?.ShowLeaderboard(GPGSIds.leaderboard_highest_score, check: false, signInCallback: null);

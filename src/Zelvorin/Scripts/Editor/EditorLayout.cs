@@ -1,0 +1,88 @@
+using System.Numerics;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.UI;
+
+namespace Zelvorin.Scripts.Editor;
+
+/// <summary>
+/// Arranges the editor for the window's shape: on a tall one the grid over the controls, on a
+/// wide one the grid on the left and the controls beside it; the header on top and the key
+/// hints at the bottom in both. Follows every change of the window's size.
+/// </summary>
+public sealed class EditorLayout : Behaviour
+{
+    public const float HeaderHeight = 40f;
+    public const float Gap = 6f;
+
+    public RectTransform? root;
+    public RectTransform? header;
+    public RectTransform? grid;
+    public RectTransform? controls;
+    public RectTransform? hints;
+
+    /// <summary>The controls' height on a tall window, where they sit under the grid.</summary>
+    public float controlsHeight = 220f;
+
+    /// <summary>Lines of hints on a tall window and on a wide one.</summary>
+    public float tallHintsHeight = 40f;
+    public float wideHintsHeight = 28f;
+
+    /// <summary>The least width the controls take beside the grid on a wide window.</summary>
+    public float wideControlsWidth = 340f;
+
+    private Vector2 _laidOut = new(-1f, -1f);
+
+    /// <summary>Whether the controls stand beside the grid.</summary>
+    public bool Wide { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        if (root is null || header is null || grid is null || controls is null || hints is null)
+        {
+            return;
+        }
+
+        var size = root.Size;
+        if (size == _laidOut)
+        {
+            return;
+        }
+
+        _laidOut = size;
+
+        // Wide when the grid, as high as the window allows, still leaves room for the controls beside it.
+        var gridHeight = size.Y - HeaderHeight - wideHintsHeight - 2 * Gap;
+        var gridWidth = gridHeight * 2f * LevelGrid.Columns / LevelGrid.Rows + 2 * Gap;
+        Wide = size.X >= gridWidth + wideControlsWidth;
+
+        Place(header, 0f, size.Y - HeaderHeight, size.X, HeaderHeight);
+        if (Wide)
+        {
+            var hintsHeight = wideHintsHeight;
+            var bodyBottom = hintsHeight + Gap;
+            var bodyHeight = size.Y - HeaderHeight - bodyBottom - Gap;
+            var left = Math.Min(gridWidth, size.X - wideControlsWidth);
+            Place(hints, Gap, 0f, size.X - 2 * Gap, hintsHeight);
+            Place(grid, Gap, bodyBottom, left - Gap, bodyHeight);
+            Place(controls, left + Gap, bodyBottom, size.X - left - 2 * Gap, bodyHeight);
+        }
+        else
+        {
+            var hintsHeight = tallHintsHeight;
+            Place(hints, Gap, 0f, size.X - 2 * Gap, hintsHeight);
+            Place(controls, Gap, hintsHeight, size.X - 2 * Gap, controlsHeight);
+            var gridBottom = hintsHeight + controlsHeight + Gap;
+            Place(grid, 0f, gridBottom, size.X, size.Y - HeaderHeight - gridBottom - Gap);
+        }
+    }
+
+    /// <summary>Puts a rectangle at (x, y) from the root's bottom-left with the given size.</summary>
+    private static void Place(RectTransform rect, float x, float y, float width, float height)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(x, y);
+        rect.SizeDelta = new Vector2(MathF.Max(0f, width), MathF.Max(0f, height));
+    }
+}
