@@ -26,11 +26,6 @@ internal sealed class DeviceSnapshot
     /// </summary>
     public readonly bool[] KeysPressed = new bool[(int)Key.Count];
 
-    /// <summary>Characters typed since the previous poll (UTF-16 units), <see cref="TypedCount"/> of them.</summary>
-    public readonly char[] Typed = new char[InputState.MaxTypedPerFrame];
-
-    public int TypedCount;
-
     public bool GamepadConnected;
 
     /// <summary>Left stick, y up, before the dead zone.</summary>

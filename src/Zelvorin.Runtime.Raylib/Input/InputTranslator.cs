@@ -85,11 +85,6 @@ internal sealed class InputTranslator
 
         TranslateMouse(now, sink);
         TranslateKeys(now, sink);
-        for (var i = 0; i < now.TypedCount; i++)
-        {
-            sink.Push(InputEvent.Character(now.Typed[i]));
-        }
-
         TranslateGamepad(now, sink);
         TranslateTouches(now, sink);
     }

@@ -34,16 +34,6 @@ internal static class RaylibDevices
             }
         }
 
-        // Typed characters come as code points; those outside the basic plane are left out.
-        into.TypedCount = 0;
-        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
-        {
-            if (c is > 0 and <= char.MaxValue && !char.IsSurrogate((char)c) && into.TypedCount < into.Typed.Length)
-            {
-                into.Typed[into.TypedCount++] = (char)c;
-            }
-        }
-
         into.AltHeld = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         into.GamepadConnected = Rl.IsGamepadAvailable(Gamepad);
         if (into.GamepadConnected)

@@ -22,9 +22,6 @@ public enum InputEventKind
     GamepadConnected,
     Focus,
     Pause,
-
-    /// <summary>A character typed, with the keyboard layout applied (Code is its UTF-16 unit).</summary>
-    Character,
 }
 
 /// <summary>One raw input event; positions in screen pixels from the bottom-left.</summary>
@@ -49,5 +46,4 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector3 Value, int
     public static InputEvent GamepadConnected(bool connected) => new(InputEventKind.GamepadConnected, default, connected ? 1 : 0);
     public static InputEvent Focus(bool hasFocus) => new(InputEventKind.Focus, default, hasFocus ? 1 : 0);
     public static InputEvent Pause(bool paused) => new(InputEventKind.Pause, default, paused ? 1 : 0);
-    public static InputEvent Character(char c) => new(InputEventKind.Character, default, c);
 }

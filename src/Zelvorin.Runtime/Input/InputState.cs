@@ -12,8 +12,6 @@ public sealed class InputState
     /// <summary>Acceleration of a device lying still, face up (in g).</summary>
     public static readonly Vector3 RestingAcceleration = new(0f, 0f, -1f);
 
-    public const int MaxTypedPerFrame = 32;
-
     private readonly bool[] _keysHeld = new bool[(int)Key.Count];
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
     private readonly bool[] _keysUp = new bool[(int)Key.Count];
@@ -34,10 +32,6 @@ public sealed class InputState
     private readonly List<Touch> _touches = new(10);
     private readonly List<InputEvent> _events = new(64);
     private readonly TiltSimulator _tilt = new();
-
-    /// <summary>Characters typed this frame; more than fit in a frame are dropped.</summary>
-    private readonly char[] _typed = new char[MaxTypedPerFrame];
-    private int _typedCount;
     private bool _hasAccelerometer;
 
     public Vector2 MousePosition { get; private set; }
@@ -49,9 +43,6 @@ public sealed class InputState
     public bool GamepadConnected { get; private set; }
     public bool? FocusChanged { get; private set; }
     public bool? PauseChanged { get; private set; }
-
-    /// <summary>The characters typed this frame, in order (for text fields; keys say nothing of the layout).</summary>
-    public ReadOnlySpan<char> TypedCharacters => _typed.AsSpan(0, _typedCount);
 
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
@@ -85,7 +76,6 @@ public sealed class InputState
         ReleasePending(_mouseReleasePending, _mouseHeld, _mouseUp);
         ReleasePending(_padReleasePending, _padHeld, _padUp);
         MouseWheel = 0f;
-        _typedCount = 0;
         FocusChanged = null;
         PauseChanged = null;
         var previousMouse = MousePosition;
@@ -249,13 +239,6 @@ public sealed class InputState
                 break;
             case InputEventKind.Pause:
                 PauseChanged = e.Code != 0;
-                break;
-            case InputEventKind.Character:
-                if (_typedCount < _typed.Length && e.Code is > 0 and <= char.MaxValue)
-                {
-                    _typed[_typedCount++] = (char)e.Code;
-                }
-
                 break;
         }
     }

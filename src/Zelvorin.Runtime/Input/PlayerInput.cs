@@ -16,9 +16,6 @@ public static class PlayerInput
     public static int TouchCount => S.TouchCount;
     public static IReadOnlyList<Touch> Touches => S.Touches;
 
-    /// <summary>The characters typed this frame.</summary>
-    public static ReadOnlySpan<char> TypedCharacters => S.TypedCharacters;
-
     public static Touch GetTouch(int index) => S.Touches[index];
     public static bool GetKey(Key key) => S.GetKey(key);
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
