@@ -1,4 +1,5 @@
 using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
@@ -84,11 +85,12 @@ public sealed class EditorNameDialog : Behaviour
         }
 
         var changed = false;
-        foreach (var c in PlayerInput.TypedCharacters)
+        var typed = Engine.RequireCurrent().Input.TypedCharacters;
+        for (var i = 0; i < typed.Count; i++)
         {
-            if (_length < MaxLength && Allowed(c))
+            if (_length < MaxLength && typed[i] <= char.MaxValue && Allowed((char)typed[i]))
             {
-                _name[_length++] = c;
+                _name[_length++] = (char)typed[i];
                 changed = true;
             }
         }
