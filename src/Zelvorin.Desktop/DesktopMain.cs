@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zelvorin.Desktop.CommandLine;
+using Zelvorin.Desktop.Proving;
 using Zelvorin.Desktop.Running;
 using Zelvorin.Play.Autoplay;
 using Zelvorin.Play.Reporting;
@@ -80,7 +81,9 @@ public static class DesktopMain
             return options.RecordPath is { } recordPath ? RecordingBackend.Create(backend, recordPath) : backend;
         }
 
-        var sessionOptions = ToSessionOptions(options) with { DecorateHeadless = b => WithRecordAndReplay(b) };
+        // A window run can prove editor levels in headless copies of itself; it stops them when it ends.
+        using var prover = options.Headless ? null : new ProcessLevelProver(GameCommand.ForThisGame());
+        var sessionOptions = ToSessionOptions(options) with { DecorateHeadless = b => WithRecordAndReplay(b), LevelProver = prover };
         if (options.Headless && !GameManager.FieldFits(sessionOptions.Width, sessionOptions.Height, sessionOptions.Density))
         {
             stderr.WriteLine($"{ProgramName}: a {sessionOptions.Width}x{sessionOptions.Height} screen at density {sessionOptions.Density.ToString(CultureInfo.InvariantCulture)} cannot hold the playfield; give a taller screen or a lower density");

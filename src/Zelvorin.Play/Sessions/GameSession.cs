@@ -92,6 +92,7 @@ public sealed class GameSession : IDisposable
             Language = options.Language,
             Menu = options.Menu,
             EditPackFile = options.EditPackFile,
+            LevelProver = options.LevelProver,
         });
         var packName = options.LevelPackText is not null ? "the given level pack"
             : options.LevelPackFile is null ? "the built-in level pack"

@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Loop;
+using Zelvorin.Scripts.Editor;
 using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Play.Sessions;
@@ -44,6 +45,9 @@ public sealed record SessionOptions
 
     /// <summary>A pack file to open the level editor on; none opens the menus.</summary>
     public string? EditPackFile { get; init; }
+
+    /// <summary>Proves editor levels with the built-in player; none leaves the game without one.</summary>
+    public ILevelProver? LevelProver { get; init; }
 
     /// <summary>Seed of the random source; none means one from the clock.</summary>
     public ulong? Seed { get; init; }

@@ -33,6 +33,7 @@ public static class StartupScene
         app.startLevel = options.StartLevel;
         app.startMenu = options.Menu;
         Scripts.Editor.EditorSession.PendingFile = options.EditPackFile;
+        App.LevelProver = options.LevelProver;
         app.loopMusicClip = GameSounds.Music;
         app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
         Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;

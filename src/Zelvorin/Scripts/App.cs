@@ -58,6 +58,9 @@ public sealed class App : Behaviour
     /// <summary>The advert manager of the edition.</summary>
     public static IAdManager? AdManager;
 
+    /// <summary>Proves the editor's levels with the built-in player; none when this run offers no prover (headless runs).</summary>
+    public static Editor.ILevelProver? LevelProver { get; internal set; }
+
     /// <summary>The playing background music.</summary>
     public static SoundManager.Audio? LoopMusic;
 

@@ -40,7 +40,7 @@ public sealed class EditorProofPanel : Behaviour
             return false;
         }
 
-        if (EditorSession.Prover is not { } prover)
+        if (App.LevelProver is not { } prover)
         {
             screen.ShowStatus(UnavailablePhrase);
             return false;

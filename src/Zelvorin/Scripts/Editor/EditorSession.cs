@@ -25,9 +25,6 @@ public static class EditorSession
     /// <summary>A pack file to open at the next start of the editor, from the command line.</summary>
     public static string? PendingFile { get; set; }
 
-    /// <summary>The built-in player that proves levels winnable; set by the program that has one.</summary>
-    public static ILevelProver? Prover { get; set; }
-
     /// <summary>What the last play-test came back with, shown once by the editor: a phrase name, or none.</summary>
     public static string? PlayTestOutcome { get; set; }
 
