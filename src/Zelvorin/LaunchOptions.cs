@@ -9,6 +9,9 @@ public sealed class LaunchOptions
     /// <summary>The level pack was given by the player, not built in; its progress is kept in a record of its own.</summary>
     public bool CustomLevelPack { get; init; }
 
+    /// <summary>The file the level pack was read from, when one was given; it names the pack in the level selection and saved games.</summary>
+    public string? LevelPackFile { get; init; }
+
     /// <summary>Language for this run only (a name such as German or a code such as "de"); none to choose as usual.</summary>
     public string? Language { get; init; }
 

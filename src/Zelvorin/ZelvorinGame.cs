@@ -13,8 +13,6 @@ public static class ZelvorinGame
     public const string ApplicationIdentifier = "org.zelvorin.game";
     public const string AppFolderName = "Zelvorin";
 
-    private const string LevelsManifestName = "Zelvorin.Assets.Levels.levels";
-
     public static void Install(Engine engine, LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -26,7 +24,7 @@ public static class ZelvorinGame
         var resources = engine.Platform.TextResources;
         if (!resources.Contains(LevelManager.LevelsResourceName))
         {
-            resources.RegisterEmbedded(LevelManager.LevelsResourceName, typeof(ZelvorinGame).Assembly, LevelsManifestName);
+            resources.RegisterEmbedded(LevelManager.LevelsResourceName, typeof(ZelvorinGame).Assembly, LevelManager.BuiltInManifestName);
         }
 
         SortingLayers.Define(SortingLayerNames.BackToFront);

@@ -89,6 +89,7 @@ public sealed class GameSession : IDisposable
         {
             StartLevel = options.StartLevel,
             CustomLevelPack = options.CustomLevelPack ?? options.LevelPackFile is not null,
+            LevelPackFile = options.LevelPackText is null ? options.LevelPackFile : null,
             Language = options.Language,
             Menu = options.Menu,
             EditPackFile = options.EditPackFile,

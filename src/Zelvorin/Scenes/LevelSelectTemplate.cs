@@ -27,6 +27,12 @@ public static class LevelSelectTemplate
 
     private const float RingRoom = 4f;
 
+    // Portrait header: title and back button, the progress, then the pack row, from the top.
+    private const float HeaderHeight = 158f;
+    private const float TitleRow = 1f - 40f / HeaderHeight;
+    private const float ProgressRow = 1f - 78f / HeaderHeight;
+    private const float PackRow = 1f - 124f / HeaderHeight;
+
     private static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.78f);
     private static readonly Color PanelFace = Color.FromHex("141C33").WithAlpha(0.92f);
     private static readonly Color PanelRim = Color.FromHex("2B3A63");
@@ -72,24 +78,25 @@ public static class LevelSelectTemplate
             header.AnchorMin = new Vector2(0f, 1f);
             header.AnchorMax = Vector2.One;
             header.Pivot = new Vector2(0.5f, 1f);
-            header.SizeDelta = new Vector2(0f, 104f);
+            header.SizeDelta = new Vector2(0f, HeaderHeight);
         }
 
         // The title keeps clear of the back button on either side, so it stays centred and shrinks on narrow screens.
         var title = new GameObject("Title", header.Transform).AddComponent<RectTransform>();
-        title.AnchorMin = landscape ? new Vector2(0f, 0.66f) : new Vector2(0f, 0.62f);
-        title.AnchorMax = landscape ? new Vector2(1f, 0.66f) : new Vector2(1f, 0.62f);
+        title.AnchorMin = landscape ? new Vector2(0f, 0.66f) : new Vector2(0f, TitleRow);
+        title.AnchorMax = landscape ? new Vector2(1f, 0.66f) : new Vector2(1f, TitleRow);
         title.SizeDelta = landscape ? new Vector2(-24f, 40f) : new Vector2(-200f, 40f);
         Label(title, "levels_title", 28f, Palette.Accent);
-        var progress = Box("Progress", header.GameObject, landscape ? new Vector2(0.5f, 0.58f) : new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(200f, 26f));
+        var progress = Box("Progress", header.GameObject, landscape ? new Vector2(0.5f, 0.58f) : new Vector2(0.5f, ProgressRow), Vector2.Zero, new Vector2(200f, 26f));
         Text(progress, 16f, InkDim);
         var progressArgs = progress.GameObject.AddComponent<LocalizedTextArgs>();
         progressArgs.PhraseName = "levels_progress";
         menu.progressText = progressArgs;
 
-        var backAnchor = landscape ? new Vector2(0.5f, 0.42f) : new Vector2(0f, 0.62f);
+        var backAnchor = landscape ? new Vector2(0.5f, 0.42f) : new Vector2(0f, TitleRow);
         var backOffset = landscape ? Vector2.Zero : new Vector2(48f, 0f);
         BackButtonOn(header.GameObject, backAnchor, backOffset, menu);
+        PackRowOn(header.GameObject, landscape ? 0.26f : PackRow, menu);
 
         menu.optimizedScrollView = LevelList(view, landscape);
         return view;
@@ -189,7 +196,7 @@ public static class LevelSelectTemplate
         }
         else
         {
-            panel.Stretch(12f, 14f, 12f, 104f);
+            panel.Stretch(12f, 14f, 12f, HeaderHeight);
         }
 
         DefaultSprites.ApplyPanel(Plain(panel, PanelRim, blocksPointer: true));
@@ -242,6 +249,38 @@ public static class LevelSelectTemplate
         button.Colors = ButtonStates;
         button.OnClick.AddPersistentListener(menu, static m => m.BackOnClick());
         Label(Fill("Label", rect.GameObject, 6f, 3f, 6f, 3f), "back", 19f, Ink);
+    }
+
+    /// <summary>The pack chooser: the pack's name between the arrows that change it, which show their keys.</summary>
+    private static void PackRowOn(GameObject parent, float row, NewGameMenu menu)
+    {
+        var rect = new GameObject("Pack", parent.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, row);
+        rect.AnchorMax = new Vector2(1f, row);
+        rect.SizeDelta = new Vector2(-24f, 44f);
+        menu.previousPackButton = PackArrow(rect.GameObject, "PreviousPack", "packs_previous", new Vector2(0f, 0.5f), new Vector2(46f, 0f), menu, static m => m.PreviousPackOnClick());
+        menu.nextPackButton = PackArrow(rect.GameObject, "NextPack", "packs_next", new Vector2(1f, 0.5f), new Vector2(-46f, 0f), menu, static m => m.NextPackOnClick());
+        var face = Fill("NameFace", rect.GameObject, 98f, 2f, 98f, 2f);
+        DefaultSprites.ApplyPanel(Plain(face, PanelFace, blocksPointer: false));
+        var name = Fill("Name", face.GameObject, 8f, 2f, 8f, 2f);
+        var text = Text(name, 20f, Ink);
+        text.Wrap = false;
+        var args = name.GameObject.AddComponent<LocalizedTextArgs>();
+        args.PhraseName = NewGameMenu.BuiltInPackPhrase;
+        menu.packNameText = args;
+    }
+
+    private static Button PackArrow(GameObject parent, string name, string phrase, Vector2 anchor, Vector2 offset, NewGameMenu menu, Action<NewGameMenu> onClick)
+    {
+        var rect = Box(name, parent, anchor, offset, new Vector2(88f, 40f));
+        var image = rect.GameObject.AddComponent<Image>();
+        DefaultSprites.ApplyButton(image);
+        image.Color = BackButton;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.Colors = ButtonStates;
+        button.OnClick.AddPersistentListener(menu, onClick);
+        Label(Fill("Label", rect.GameObject, 6f, 3f, 6f, 3f), phrase, 19f, Ink);
+        return button;
     }
 
     private static RectTransform Corner(string name, GameObject parent, float size)

@@ -36,7 +36,9 @@ public static class StartupScene
         App.LevelProver = options.LevelProver;
         app.loopMusicClip = GameSounds.Music;
         app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
-        Manager<LevelManager>(root).customLevelPack = options.CustomLevelPack;
+        var levels = Manager<LevelManager>(root);
+        levels.customLevelPack = options.CustomLevelPack;
+        levels.levelPackPath = options.LevelPackFile;
         Manager<OrientationManager>(root);
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);

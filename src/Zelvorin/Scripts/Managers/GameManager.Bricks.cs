@@ -96,7 +96,11 @@ public sealed partial class GameManager
         Counters.LevelsCompleted++;
         var stats = App.StatsManager!;
         stats.levelsWithoutLosingLife = _withoutLosingLife ? stats.levelsWithoutLosingLife + 1 : 0;
-        App.PlayGamesManager?.ReportScore(levels.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
+        if (levels.ReportsToGameServices)
+        {
+            App.PlayGamesManager?.ReportScore(levels.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
+        }
+
         App.PlaySound(App.SoundType.LevelCompleted);
         stats.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.LevelCompleted;

@@ -235,7 +235,11 @@ public sealed partial class GameManager
     private void GameOver()
     {
         Paused = true;
-        App.PlayGamesManager?.ReportScore(App.LevelManager!.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
+        if (App.LevelManager!.ReportsToGameServices)
+        {
+            App.PlayGamesManager?.ReportScore(App.LevelManager.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
+        }
+
         App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameOver;
         App.UIManager?.CreateDialog(UIManager.DialogType.GameOver);

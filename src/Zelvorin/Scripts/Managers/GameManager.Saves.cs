@@ -1,4 +1,5 @@
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Scripts.Managers;
 
@@ -9,7 +10,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Saves the running game under <paramref name="fileName"/> to go on with the level after
-    /// this one; nothing is saved without a field in play or when this level is the last.
+    /// this one; nothing is saved without a field in play, when this level is the last, or in a play-test.
+    /// The pack the game belongs to is written beside it first, so it is never continued on other levels.
     /// </summary>
     public void SaveGame(string fileName, int slot)
     {
@@ -19,14 +21,33 @@ public sealed partial class GameManager
         }
 
         var levels = App.LevelManager!;
+        if (levels.ActivePack is { KeepsProgress: false })
+        {
+            return;
+        }
+
         var nextLevel = levels.CurrentLevelNumber + 1;
-        if (nextLevel > levels.Levels.Count - 1 || _gameLives < 1)
+        if (nextLevel > levels.Levels.Count - 1 || _gameLives < 1 || App.SaveManager is not { } store)
         {
             return;
         }
 
         var record = new SaveData(nextLevel, _gameScore, _gameLives, App.StatsManager!.levelsWithoutLosingLife);
-        App.SaveManager?.SaveGame(new SavedGameMetadata(fileName, slot), record);
+        if (levels.ActivePack is { } pack)
+        {
+            try
+            {
+                SavedGamePack.Of(pack, record).Write(SavedGamePack.PathFor(store.SavedGameRootPath, fileName));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Without its pack the game could later be continued on another pack's levels.
+                Log.Warning($"The game could not be saved as \"{fileName}\": {e.Message}");
+                return;
+            }
+        }
+
+        store.SaveGame(new SavedGameMetadata(fileName, slot), record);
     }
 
     /// <summary>
@@ -35,17 +56,67 @@ public sealed partial class GameManager
     /// </summary>
     public bool LoadGame(string fileName)
     {
-        _saveData = App.SaveManager?.LoadSavedGame(new SavedGameMetadata(fileName));
-        if (_saveData is null)
+        _saveData = null;
+        var record = App.SaveManager?.LoadSavedGame(new SavedGameMetadata(fileName));
+        if (record is null || PackOfSavedGame(fileName, record) is not { } pack)
         {
             return false;
         }
 
+        var levels = App.LevelManager!;
+        if (!LevelManager.SamePack(levels.ActivePack, pack))
+        {
+            levels.UsePack(pack);
+        }
+
+        _saveData = record;
         StartGame();
         return true;
     }
 
-    /// <summary>True when the saved game <paramref name="fileName"/> is listed and its record reads, so Continue can start it.</summary>
+    /// <summary>
+    /// The pack the saved game <paramref name="fileName"/> belongs to, as it stands now; none when
+    /// it is gone, holds other levels now, or the saved game's files disagree.
+    /// </summary>
+    public PackSource? PackOfSavedGame(string fileName, SaveData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (App.SaveManager is not { } store || App.LevelManager is not { } levels)
+        {
+            return null;
+        }
+
+        SavedGamePack? binding;
+        try
+        {
+            binding = SavedGamePack.Read(SavedGamePack.PathFor(store.SavedGameRootPath, fileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"The saved game \"{fileName}\" cannot be continued: {e.Message}");
+            return null;
+        }
+
+        PackSource? pack;
+        if (binding is null)
+        {
+            // Saved before games were bound to packs, when the game's own levels were the only ones.
+            pack = levels.BuiltInPack;
+        }
+        else if (!binding.Describes(record))
+        {
+            // The record and its pack were not both written: which pack the record is of is unknown.
+            return null;
+        }
+        else
+        {
+            pack = levels.FindPack(binding.Kind, binding.Id, binding.Identity);
+        }
+
+        return pack is not null && record.levelNumber >= 0 && record.levelNumber < pack.Levels.Count ? pack : null;
+    }
+
+    /// <summary>True when the saved game <paramref name="fileName"/> is listed, its record reads and its pack is there, so Continue can start it.</summary>
     public bool CanContinue(string fileName = SaveManager.AutoSaveFileName)
     {
         if (App.SaveManager is not { } store)
@@ -57,7 +128,7 @@ public sealed partial class GameManager
         {
             if (metadata.SavedGameFileName == fileName)
             {
-                return store.LoadSavedGame(metadata) is not null;
+                return store.LoadSavedGame(metadata) is { } record && PackOfSavedGame(fileName, record) is not null;
             }
         }
 

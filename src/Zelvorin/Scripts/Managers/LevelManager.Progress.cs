@@ -24,6 +24,9 @@ public sealed partial class LevelManager
 
     private bool _keepAsideFailureReported;
 
+    /// <summary>A play-test reads and writes no progress file.</summary>
+    private bool KeepsProgress => ActivePack?.KeepsProgress ?? true;
+
     /// <summary>The progress file of this pack, in the data folder.</summary>
     public string ProgressFilePath => _progressRootPath + _progressFileName;
 
@@ -54,6 +57,11 @@ public sealed partial class LevelManager
     public void SaveProgressToDisk(byte[] progress)
     {
         ArgumentNullException.ThrowIfNull(progress);
+        if (!KeepsProgress)
+        {
+            return;
+        }
+
         if (App.IsDebugBuild)
         {
             Log.Info("SaveProgressToDisk");
@@ -99,6 +107,11 @@ public sealed partial class LevelManager
     /// <summary>The progress file's bytes, or none when there is no readable file.</summary>
     public byte[] LoadProgressFromDisk()
     {
+        if (!KeepsProgress)
+        {
+            return Array.Empty<byte>();
+        }
+
         if (App.IsDebugBuild)
         {
             Log.Info("LoadProgressFromDisk");

@@ -84,6 +84,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
 
         _progressFileName = customLevelPack ? ProgressFileName + "-" + LevelPack.Identity(Levels) : ProgressFileName;
         RestoreProgressAtStart();
+        SetStartPack();
         return true;
     }
 

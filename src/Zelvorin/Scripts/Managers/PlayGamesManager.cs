@@ -180,7 +180,8 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     {
         OpenSavedGame(SaveGameFilename, (status, metadata) =>
         {
-            if (status != SavedGameRequestStatus.Success || metadata is null || App.LevelManager is not { } levels)
+            // The cloud copy is the game's own levels' record; another pack's would overwrite it.
+            if (status != SavedGameRequestStatus.Success || metadata is null || App.LevelManager is not { ReportsToGameServices: true } levels)
             {
                 ShowToast(SaveProgressErrorPhraseName);
                 return;
@@ -207,7 +208,7 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
 
     private void ApplyCloudProgress(SavedGameRequestStatus status, byte[] data)
     {
-        if (status != SavedGameRequestStatus.Success || App.LevelManager is not { } levels)
+        if (status != SavedGameRequestStatus.Success || App.LevelManager is not { ReportsToGameServices: true } levels)
         {
             ShowToast(LoadProgressErrorPhraseName);
             return;

@@ -22,12 +22,12 @@ public sealed class StatsManager : Singleton<StatsManager>
 
     public LevelStats Current { get; } = new();
 
-    /// <summary>Unlocks every achievement whose condition holds now; nothing is remembered between calls.</summary>
+    /// <summary>Unlocks every achievement whose condition holds now, in the game's own levels only; nothing is remembered between calls.</summary>
     public void CheckAchievements()
     {
         var services = App.PlayGamesManager;
         var completed = App.LevelManager?.NumberOfCompletedLevels ?? 0;
-        if (services is null)
+        if (services is null || App.LevelManager?.ReportsToGameServices == false)
         {
             return;
         }

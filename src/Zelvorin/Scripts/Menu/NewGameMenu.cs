@@ -7,6 +7,7 @@ using Zelvorin.Runtime.UI.Events;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.OptimizedScrollView;
+using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Scripts.Menu;
 
@@ -14,7 +15,9 @@ namespace Zelvorin.Scripts.Menu;
 /// The level selection: every level of the pack as a numbered button in rows of five on a
 /// recycling list. A level can be started when it is the first or the one before it is completed;
 /// the first such level not yet completed is highlighted and scrolled into view on opening.
-/// Keys and gamepad move the focus over the open levels and the list follows it.
+/// Keys and gamepad move the focus over the open levels and the list follows it. A row above the
+/// map chooses the pack: the game's own, the file given at start, or one of the player's installed
+/// packs (Q and E, the shoulder buttons, or the arrows).
 /// </summary>
 public sealed class NewGameMenu : Behaviour
 {
@@ -27,6 +30,16 @@ public sealed class NewGameMenu : Behaviour
 
     /// <summary>Shows how many levels are completed, of how many.</summary>
     public LocalizedTextArgs? progressText;
+
+    /// <summary>The name of the pack being played, between the two arrows that change it.</summary>
+    public LocalizedTextArgs? packNameText;
+    public Button? previousPackButton;
+    public Button? nextPackButton;
+
+    /// <summary>The phrase naming the game's own pack, and the one showing a player's pack by its name.</summary>
+    public const string BuiltInPackPhrase = "packs_builtin";
+    public const string PlayerPackPhrase = "packs_player";
+    public const string UnreadablePackPhrase = "packs_unreadable";
 
     /// <summary>A row's height as a share of a button's width, within the two bounds (canvas units).</summary>
     public float rowAspect = 0.62f;
@@ -51,6 +64,8 @@ public sealed class NewGameMenu : Behaviour
     private bool _hadFocus;
     private bool _wasShown;
     private float _pulse;
+    private PackChooser? _packs;
+    private PackSource? _shownPack;
 
     /// <summary>The highlighted level: the first open one not yet completed, or -1 when every level is completed.</summary>
     public int CurrentLevel => _currentLevel;
@@ -215,6 +230,31 @@ public sealed class NewGameMenu : Behaviour
         game.StartGame();
     }
 
+    /// <summary>The packs on offer; none before the menu starts.</summary>
+    public PackChooser? Packs => _packs;
+
+    /// <summary>Plays the next (+1) or previous (-1) pack; a pack that cannot be read is passed over with a toast.</summary>
+    public void ChangePack(int direction)
+    {
+        if (_packs is null)
+        {
+            return;
+        }
+
+        _packs.Refresh();
+        _packs.Step(direction, out var skipped);
+        if (skipped > 0)
+        {
+            App.UIManager?.ShowToast(UnreadablePackPhrase);
+        }
+
+        ShowPack();
+    }
+
+    public void PreviousPackOnClick() => ChangePack(-1);
+
+    public void NextPackOnClick() => ChangePack(+1);
+
     /// <summary>The back button: the menu manager's back action (to the main menu).</summary>
     public void BackOnClick() => App.UIManager?.OnBackAction();
 
@@ -279,6 +319,13 @@ public sealed class NewGameMenu : Behaviour
             return;
         }
 
+        if (App.LevelManager is { } manager)
+        {
+            _packs = new PackChooser(manager);
+        }
+
+        _shownPack = App.LevelManager?.ActivePack;
+        ShowPackName();
         LevelNumbers.Prepare(levels.Count);
         _currentLevel = FindCurrentLevel(levels);
         _rowHeight = MeasureRowHeight(optimizedScrollView);
@@ -308,11 +355,26 @@ public sealed class NewGameMenu : Behaviour
             return;
         }
 
+        if (!ReferenceEquals(App.LevelManager?.ActivePack, _shownPack))
+        {
+            // Either copy may have switched the pack: both show the new one.
+            ShowPack();
+        }
+
         var shown = IsShown;
         if (!shown)
         {
             _wasShown = false;
             return;
+        }
+
+        if (PlayerInput.GetKeyDown(Key.Q) || PlayerInput.GetButtonDown(GamepadButton.LeftShoulder))
+        {
+            ChangePack(-1);
+        }
+        else if (PlayerInput.GetKeyDown(Key.E) || PlayerInput.GetButtonDown(GamepadButton.RightShoulder))
+        {
+            ChangePack(+1);
         }
 
         if (!_wasShown)
@@ -325,6 +387,68 @@ public sealed class NewGameMenu : Behaviour
         PulseCurrent();
         ScrollKeys(list);
         FollowFocus(list);
+    }
+
+    /// <summary>Shows the pack being played: its name, its levels from the first row and its own progress.</summary>
+    private void ShowPack()
+    {
+        _shownPack = App.LevelManager?.ActivePack;
+        ShowPackName();
+        var levels = Levels;
+        if (optimizedScrollView is not { IsInited: true } list || levels is null)
+        {
+            return;
+        }
+
+        LevelNumbers.Prepare(levels.Count);
+        _currentLevel = FindCurrentLevel(levels);
+        var rows = (levels.Count + ButtonsPerRow - 1) / ButtonsPerRow;
+        if (rows == list.ItemTotalCount)
+        {
+            list.MovePanelToItemIndex(0, 0f);
+        }
+
+        list.SetListItemCount(rows);
+        list.RefreshAllShownItem();
+        if (progressText is not null)
+        {
+            progressText.SetArg(App.LevelManager!.NumberOfCompletedLevels, 0);
+            progressText.SetArg(levels.Count, 1);
+        }
+
+        if (IsShown)
+        {
+            FocusLevel(_currentLevel >= 0 ? _currentLevel : levels.Count - 1);
+        }
+    }
+
+    private void ShowPackName()
+    {
+        var pack = _shownPack;
+        if (packNameText is not null)
+        {
+            if (pack is null || pack.Kind == PackKind.BuiltIn)
+            {
+                packNameText.PhraseName = BuiltInPackPhrase;
+            }
+            else
+            {
+                packNameText.PhraseName = PlayerPackPhrase;
+                packNameText.SetArg(pack.DisplayName, 0);
+            }
+        }
+
+        // With nothing else to choose the arrows stay, greyed, so the row still says what it is for.
+        var choices = _packs is { } packs && packs.Entries.Count > 1;
+        if (previousPackButton is not null)
+        {
+            previousPackButton.Interactable = choices;
+        }
+
+        if (nextPackButton is not null)
+        {
+            nextPackButton.Interactable = choices;
+        }
     }
 
     private void PulseCurrent()
