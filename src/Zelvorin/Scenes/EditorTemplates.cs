@@ -52,6 +52,7 @@ public static class EditorTemplates
         var controls = new GameObject("Controls", view.Transform).AddComponent<RectTransform>();
         layout.controls = controls;
         layout.hints = Hints(view);
+        layout.hintsList = HintsList(view);
 
         var top = 0f;
         var palette = BrickPalette(controls.GameObject, ref top);
@@ -308,6 +309,19 @@ public static class EditorTemplates
     {
         var hints = new GameObject("Hints", view.Transform).AddComponent<RectTransform>();
         var text = Label(hints, "editor_hints", SmallTextSize, MenuLook.InkDim);
+        text.MinFontSize = MenuLook.NarrowSize;
+        return hints;
+    }
+
+    /// <summary>The keys one to a line, for the room beside the grid on a wide window.</summary>
+    private static RectTransform HintsList(GameObject view)
+    {
+        var hints = new GameObject("HintsList", view.Transform).AddComponent<RectTransform>();
+        Rounded(hints, MenuLook.Panel.WithAlpha(0.7f), blocksPointer: false);
+        var inner = Fill("HintsText", hints.GameObject, 16f, 10f, 16f, 10f);
+        var text = Label(inner, "editor_hints_list", MenuLook.BodySize - 2f, MenuLook.InkDim, TextAlignment.Left);
+        text.VerticalAlignment = TextAnchor.Top;
+        text.LineSpacing = 1.25f;
         text.MinFontSize = MenuLook.NarrowSize;
         return hints;
     }

@@ -38,7 +38,7 @@ public sealed class EditorGridView : Behaviour
     private readonly bool[] _markShown = new bool[LevelGrid.CellCount];
     private LevelEditor? _shownEditor;
     private int _shownVersion = -1;
-    private int _shownLevel = -1;
+    private byte _shownBrick;
     private Vector2 _shownArea = new(-1f, -1f);
     private int _cursorRow = -1;
     private int _cursorColumn = -1;
@@ -106,16 +106,16 @@ public sealed class EditorGridView : Behaviour
             return;
         }
 
-        if (!ReferenceEquals(editor, _shownEditor) || editor.Version != _shownVersion || editor.CurrentLevelIndex != _shownLevel)
+        if (!ReferenceEquals(editor, _shownEditor) || editor.ViewVersion != _shownVersion || editor.Brick != _shownBrick)
         {
             _shownEditor = editor;
-            _shownVersion = editor.Version;
-            _shownLevel = editor.CurrentLevelIndex;
+            _shownVersion = editor.ViewVersion;
+            _shownBrick = editor.Brick;
             ShowCells(editor.CurrentLevel);
             ShowMarks(editor.UnreachableBricks);
+            ShowPreview(editor);
         }
 
-        ShowPreview(editor);
         ShowCursor(EditorSession.CursorRow, EditorSession.CursorColumn);
     }
 

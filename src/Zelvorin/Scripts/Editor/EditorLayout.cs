@@ -20,12 +20,14 @@ public sealed class EditorLayout : Behaviour
     public RectTransform? controls;
     public RectTransform? hints;
 
+    /// <summary>The keys as a list, shown beside the grid on a wide window, under the controls.</summary>
+    public RectTransform? hintsList;
+
     /// <summary>The controls' height on a tall window, where they sit under the grid.</summary>
     public float controlsHeight = 220f;
 
-    /// <summary>Lines of hints on a tall window and on a wide one.</summary>
+    /// <summary>The height of the hints' paragraph under the controls on a tall window.</summary>
     public float tallHintsHeight = 40f;
-    public float wideHintsHeight = 28f;
 
     /// <summary>The least width the controls take beside the grid on a wide window.</summary>
     public float wideControlsWidth = 340f;
@@ -37,7 +39,7 @@ public sealed class EditorLayout : Behaviour
 
     protected override void LateUpdate()
     {
-        if (root is null || header is null || grid is null || controls is null || hints is null)
+        if (root is null || header is null || grid is null || controls is null || hints is null || hintsList is null)
         {
             return;
         }
@@ -51,20 +53,21 @@ public sealed class EditorLayout : Behaviour
         _laidOut = size;
 
         // Wide when the grid, as high as the window allows, still leaves room for the controls beside it.
-        var gridHeight = size.Y - HeaderHeight - wideHintsHeight - 2 * Gap;
+        var gridHeight = size.Y - HeaderHeight - 2 * Gap;
         var gridWidth = gridHeight * 2f * LevelGrid.Columns / LevelGrid.Rows + 2 * Gap;
         Wide = size.X >= gridWidth + wideControlsWidth;
 
         Place(header, 0f, size.Y - HeaderHeight, size.X, HeaderHeight);
+        hints.GameObject.SetActive(!Wide);
+        hintsList.GameObject.SetActive(Wide);
         if (Wide)
         {
-            var hintsHeight = wideHintsHeight;
-            var bodyBottom = hintsHeight + Gap;
-            var bodyHeight = size.Y - HeaderHeight - bodyBottom - Gap;
+            var bodyHeight = size.Y - HeaderHeight - 2 * Gap;
             var left = Math.Min(gridWidth, size.X - wideControlsWidth);
-            Place(hints, Gap, 0f, size.X - 2 * Gap, hintsHeight);
-            Place(grid, Gap, bodyBottom, left - Gap, bodyHeight);
-            Place(controls, left + Gap, bodyBottom, size.X - left - 2 * Gap, bodyHeight);
+            var right = size.X - left - 2 * Gap;
+            Place(grid, Gap, Gap, left - Gap, bodyHeight);
+            Place(controls, left + Gap, size.Y - HeaderHeight - Gap - controlsHeight, right, controlsHeight);
+            Place(hintsList, left + Gap, Gap, right, bodyHeight - controlsHeight - Gap);
         }
         else
         {

@@ -122,10 +122,8 @@ public sealed class PlayTestRun : Behaviour
         _returning = true;
         if (App.LevelManager is { } levels)
         {
-            if (_previousPack is not null)
-            {
-                levels.UsePack(_previousPack);
-            }
+            // No pack chosen yet means the one the game started with.
+            levels.UsePack(_previousPack ?? levels.StartFilePack ?? levels.BuiltInPack);
 
             levels.CurrentLevelNumber = _previousLevel;
         }
