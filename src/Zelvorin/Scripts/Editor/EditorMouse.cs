@@ -36,6 +36,9 @@ public sealed class EditorMouse : Behaviour
         EndStroke(editor);
     }
 
+    /// <summary>The pointer where it already was (coming back from a play-test) does not move the cursor; only a move does.</summary>
+    protected override void OnEnable() => _lastPointer = PlayerInput.MousePosition;
+
     protected override void OnDisable() => Cancel();
 
     protected override void Update()
