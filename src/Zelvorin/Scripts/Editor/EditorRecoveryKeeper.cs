@@ -54,7 +54,8 @@ public sealed class EditorRecoveryKeeper : Behaviour
             return;
         }
 
-        if (editor.Version != _keptVersion && Time.UnscaledTime - _keptAt >= Interval)
+        // A stroke under way is kept once it ends, not cell by cell.
+        if (editor.Version != _keptVersion && !editor.IsStroking && Time.UnscaledTime - _keptAt >= Interval)
         {
             Keep(editor);
         }

@@ -82,11 +82,19 @@ public sealed class EditorScreen : Behaviour
 
     public void Prove()
     {
-        if (!Blocked && EditorSession.Editor is { } editor)
+        if (Blocked || EditorSession.Editor is not { } editor)
         {
-            editor.CancelStroke();
-            proof?.Prove(this);
+            return;
         }
+
+        editor.CancelStroke();
+        if (!PackText.HasDestructibleBrick(editor.CurrentLevel))
+        {
+            ShowStatus(NoBrickPhrase, editor.CurrentLevelIndex + 1);
+            return;
+        }
+
+        proof?.Prove(this);
     }
 
     /// <summary>Saves the pack: to its file when it came from one, else under a name the player gives.</summary>
