@@ -68,16 +68,15 @@ public static class MenuTemplates
         menu.continueGameButton = MenuParts.Button(view, "Continue", "main_continue", buttonsAnchor, new Vector2(0f, step * 2.5f), menu, static m => m.ContinueGameOnClick(), ButtonKind.Main);
         MenuParts.Button(view, "NewGame", "main_new_game", buttonsAnchor, new Vector2(0f, step * 1.5f), menu, static m => m.NewGameOnClick(), ButtonKind.Main);
         MenuParts.Button(view, "Settings", "main_settings", buttonsAnchor, new Vector2(0f, step * 0.5f), menu, static m => m.SettingsOnClick());
-
-        // Help and the level editor share a row, so the column keeps its height.
-        var half = new Vector2((MenuLook.ButtonWidth - MenuLook.ButtonGap) * 0.5f, MenuLook.ButtonHeight);
-        var halfOffset = (half.X + MenuLook.ButtonGap) * 0.5f;
-        MenuParts.Button(view, "Help", "main_help", buttonsAnchor, new Vector2(-halfOffset, -step * 0.5f), menu, static m => m.HelpOnClick(), size: half);
-        MenuParts.Button(view, "Editor", "main_editor", buttonsAnchor, new Vector2(halfOffset, -step * 0.5f), menu, static m => m.EditorOnClick(), size: half);
+        MenuParts.Button(view, "Help", "main_help", buttonsAnchor, new Vector2(0f, -step * 0.5f), menu, static m => m.HelpOnClick());
         var language = MenuParts.Button(view, "Language", "main_language", buttonsAnchor, new Vector2(0f, -step * 1.5f), menu, static m => m.LanguageOnClick(), withArgs: true);
         MenuParts.Button(view, "Exit", "main_exit", buttonsAnchor, new Vector2(0f, -step * 2.5f), menu, static m => m.ExitOnClick());
         menu.languageText = language.GetComponentInChildren<LocalizedTextArgs>();
         ServiceButtons(view, menu, servicesAnchor);
+
+        // The level editor in the top corner, clear of the column and the title; the arrows walk the column, E opens it.
+        var editor = MenuParts.Button(view, "Editor", "main_editor", Vector2.One, new Vector2(-76f, -30f), menu, static m => m.EditorOnClick(), size: new Vector2(136f, 40f));
+        editor.Navigation = NavigationMode.None;
 
         // Usable only once the saved games have been listed and one reads.
         menu.continueGameButton.Interactable = false;
