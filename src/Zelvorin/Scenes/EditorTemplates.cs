@@ -308,7 +308,7 @@ public static class EditorTemplates
     private static RectTransform Hints(GameObject view)
     {
         var hints = new GameObject("Hints", view.Transform).AddComponent<RectTransform>();
-        var text = Label(hints, "editor_hints", SmallTextSize, MenuLook.InkDim);
+        var text = Label(hints, "editor_hints", MenuLook.SmallSize, MenuLook.InkDim);
         text.MinFontSize = MenuLook.NarrowSize;
         return hints;
     }

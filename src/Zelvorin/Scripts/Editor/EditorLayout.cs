@@ -26,8 +26,11 @@ public sealed class EditorLayout : Behaviour
     /// <summary>The controls' height on a tall window, where they sit under the grid.</summary>
     public float controlsHeight = 220f;
 
-    /// <summary>The height of the hints' paragraph under the controls on a tall window.</summary>
+    /// <summary>The least height of the hints' paragraph under the controls on a tall window.</summary>
     public float tallHintsHeight = 40f;
+
+    /// <summary>The room under the controls from which the keys are listed one to a line.</summary>
+    public float listHeight = 200f;
 
     /// <summary>The least width the controls take beside the grid on a wide window.</summary>
     public float wideControlsWidth = 340f;
@@ -58,8 +61,6 @@ public sealed class EditorLayout : Behaviour
         Wide = size.X >= gridWidth + wideControlsWidth;
 
         Place(header, 0f, size.Y - HeaderHeight, size.X, HeaderHeight);
-        hints.GameObject.SetActive(!Wide);
-        hintsList.GameObject.SetActive(Wide);
         if (Wide)
         {
             var bodyHeight = size.Y - HeaderHeight - 2 * Gap;
@@ -67,16 +68,35 @@ public sealed class EditorLayout : Behaviour
             var right = size.X - left - 2 * Gap;
             Place(grid, Gap, Gap, left - Gap, bodyHeight);
             Place(controls, left + Gap, size.Y - HeaderHeight - Gap - controlsHeight, right, controlsHeight);
-            Place(hintsList, left + Gap, Gap, right, bodyHeight - controlsHeight - Gap);
+            ShowHints(list: true, left + Gap, Gap, right, bodyHeight - controlsHeight - Gap);
         }
         else
         {
-            var hintsHeight = tallHintsHeight;
-            Place(hints, Gap, 0f, size.X - 2 * Gap, hintsHeight);
-            Place(controls, Gap, hintsHeight, size.X - 2 * Gap, controlsHeight);
-            var gridBottom = hintsHeight + controlsHeight + Gap;
-            Place(grid, 0f, gridBottom, size.X, size.Y - HeaderHeight - gridBottom - Gap);
+            // The grid takes what its width allows, the controls sit under it, the hints get the rest.
+            var available = size.Y - HeaderHeight - controlsHeight - 2 * Gap;
+            var boardHeight = size.X / LevelGrid.Columns * 0.5f * LevelGrid.Rows + 2 * Gap;
+            var tallGridHeight = MathF.Max(0f, MathF.Min(available - tallHintsHeight, boardHeight));
+            var hintsHeight = available - tallGridHeight;
+            var gridBottom = size.Y - HeaderHeight - Gap - tallGridHeight;
+            Place(grid, 0f, gridBottom, size.X, tallGridHeight);
+            Place(controls, Gap, gridBottom - controlsHeight, size.X - 2 * Gap, controlsHeight);
+            ShowHints(hintsHeight >= listHeight, Gap, Gap, size.X - 2 * Gap, hintsHeight - Gap);
         }
+    }
+
+    /// <summary>The keys as a list where the room allows, else as one paragraph.</summary>
+    private void ShowHints(bool list, float x, float y, float width, float height)
+    {
+        hints!.GameObject.SetActive(!list);
+        hintsList!.GameObject.SetActive(list);
+        if (list && height > listHeight + 40f)
+        {
+            // The list's panel keeps to its lines, under the controls, rather than run to the bottom.
+            y += height - (listHeight + 40f);
+            height = listHeight + 40f;
+        }
+
+        Place(list ? hintsList : hints, x, y, width, height);
     }
 
     /// <summary>Puts a rectangle at (x, y) from the root's bottom-left with the given size.</summary>
