@@ -135,7 +135,7 @@ public static class EditorTemplates
         }
 
         var cursor = new GameObject("Cursor", board.Transform).AddComponent<RectTransform>();
-        cursor.SizeDelta = new Vector2(6f, 6f);
+        cursor.SizeDelta = new Vector2(2f, 2f);
         var ring = cursor.GameObject.AddComponent<Image>();
         ring.SetSliced(DefaultSprites.FocusRing, DefaultSprites.RoundedBorder);
         ring.PixelsPerUnitMultiplier = 3f;

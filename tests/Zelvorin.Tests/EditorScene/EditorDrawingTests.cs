@@ -172,4 +172,36 @@ public class EditorDrawingTests
         Assert.Equal(1, rig.Grid.MarksShown);
         Assert.True(rig.Grid.marks[4 * LevelGrid.Columns + 5].Enabled);
     }
+
+    [Fact]
+    public void The_gamepad_moves_the_cursor_draws_with_the_south_button_and_steps_bricks_with_the_shoulders()
+    {
+        using var rig = EditorRig.Open();
+        var host = rig.Game.Host;
+        host.MouseMove(new System.Numerics.Vector2(1f, 1f));
+        void Press(GamepadButton button)
+        {
+            host.Push(InputEvent.GamepadDown(button));
+            host.Step();
+            host.Push(InputEvent.GamepadUp(button));
+            host.Step();
+        }
+
+        Press(GamepadButton.RightShoulder);
+        Press(GamepadButton.DpadDown);
+        host.Push(InputEvent.GamepadDown(GamepadButton.South));
+        host.Step();
+        Press(GamepadButton.DpadLeft);
+        host.Push(InputEvent.GamepadUp(GamepadButton.South));
+        host.Step(2);
+        Assert.Equal(EditorPalette.Bricks[1], rig.Cell(1, LevelGrid.Columns / 2));
+        Assert.Equal(EditorPalette.Bricks[1], rig.Cell(1, LevelGrid.Columns / 2 - 1));
+        Assert.Equal(2, rig.Grid.BricksShown);
+
+        Press(GamepadButton.LeftShoulder);
+        Press(GamepadButton.LeftShoulder);
+        Assert.Equal(EditorPalette.Bricks[^1], EditorRig.Editor.Brick);
+        Press(GamepadButton.Select);
+        Assert.Equal(0, rig.Grid.BricksShown);
+    }
 }

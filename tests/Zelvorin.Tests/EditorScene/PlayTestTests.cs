@@ -83,6 +83,10 @@ public class PlayTestTests
         rig.Game.Host.Step(2);
         Assert.Equal(PlayTestRun.WonPhrase, rig.Screen.Status);
         Assert.Equal(5, rig.Grid.BricksShown);
+
+        // A play-test leaves no saved game and no progress behind.
+        Assert.Empty(Directory.EnumerateFiles(rig.Game.Directory, SaveManager.AutoSaveFileName + "*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.EnumerateFiles(rig.Game.Directory, LevelManager.ProgressFileName + "*", SearchOption.AllDirectories));
     }
 
     [Fact]
