@@ -66,6 +66,7 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
         // Copies: the editor goes on changing its level and list while the children play.
         var seedList = seeds.ToArray();
         var pack = ProofPack.Encode(level);
+        var endless = !HasDestructibleBrick(level);
         var run = new ProofRun(mainThread, onRunDone, seedList.Length);
         lock (_gate)
         {
@@ -74,7 +75,9 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
         }
 
         var folder = Path.Combine(TemporaryRoot, string.Create(CultureInfo.InvariantCulture, $"{Environment.ProcessId}-{Guid.NewGuid():N}"));
-        run.Work = Task.Run(() => ProveAsync(run, pack, seedList, folder));
+        run.Work = endless
+            ? Task.Run(() => Refuse(run, seedList, "the level has no brick that can be destroyed, so it can never be won"))
+            : Task.Run(() => ProveAsync(run, pack, seedList, folder));
         return run;
     }
 
@@ -101,6 +104,40 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
         }
 
         Task.WaitAll(work, CloseWait);
+    }
+
+    private static bool HasDestructibleBrick(LevelGrid level)
+    {
+        foreach (var cell in level.Cells)
+        {
+            if (BrickCodes.IsDestructible(cell))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The game itself refuses such a level; said here in the player's terms, without starting it.
+    private void Refuse(ProofRun run, int[] seeds, string reason)
+    {
+        try
+        {
+            foreach (var seed in seeds)
+            {
+                run.Deliver(new ProofResult(seed, false, 0, reason));
+            }
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                _active.Remove(run);
+            }
+
+            run.Dispose();
+        }
     }
 
     private async Task ProveAsync(ProofRun run, string pack, int[] seeds, string folder)

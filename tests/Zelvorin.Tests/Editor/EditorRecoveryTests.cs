@@ -130,4 +130,64 @@ public sealed class EditorRecoveryTests : IDisposable
         Assert.Equal("4000000000000", lines[3]);
         Assert.True(Encoding.UTF8.GetByteCount(text) == text.Length);
     }
+
+    [Fact]
+    public void Following_the_editor_keeps_each_finished_change_and_clears_once_saved()
+    {
+        var recovery = new EditorRecovery(_dir);
+        var editor = new LevelEditor();
+
+        recovery.Follow(editor, "pack");
+        Assert.False(File.Exists(recovery.Path));
+
+        editor.Press(0, 0);
+        recovery.Follow(editor, "pack");
+        Assert.False(File.Exists(recovery.Path));
+        editor.Release(0, 0);
+        recovery.Follow(editor, "pack");
+        Assert.Equal(editor.Levels, recovery.TryRead()!.Value.Levels);
+
+        // Nothing moved: no second write.
+        File.Delete(recovery.Path);
+        recovery.Follow(editor, "pack");
+        Assert.False(File.Exists(recovery.Path));
+
+        editor.Undo();
+        editor.Redo();
+        recovery.Follow(editor, "pack");
+        Assert.True(File.Exists(recovery.Path));
+        editor.MarkSaved();
+        recovery.Follow(editor, "pack");
+        Assert.False(File.Exists(recovery.Path));
+    }
+
+    [Fact]
+    public void Following_a_new_editor_leaves_the_work_of_an_earlier_run_alone()
+    {
+        var recovery = new EditorRecovery(_dir);
+        recovery.Keep([Sketch.Level("4")], "earlier");
+
+        var editor = new LevelEditor();
+        recovery.Follow(editor, null);
+        editor.SelectLevel(0);
+        recovery.Follow(editor, null);
+
+        Assert.Equal("earlier", new EditorRecovery(_dir).TryRead()!.Value.PackName);
+    }
+
+    [Fact]
+    public void Work_brought_back_is_kept_until_it_is_saved()
+    {
+        var recovery = new EditorRecovery(_dir);
+        recovery.Keep([Sketch.Level("4")], "pack");
+        var editor = new LevelEditor(recovery.TryRead()!.Value.Levels);
+
+        editor.MarkUnsaved();
+        recovery.Follow(editor, "pack");
+
+        Assert.True(editor.HasUnsavedChanges);
+        Assert.True(File.Exists(recovery.Path));
+        editor.MarkSaved();
+        Assert.False(editor.HasUnsavedChanges);
+    }
 }

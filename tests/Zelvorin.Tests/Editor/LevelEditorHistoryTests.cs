@@ -36,6 +36,19 @@ public sealed class LevelEditorHistoryTests
     }
 
     [Fact]
+    public void Strokes_over_the_same_cell_are_undone_one_at_a_time()
+    {
+        var editor = new LevelEditor();
+        LevelEditorToolTests.Play(editor, "0,0 0,0");
+        editor.Brick = (byte)'5';
+        LevelEditorToolTests.Play(editor, "0,0 0,1");
+
+        editor.Undo();
+
+        Assert.Equal("4000000000000", Sketch.Rows(editor.CurrentLevel, 1)[0]);
+    }
+
+    [Fact]
     public void A_new_change_after_undo_drops_what_could_be_redone()
     {
         var editor = new LevelEditor();

@@ -49,6 +49,18 @@ public sealed class LevelEditorToolTests
     }
 
     [Fact]
+    public void A_region_can_be_filled_again_at_once()
+    {
+        var editor = new LevelEditor([Sketch.Level("5551")]) { Tool = EditorTool.Fill };
+        Play(editor, "0,0 0,0");
+        editor.Brick = (byte)'6';
+
+        Play(editor, "0,1 0,1");
+
+        Assert.Equal("6661000000000", Sketch.Rows(editor.CurrentLevel, 1)[0]);
+    }
+
+    [Fact]
     public void A_filled_rectangle_covers_its_inside()
     {
         var editor = new LevelEditor { Tool = EditorTool.Rectangle, FilledRectangle = true, Brick = (byte)'2' };
@@ -82,10 +94,12 @@ public sealed class LevelEditorToolTests
         Assert.Equal(cells, Sketch.CellsOf(editor.CurrentLevel, '4').Count);
     }
 
-    [Fact]
-    public void Filling_with_the_byte_already_there_changes_nothing_and_is_no_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Filling_with_the_byte_already_there_changes_nothing_and_is_no_step(bool mirror)
     {
-        var editor = new LevelEditor([Sketch.Level("4440")]) { Tool = EditorTool.Fill };
+        var editor = new LevelEditor([Sketch.Level("4440")]) { Tool = EditorTool.Fill, Mirror = mirror };
         var version = editor.Version;
 
         Play(editor, "0,0 0,0");
@@ -130,12 +144,13 @@ public sealed class LevelEditorToolTests
     }
 
     [Fact]
-    public void The_tool_and_brick_of_a_stroke_are_those_it_began_with()
+    public void The_tool_brick_and_mirror_of_a_stroke_are_those_it_began_with()
     {
         var editor = new LevelEditor { Tool = EditorTool.Paint, Brick = (byte)'9' };
         editor.Press(0, 0);
         editor.Tool = EditorTool.Line;
         editor.Brick = (byte)'1';
+        editor.Mirror = true;
         editor.Drag(0, 2);
         editor.Release(0, 2);
 

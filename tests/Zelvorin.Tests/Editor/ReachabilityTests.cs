@@ -16,6 +16,7 @@ public sealed class ReachabilityTests
         { "a full black row seals everything above it", ["0:4444", "5:1111111111111", "6:5555"] },
         { "a black row with a one-cell gap lets the ball through", ["0:5555", "5:1111110111111"] },
         { "a gap only corner to corner is no way through", ["0:4444", "3:0111111111111", "4:1011111111111"] },
+        { "a cup is reached over its rim and down", ["1:0101", "2:0151", "3:0111"] },
         { "bricks on the bottom row are reached", ["22:5555555555555", "21:6"] },
         { "a black bottom row seals the whole field", ["0:4", "10:4", "22:1111111111111"] },
         { "bricks that break open a way: gray, hit gray and colours", ["0:0111", "1:0151", "2:01c1", "3:0121"] },

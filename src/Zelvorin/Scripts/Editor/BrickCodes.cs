@@ -11,6 +11,11 @@ public static class BrickCodes
     // One flag byte per possible cell byte, so the per-cell questions cost one array read.
     private static readonly byte[] s_flags = BuildFlags();
 
+    private static readonly byte[] s_palette = BuildPalette();
+
+    /// <summary>The code of every brick type, in the game's fixed order of brick types; what a palette offers.</summary>
+    public static IReadOnlyList<byte> Palette => s_palette;
+
     /// <summary>The byte is the pack code of a brick type (empty cells are not).</summary>
     public static bool IsBrick(byte code) => (s_flags[code] & Brick) != 0;
 
@@ -25,6 +30,18 @@ public static class BrickCodes
 
     /// <summary>The byte the editor keeps for a cell read from a pack: every non-brick byte is empty there.</summary>
     public static byte Normalize(byte code) => IsBrick(code) ? code : LevelGrid.Empty;
+
+    private static byte[] BuildPalette()
+    {
+        var codes = new byte[GameManager.BrickSpecs.Count];
+        var i = 0;
+        foreach (var (_, spec) in GameManager.BrickSpecs)
+        {
+            codes[i++] = spec.code;
+        }
+
+        return codes;
+    }
 
     private static byte[] BuildFlags()
     {

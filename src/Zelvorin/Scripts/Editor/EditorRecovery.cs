@@ -12,6 +12,10 @@ public sealed class EditorRecovery
 {
     public const string FileName = "editor_recovery.txt";
 
+    private LevelEditor? _followed;
+    private int _followedVersion;
+    private bool _followedSaved;
+
     public EditorRecovery(string dataDirectory) => Path = System.IO.Path.Combine(dataDirectory, FileName);
 
     public string Path { get; }
@@ -34,6 +38,45 @@ public sealed class EditorRecovery
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail("cannot keep the editor's work: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Call once a frame: keeps the editor's work when it changed since the last call, and removes
+    /// the file once the work it kept is saved. Does nothing while a stroke is in progress or nothing
+    /// moved, so the file is written once a stroke, not once a frame. The first unsaved change
+    /// replaces whatever the file held: ask <see cref="TryRead"/> first.
+    /// </summary>
+    public void Follow(LevelEditor editor, string? packName)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        if (editor.IsStroking)
+        {
+            return;
+        }
+
+        var saved = !editor.HasUnsavedChanges;
+        var known = ReferenceEquals(editor, _followed);
+        if (known && editor.Version == _followedVersion && saved == _followedSaved)
+        {
+            return;
+        }
+
+        // Only work this editor had kept is removed: a file left by an earlier run stays for the player to choose.
+        var keptBefore = known && !_followedSaved;
+        _followed = editor;
+        _followedVersion = editor.Version;
+        _followedSaved = saved;
+        if (saved)
+        {
+            if (keptBefore)
+            {
+                Clear();
+            }
+        }
+        else
+        {
+            Keep(editor.Levels, packName);
         }
     }
 

@@ -5,19 +5,21 @@ public sealed partial class LevelEditor
     private readonly StrokeRecorder _stroke = new();
     private readonly List<(int Row, int Column)> _preview = new(LevelGrid.CellCount);
     private readonly List<(int Row, int Column)> _shape = new(LevelGrid.CellCount);
+
     // Marks of cells already listed, by a flood fill or a shape's preview; cleared after each use.
     private readonly bool[] _inRegion = new bool[LevelGrid.CellCount];
     private readonly int[] _regionPending = new int[LevelGrid.CellCount];
     private bool _stroking;
     private EditorTool _strokeTool;
     private byte _strokeByte;
+    private bool _strokeMirror;
     private int _strokeLevel;
     private int _anchorRow;
     private int _anchorColumn;
     private int _lastRow;
     private int _lastColumn;
 
-    /// <summary>A stroke is in progress: pressed and not yet released or cancelled.</summary>
+    /// <summary>A stroke is in progress: pressed and not yet released or cancelled. It keeps the tool, brick and mirror it began with.</summary>
     public bool IsStroking => _stroking;
 
     /// <summary>
@@ -36,6 +38,7 @@ public sealed partial class LevelEditor
         _strokeTool = Tool;
         _strokeByte = Tool == EditorTool.Erase ? LevelGrid.Empty : _brick;
         _strokeLevel = _current;
+        _strokeMirror = Mirror;
         _anchorRow = _lastRow = row;
         _anchorColumn = _lastColumn = column;
         switch (_strokeTool)
@@ -250,7 +253,7 @@ public sealed partial class LevelEditor
         foreach (var (r, c) in _shape)
         {
             AddToPreview(r, c);
-            if (Mirror)
+            if (_strokeMirror)
             {
                 AddToPreview(r, MirroredColumn(c));
             }
@@ -277,7 +280,7 @@ public sealed partial class LevelEditor
     private bool SetMirrored(LevelGrid level, int row, int column)
     {
         var changed = _stroke.Set(level, row, column, _strokeByte);
-        if (Mirror)
+        if (_strokeMirror)
         {
             changed |= _stroke.Set(level, row, MirroredColumn(column), _strokeByte);
         }

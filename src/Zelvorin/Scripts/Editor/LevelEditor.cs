@@ -14,6 +14,9 @@ public sealed partial class LevelEditor
     /// <summary>The most levels a pack can hold: its count is written in five characters.</summary>
     public const int MaxLevels = 99999;
 
+    // No state of the history is ever named this.
+    private const long NoSavedState = -1;
+
     private readonly List<LevelGrid> _levels;
     private readonly ReadOnlyCollection<LevelGrid> _levelsView;
     private readonly EditHistory _history;
@@ -105,6 +108,16 @@ public sealed partial class LevelEditor
     {
         EndStroke();
         _savedState = _history.State;
+    }
+
+    /// <summary>
+    /// The work as it stands is in no file (such as work brought back from the recovery file), so
+    /// it counts as unsaved until <see cref="MarkSaved"/>.
+    /// </summary>
+    public void MarkUnsaved()
+    {
+        EndStroke();
+        _savedState = NoSavedState;
     }
 
     public bool CanUndo => _history.CanUndo || _stroking;
