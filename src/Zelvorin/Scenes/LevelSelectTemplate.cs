@@ -96,7 +96,7 @@ public static class LevelSelectTemplate
         var backAnchor = landscape ? new Vector2(0.5f, 0.42f) : new Vector2(0f, TitleRow);
         var backOffset = landscape ? Vector2.Zero : new Vector2(48f, 0f);
         BackButtonOn(header.GameObject, backAnchor, backOffset, menu);
-        PackRowOn(header.GameObject, landscape ? 0.26f : PackRow, menu);
+        PackRowOn(header.GameObject, landscape ? 0.22f : PackRow, menu, stacked: landscape);
 
         menu.optimizedScrollView = LevelList(view, landscape);
         return view;
@@ -251,16 +251,20 @@ public static class LevelSelectTemplate
         Label(Fill("Label", rect.GameObject, 6f, 3f, 6f, 3f), "back", 19f, Ink);
     }
 
-    /// <summary>The pack chooser: the pack's name between the arrows that change it, which show their keys.</summary>
-    private static void PackRowOn(GameObject parent, float row, NewGameMenu menu)
+    /// <summary>
+    /// The pack chooser: the pack's name between the arrows that change it, which show their keys.
+    /// The narrow landscape column puts the name on a line of its own above the arrows.
+    /// </summary>
+    private static void PackRowOn(GameObject parent, float row, NewGameMenu menu, bool stacked)
     {
         var rect = new GameObject("Pack", parent.Transform).AddComponent<RectTransform>();
         rect.AnchorMin = new Vector2(0f, row);
         rect.AnchorMax = new Vector2(1f, row);
-        rect.SizeDelta = new Vector2(-24f, 44f);
-        menu.previousPackButton = PackArrow(rect.GameObject, "PreviousPack", "packs_previous", new Vector2(0f, 0.5f), new Vector2(46f, 0f), menu, static m => m.PreviousPackOnClick());
-        menu.nextPackButton = PackArrow(rect.GameObject, "NextPack", "packs_next", new Vector2(1f, 0.5f), new Vector2(-46f, 0f), menu, static m => m.NextPackOnClick());
-        var face = Fill("NameFace", rect.GameObject, 98f, 2f, 98f, 2f);
+        rect.SizeDelta = new Vector2(-24f, stacked ? 92f : 44f);
+        var arrowRow = stacked ? 0.25f : 0.5f;
+        menu.previousPackButton = PackArrow(rect.GameObject, "PreviousPack", "packs_previous", new Vector2(0f, arrowRow), new Vector2(46f, 0f), menu, static m => m.PreviousPackOnClick());
+        menu.nextPackButton = PackArrow(rect.GameObject, "NextPack", "packs_next", new Vector2(1f, arrowRow), new Vector2(-46f, 0f), menu, static m => m.NextPackOnClick());
+        var face = stacked ? Fill("NameFace", rect.GameObject, 0f, 50f, 0f, 2f) : Fill("NameFace", rect.GameObject, 98f, 2f, 98f, 2f);
         DefaultSprites.ApplyPanel(Plain(face, PanelFace, blocksPointer: false));
         var name = Fill("Name", face.GameObject, 8f, 2f, 8f, 2f);
         var text = Text(name, 20f, Ink);

@@ -32,7 +32,8 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Builds the game. <paramref name="packText"/> replaces the level pack (raw Base64 text);
     /// <paramref name="prepare"/> runs on the data folder and preference store before the start;
-    /// <paramref name="prepareFiles"/> runs on the data folder before the preference store reads its file.
+    /// <paramref name="prepareFiles"/> runs on the data folder before the preference store reads its file;
+    /// <paramref name="packFile"/> plays a pack file, as the command line's --level-pack does.
     /// </summary>
     public static GameHost Create(
         int width = 720,
@@ -46,7 +47,8 @@ public sealed class GameHost : IDisposable
         Action<string>? prepareFiles = null,
         bool customPack = false,
         Func<HeadlessBackend, Zelvorin.Runtime.Loop.IBackend>? decorate = null,
-        string applicationIdentifier = "test.zelvorin")
+        string applicationIdentifier = "test.zelvorin",
+        string? packFile = null)
     {
         var owns = directory is null;
         directory ??= Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
@@ -61,6 +63,7 @@ public sealed class GameHost : IDisposable
             DataDirectory = directory,
             ConfigDirectory = directory,
             LevelPackText = packText,
+            LevelPackFile = packFile,
             CustomLevelPack = customPack,
             StartLevel = startLevel,
             Seed = 7,

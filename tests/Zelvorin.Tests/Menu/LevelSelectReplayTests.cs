@@ -37,7 +37,7 @@ public sealed class LevelSelectReplayTests : IDisposable
         // Level 2, locked, then level 1, both in the first row at the top of the map.
         foreach (var (frame, x) in new[] { (200, 222), (230, 90) })
         {
-            Line(frame, $"mouse-move {x} 150");
+            Line(frame, $"mouse-move {x} 204");
             Line(frame + 1, "mouse-down left");
             Line(frame + 2, "mouse-up left");
         }

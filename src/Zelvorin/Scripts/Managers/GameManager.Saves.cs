@@ -37,6 +37,7 @@ public sealed partial class GameManager
         {
             try
             {
+                AtomicFile.ClearStaleTemporaries(store.SavedGameRootPath, fileName + SavedGamePack.FileSuffix);
                 SavedGamePack.Of(pack, record).Write(SavedGamePack.PathFor(store.SavedGameRootPath, fileName));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -402,13 +402,8 @@ public sealed class NewGameMenu : Behaviour
 
         LevelNumbers.Prepare(levels.Count);
         _currentLevel = FindCurrentLevel(levels);
-        var rows = (levels.Count + ButtonsPerRow - 1) / ButtonsPerRow;
-        if (rows == list.ItemTotalCount)
-        {
-            list.MovePanelToItemIndex(0, 0f);
-        }
-
-        list.SetListItemCount(rows);
+        // The same count keeps the list's rows, so the shown ones are filled anew from the new pack.
+        list.SetListItemCount((levels.Count + ButtonsPerRow - 1) / ButtonsPerRow);
         list.RefreshAllShownItem();
         if (progressText is not null)
         {

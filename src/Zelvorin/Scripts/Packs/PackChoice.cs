@@ -20,14 +20,17 @@ public static class PackChoice
         return PackLibrary.IsValidName(name) ? name : null;
     }
 
-    /// <summary>Keeps the player's choice; a pack file from the command line or a play-test is not a choice to keep.</summary>
+    /// <summary>
+    /// Keeps the player's choice. A pack file from the command line cannot be opened at a plain
+    /// start, so choosing it leaves the game's own levels for then; a play-test is no choice at all.
+    /// </summary>
     public static void Remember(PackSource pack)
     {
         ArgumentNullException.ThrowIfNull(pack);
         var store = Application.Preferences;
         switch (pack.Kind)
         {
-            case PackKind.BuiltIn:
+            case PackKind.BuiltIn or PackKind.File:
                 store.DeleteKey(PreferenceKey);
                 break;
             case PackKind.Installed:

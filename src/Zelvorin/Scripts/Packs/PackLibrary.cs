@@ -150,6 +150,7 @@ public sealed class PackLibrary
         }
 
         Directory.CreateDirectory(Folder);
+        AtomicFile.ClearStaleTemporaries(Folder, name + FileExtension);
         AtomicFile.WriteAllText(path, text);
     }
 
