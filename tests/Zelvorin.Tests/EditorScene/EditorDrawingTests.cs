@@ -187,6 +187,7 @@ public class EditorDrawingTests
             host.Step();
         }
 
+        var start = EditorPalette.IndexOf(EditorRig.Editor.Brick);
         Press(GamepadButton.RightShoulder);
         Press(GamepadButton.DpadDown);
         host.Push(InputEvent.GamepadDown(GamepadButton.South));
@@ -194,13 +195,13 @@ public class EditorDrawingTests
         Press(GamepadButton.DpadLeft);
         host.Push(InputEvent.GamepadUp(GamepadButton.South));
         host.Step(2);
-        Assert.Equal(EditorPalette.Bricks[1], rig.Cell(1, LevelGrid.Columns / 2));
-        Assert.Equal(EditorPalette.Bricks[1], rig.Cell(1, LevelGrid.Columns / 2 - 1));
+        Assert.Equal(EditorPalette.Bricks[start + 1], rig.Cell(1, LevelGrid.Columns / 2));
+        Assert.Equal(EditorPalette.Bricks[start + 1], rig.Cell(1, LevelGrid.Columns / 2 - 1));
         Assert.Equal(2, rig.Grid.BricksShown);
 
         Press(GamepadButton.LeftShoulder);
         Press(GamepadButton.LeftShoulder);
-        Assert.Equal(EditorPalette.Bricks[^1], EditorRig.Editor.Brick);
+        Assert.Equal(EditorPalette.Bricks[start - 1], EditorRig.Editor.Brick);
         Press(GamepadButton.Select);
         Assert.Equal(0, rig.Grid.BricksShown);
     }

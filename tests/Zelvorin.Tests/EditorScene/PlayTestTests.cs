@@ -61,7 +61,7 @@ public class PlayTestTests
         Assert.Same(editor, EditorRig.Editor);
         Assert.Equal(version, editor.Version);
         Assert.Equal(1, editor.CurrentLevelIndex);
-        Assert.Equal((EditorTool.Line, (byte)'a', true), (editor.Tool, editor.Brick, editor.Mirror));
+        Assert.Equal((EditorTool.Line, EditorPalette.Bricks[5], true), (editor.Tool, editor.Brick, editor.Mirror));
         Assert.True(editor.CanUndo);
         Assert.Equal(cursor, (EditorSession.CursorRow, EditorSession.CursorColumn));
         Assert.Equal(5, rig.Grid.BricksShown);

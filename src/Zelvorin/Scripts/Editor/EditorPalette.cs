@@ -5,12 +5,8 @@ namespace Zelvorin.Scripts.Editor;
 /// <summary>The bricks to draw with, one swatch each, the chosen one framed; the wheel and the keys step through them.</summary>
 public sealed class EditorPalette : Behaviour
 {
-    /// <summary>The cell bytes of the swatches, in their order on screen: the colours, the grays, black, then empty.</summary>
-    public static readonly byte[] Bricks =
-    {
-        (byte)'4', (byte)'5', (byte)'6', (byte)'8', (byte)'9', (byte)'a', (byte)'b', (byte)'7',
-        (byte)'2', (byte)'c', (byte)'1', LevelGrid.Empty,
-    };
+    /// <summary>The cell bytes of the swatches, in their order on screen: every brick in the game's order, then empty.</summary>
+    public static readonly byte[] Bricks = [.. BrickCodes.Palette, LevelGrid.Empty];
 
     /// <summary>The frame shown round each swatch while it is the chosen one.</summary>
     public List<GameObject> chosenFrames = new();
