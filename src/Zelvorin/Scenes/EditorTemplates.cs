@@ -72,12 +72,10 @@ public static class EditorTemplates
         mouse.screen = screen;
         mouse.grid = grid;
         mouse.palette = palette;
-        screen.mouse = mouse;
         var keys = view.AddComponent<EditorKeys>();
         keys.screen = screen;
         keys.palette = palette;
         keys.toolbar = toolbar;
-        screen.keys = keys;
         return view;
     }
 

@@ -33,6 +33,7 @@ public class EditorRecoveryTests
             second.Click("Yes");
             Assert.Equal(3, second.Grid.BricksShown);
             Assert.Equal((byte)'4', second.Cell(2, 4));
+            Assert.True(EditorRig.Editor.HasUnsavedChanges);
         }
         finally
         {

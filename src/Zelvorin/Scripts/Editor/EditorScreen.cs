@@ -31,8 +31,6 @@ public sealed class EditorScreen : Behaviour
     public EditorNameDialog? nameDialog;
     public EditorProofPanel? proof;
     public EditorRecoveryKeeper? keeper;
-    public EditorMouse? mouse;
-    public EditorKeys? keys;
 
     private Action? _onBack;
     private Action? _leave;
@@ -245,7 +243,11 @@ public sealed class EditorScreen : Behaviour
     {
         if (keeper?.Recovery.TryRead() is { } kept && kept.Levels.Count > 0)
         {
-            EditorSession.Begin(new LevelEditor(kept.Levels), kept.PackName, null);
+            var editor = new LevelEditor(kept.Levels);
+
+            // Brought back, the work is in no pack yet: leaving asks first.
+            editor.MarkUnsaved();
+            EditorSession.Begin(editor, kept.PackName, null);
         }
     }
 
