@@ -333,7 +333,10 @@ public static class EditorTemplates
         var question = Fill("Question", panel.GameObject, 16f, 64f, 16f, 12f);
         confirm.question = Label(question, EditorScreen.LeavePhrase, MenuLook.BodySize, MenuLook.Ink).GetComponent<LocalizedText>();
         var size = new Vector2(120f, 42f);
-        MenuParts.Button(panel.GameObject, "Yes", "editor_yes", new Vector2(0.5f, 0f), new Vector2(-68f, 36f), confirm, static c => c.Yes(), ButtonKind.Main, size);
+        var yes = MenuParts.Button(panel.GameObject, "Yes", "editor_yes", new Vector2(0.5f, 0f), new Vector2(-68f, 36f), confirm, static c => c.Yes(), size: size);
+        confirm.yesFace = yes.GetComponent<Image>();
+        confirm.yesColor = Color.FromHex("2C7A5C");
+        confirm.dangerColor = MenuLook.DangerButton;
         MenuParts.Button(panel.GameObject, "No", "editor_no", new Vector2(0.5f, 0f), new Vector2(68f, 36f), confirm, static c => c.No(), size: size);
         confirm.root = root.GameObject;
         root.GameObject.SetActive(false);

@@ -83,6 +83,15 @@ public class EditorSaveTests
         Assert.False(rig.Screen.confirm.IsOpen);
         Assert.Equal((byte)'4', rig.Cell(3, 3));
 
+        // Enter does not throw the work away.
+        rig.Click("Back");
+        rig.Tap(Key.Enter);
+        rig.Game.Host.Step(5);
+        Assert.True(rig.Screen.confirm.IsOpen);
+        MenuRig.Press(rig.Game, Key.Escape, settle: 2);
+        Assert.False(rig.Screen.confirm.IsOpen);
+        Assert.Equal(UIManager.MenuType.Editor, MenuRig.Ui.CurrentMenu);
+
         rig.Click("Back");
         rig.Click("Yes");
         Assert.True(rig.Game.Host.RunUntil(() => MenuRig.Ui.CurrentMenu == UIManager.MenuType.Main, 60));

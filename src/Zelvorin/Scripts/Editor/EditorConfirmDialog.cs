@@ -1,28 +1,46 @@
+using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
 
 namespace Zelvorin.Scripts.Editor;
 
-/// <summary>A yes-or-no question over the editor (leave without saving, restore the last work); Enter says yes, Escape no.</summary>
+/// <summary>
+/// A yes-or-no question over the editor (leave without saving, restore the last work); Escape
+/// says no, Enter says yes unless yes throws work away, which takes a click.
+/// </summary>
 public sealed class EditorConfirmDialog : Behaviour
 {
     public GameObject? root;
     public LocalizedText? question;
 
+    /// <summary>The yes button's face, red when yes throws work away.</summary>
+    public Image? yesFace;
+
+    public Color yesColor;
+    public Color dangerColor;
+
     private Action? _onYes;
     private Action? _onNo;
     private int _openedFrame;
+    private bool _dangerous;
 
     public bool IsOpen => root is not null && root.ActiveSelf;
 
     /// <summary>The phrase of the question shown, for tests.</summary>
     public string? Question => question?.PhraseName;
 
-    public void Open(string phrase, Action onYes, Action? onNo = null)
+    public void Open(string phrase, Action onYes, Action? onNo = null, bool dangerous = false)
     {
         _onYes = onYes;
         _onNo = onNo;
+        _dangerous = dangerous;
+        if (yesFace is not null)
+        {
+            yesFace.Color = dangerous ? dangerColor : yesColor;
+        }
+
         if (question is not null)
         {
             question.PhraseName = phrase;
@@ -44,7 +62,7 @@ public sealed class EditorConfirmDialog : Behaviour
             return;
         }
 
-        if (PlayerInput.GetKeyDown(Key.Enter) || PlayerInput.GetButtonDown(GamepadButton.South))
+        if (!_dangerous && (PlayerInput.GetKeyDown(Key.Enter) || PlayerInput.GetButtonDown(GamepadButton.South)))
         {
             Yes();
         }

@@ -138,7 +138,7 @@ public sealed class EditorScreen : Behaviour
         _leave ??= Leave;
         if (editor.HasUnsavedChanges)
         {
-            confirm?.Open(LeavePhrase, _leave);
+            confirm?.Open(LeavePhrase, _leave, dangerous: true);
         }
         else
         {
