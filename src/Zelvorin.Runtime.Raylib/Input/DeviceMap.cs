@@ -46,7 +46,7 @@ internal static class DeviceMap
         Key.RightShift => RlKey.RightShift,
         Key.Q => RlKey.Q,
         Key.E => RlKey.E,
-        >= Key.Digit0 and <= Key.Digit9 => RlKey.Zero + (key - Key.Digit0),
+        >= Key.Zero and <= Key.Nine => RlKey.Zero + (key - Key.Zero),
         Key.F => RlKey.F,
         Key.L => RlKey.L,
         Key.M => RlKey.M,

@@ -77,9 +77,9 @@ public class EditorDrawingTests
     }
 
     [Theory]
-    [InlineData(Key.Digit2, (byte)'5')]
-    [InlineData(Key.Digit9, (byte)'2')]
-    [InlineData(Key.Digit0, (byte)'c')]
+    [InlineData(Key.Two, (byte)'5')]
+    [InlineData(Key.Nine, (byte)'2')]
+    [InlineData(Key.Zero, (byte)'c')]
     [InlineData(Key.Minus, (byte)'1')]
     [InlineData(Key.Equal, LevelGrid.Empty)]
     public void Number_keys_choose_the_brick_that_enter_draws_at_the_cursor(Key key, byte brick)
@@ -117,7 +117,7 @@ public class EditorDrawingTests
         Assert.Equal(Red, rig.Cell(4, 11));
 
         rig.Tap(Key.M);
-        rig.Tap(Key.Digit6);
+        rig.Tap(Key.Six);
         rig.Tap(Key.F);
         rig.Stroke(MouseButton.Left, (10, 5));
         Assert.Equal(LevelGrid.CellCount, rig.Grid.BricksShown);
@@ -166,7 +166,7 @@ public class EditorDrawingTests
         Assert.Equal(0, rig.Grid.MarksShown);
 
         // A red brick walled in by black ones.
-        rig.Tap(Key.Digit1);
+        rig.Tap(Key.One);
         rig.Tap(Key.P);
         rig.Stroke(MouseButton.Left, (4, 5));
         Assert.Equal(1, rig.Grid.MarksShown);

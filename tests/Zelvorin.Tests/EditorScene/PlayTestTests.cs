@@ -16,7 +16,7 @@ public class PlayTestTests
         var rig = EditorRig.Open();
         rig.Click("AddLevel");
         rig.Stroke(MouseButton.Left, (1, 4), (1, 5), (1, 6), (1, 7), (1, 8));
-        rig.Tap(Key.Digit6);
+        rig.Tap(Key.Six);
         rig.Tap(Key.L);
         rig.Tap(Key.M);
         rig.Game.Host.MouseMove(new System.Numerics.Vector2(1f, 1f));

@@ -18,8 +18,8 @@ public sealed class EditorKeys : Behaviour
     /// <summary>The keys that choose the swatches, in the palette's order.</summary>
     private static readonly Key[] BrickKeys =
     {
-        Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8,
-        Key.Digit9, Key.Digit0, Key.Minus, Key.Equal,
+        Key.One, Key.Two, Key.Three, Key.Four, Key.Five, Key.Six, Key.Seven, Key.Eight,
+        Key.Nine, Key.Zero, Key.Minus, Key.Equal,
     };
 
     public EditorScreen? screen;
