@@ -20,6 +20,9 @@ public class EditorAllocationTests
     public void Steady_editor_frames_allocate_nothing_with_the_pointer_moving_over_the_grid_or_at_rest()
     {
         using var rig = EditorRig.Open();
+
+        // A pack opened from a file, its name in the header.
+        EditorSession.Begin(EditorRig.Editor, null, Path.Combine(rig.Game.Directory, "steady.txt"));
         rig.Stroke(MouseButton.Left, (2, 2), (2, 3), (2, 4));
         var points = Enumerable.Range(0, 40).Select(i => rig.At(i % 23, i * 7 % 13)).ToArray();
         rig.Game.Host.Step(120);

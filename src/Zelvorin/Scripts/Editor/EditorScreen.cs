@@ -38,7 +38,9 @@ public sealed class EditorScreen : Behaviour
     private Action? _discardRecovery;
     private Action<string>? _saveAs;
     private Func<string, bool>? _packExists;
-    private string? _shownPack = "";
+    private string? _shownPackName;
+    private string? _shownFilePath;
+    private bool _packShown;
 
     /// <summary>A question or dialog is over the grid: the grid and the keys wait.</summary>
     public bool Blocked => confirm?.IsOpen == true || nameDialog?.IsOpen == true || App.UIManager?.CurrentDialogs.Count > 0;
@@ -174,13 +176,18 @@ public sealed class EditorScreen : Behaviour
 
     protected override void LateUpdate()
     {
-        var name = EditorSession.DisplayName;
-        if (packText is not null && !string.Equals(name, _shownPack, StringComparison.Ordinal))
+        // Compared by reference, so a steady frame builds no name.
+        if (packText is null || (ReferenceEquals(EditorSession.PackName, _shownPackName) && ReferenceEquals(EditorSession.FilePath, _shownFilePath) && _packShown))
         {
-            _shownPack = name;
-            packText.PhraseName = name is null ? "editor_pack_new" : "editor_pack_named";
-            packText.SetArg(name, 0);
+            return;
         }
+
+        _packShown = true;
+        _shownPackName = EditorSession.PackName;
+        _shownFilePath = EditorSession.FilePath;
+        var name = EditorSession.DisplayName;
+        packText.PhraseName = name is null ? "editor_pack_new" : "editor_pack_named";
+        packText.SetArg(name, 0);
     }
 
     private void OpenWork()
