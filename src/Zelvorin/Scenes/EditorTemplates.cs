@@ -57,7 +57,8 @@ public static class EditorTemplates
         var top = 0f;
         var palette = BrickPalette(controls.GameObject, ref top);
         var toolbar = Tools(controls.GameObject, ref top);
-        Levels(controls.GameObject, ref top);
+        var levels = Levels(controls.GameObject, ref top);
+        LevelStrip(controls.GameObject, levels, ref top);
         Actions(controls.GameObject, screen, ref top);
         var proof = Proof(controls.GameObject, view, ref top);
         screen.statusText = StatusLine(controls.GameObject, ref top);
@@ -251,7 +252,7 @@ public static class EditorTemplates
         return toolbar;
     }
 
-    private static void Levels(GameObject controls, ref float top)
+    private static EditorLevelList Levels(GameObject controls, ref float top)
     {
         var row = Row(controls, "Levels", ref top, 30f);
         var list = row.GameObject.AddComponent<EditorLevelList>();
@@ -267,6 +268,38 @@ public static class EditorTemplates
         var move = Slot(row, "Move", 7, Count);
         list.upButton = SmallButton(Half(move, "MoveUp", upper: true), "editor_move_up", list, static l => l.MoveUp());
         list.downButton = SmallButton(Half(move, "MoveDown", upper: false), "editor_move_down", list, static l => l.MoveDown());
+        return list;
+    }
+
+    /// <summary>Numbered buttons for the levels round the one on the grid; a click chooses one.</summary>
+    private static void LevelStrip(GameObject controls, EditorLevelList list, ref float top)
+    {
+        var row = Row(controls, "LevelStrip", ref top, 26f);
+        const int Count = 10;
+        list.chipIdle = SwatchFace;
+        list.chipCurrent = MenuLook.MainButton;
+        list.chipInk = MenuLook.Ink;
+        list.chipCurrentInk = MenuLook.MainButtonInk;
+        for (var i = 0; i < Count; i++)
+        {
+            var slot = Slot(row, "LevelChip" + (i + 1), i, Count, 4f);
+            var chip = slot.GameObject.AddComponent<EditorLevelChip>();
+            chip.slot = i;
+            chip.list = list;
+            var face = slot.GameObject.AddComponent<Image>();
+            DefaultSprites.ApplyButton(face);
+            face.PixelsPerUnitMultiplier = 2f;
+            face.Color = SwatchFace;
+            var button = slot.GameObject.AddComponent<Button>();
+            button.TargetGraphic = face;
+            button.Colors = MenuLook.ButtonStates;
+            button.Navigation = NavigationMode.None;
+            button.OnClick.AddPersistentListener(chip, static c => c.Choose());
+            var number = Text(Fill("Number", slot.GameObject, 2f, 1f, 2f, 1f), 14f, MenuLook.Ink);
+            OneLine(number);
+            list.chips.Add(button);
+            list.chipNumbers.Add(number);
+        }
     }
 
     private static void Actions(GameObject controls, EditorScreen screen, ref float top)

@@ -69,4 +69,32 @@ public class EditorLevelListTests
         rig.Click("Redo");
         Assert.Equal((byte)'4', rig.Cell(1, 1));
     }
+
+    [Fact]
+    public void The_level_strip_numbers_the_levels_round_the_one_on_the_grid_and_a_click_chooses_one()
+    {
+        using var rig = EditorRig.Open();
+        for (var i = 0; i < 13; i++)
+        {
+            rig.Click("AddLevel");
+        }
+
+        // Fourteen levels, the last on the grid: the strip shows the last ten.
+        var list = rig.Game.Host.Find<EditorLevelList>()!;
+        Assert.Equal(4, list.FirstShown);
+        Assert.Equal("14", list.chipNumbers[9].ContentSpan.ToString());
+        rig.Click("LevelChip3");
+        Assert.Equal(6, EditorRig.Editor.CurrentLevelIndex);
+        Assert.Equal(1, list.FirstShown);
+        Assert.Equal("7", list.chipNumbers[5].ContentSpan.ToString());
+
+        rig.Click("DeleteLevel");
+        rig.Click("DeleteLevel");
+        while (EditorRig.Editor.Levels.Count > 3)
+        {
+            rig.Click("DeleteLevel");
+        }
+
+        Assert.Equal(new[] { true, true, true, false }, list.chips.Take(4).Select(c => c.GameObject.ActiveSelf));
+    }
 }
