@@ -43,7 +43,10 @@ public class EditorSaveTests
         Assert.Equal("My pack", rig.Screen.nameDialog.TypedName);
         Assert.Equal(EditorTool.Paint, EditorRig.Editor.Tool);
         rig.Tap(Key.Enter);
+        rig.Game.Host.Step();
 
+        // The Enter that saved draws nothing at the cursor.
+        Assert.Equal(2, rig.Grid.BricksShown);
         var file = Path.Combine(PacksFolder(rig), "My pack" + PackLibrary.FileExtension);
         Assert.True(File.Exists(file));
         Assert.Equal(EditorRig.Editor.Levels, PackText.Decode(File.ReadAllText(file)));

@@ -26,6 +26,9 @@ public sealed class EditorConfirmDialog : Behaviour
     private int _openedFrame;
     private bool _dangerous;
 
+    /// <summary>The frame it last closed in: the key that closed it is not the grid's.</summary>
+    public int ClosedFrame { get; private set; } = -1;
+
     public bool IsOpen => root is not null && root.ActiveSelf;
 
     /// <summary>The phrase of the question shown, for tests.</summary>
@@ -75,6 +78,7 @@ public sealed class EditorConfirmDialog : Behaviour
             return;
         }
 
+        ClosedFrame = Runtime.Loop.Time.FrameCount;
         root?.SetActive(false);
         _onYes = null;
         _onNo = null;

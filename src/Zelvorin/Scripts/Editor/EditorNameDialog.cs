@@ -34,6 +34,9 @@ public sealed class EditorNameDialog : Behaviour
     private Action<string>? _onSave;
     private Func<string, bool>? _exists;
 
+    /// <summary>The frame it last closed in: the key that closed it is not the grid's.</summary>
+    public int ClosedFrame { get; private set; } = -1;
+
     public bool IsOpen => root is not null && root.ActiveSelf;
 
     /// <summary>The name as it stands.</summary>
@@ -72,6 +75,7 @@ public sealed class EditorNameDialog : Behaviour
 
     public void Close()
     {
+        ClosedFrame = Runtime.Loop.Time.FrameCount;
         root?.SetActive(false);
         _onSave = null;
         _exists = null;

@@ -42,8 +42,9 @@ public sealed class EditorScreen : Behaviour
     private string? _shownFilePath;
     private bool _packShown;
 
-    /// <summary>A question or dialog is over the grid: the grid and the keys wait.</summary>
-    public bool Blocked => confirm?.IsOpen == true || nameDialog?.IsOpen == true || App.UIManager?.CurrentDialogs.Count > 0;
+    /// <summary>A question or dialog is over the grid, or closed this frame: the grid and the keys wait.</summary>
+    public bool Blocked => confirm?.IsOpen == true || nameDialog?.IsOpen == true || App.UIManager?.CurrentDialogs.Count > 0
+        || confirm?.ClosedFrame == Time.FrameCount || nameDialog?.ClosedFrame == Time.FrameCount;
 
     /// <summary>The phrase of the status line, for tests.</summary>
     public string? Status => statusText?.PhraseName;
