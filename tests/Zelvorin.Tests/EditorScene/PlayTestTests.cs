@@ -90,6 +90,26 @@ public class PlayTestTests
     }
 
     [Fact]
+    public void A_play_test_lost_comes_back_to_the_editor_and_says_so()
+    {
+        using var rig = Drawn();
+        rig.Tap(Key.T);
+        WaitForGame(rig);
+        var game = App.GameManager!;
+        for (var life = 0; life < GameManager.StartLives && game.State == GameManager.GameState.Playing; life++)
+        {
+            Assert.True(rig.Game.Host.RunUntil(() => game.LevelData?.Balls.Count > 0 && !game.Paused, 300));
+            game.LostBall(game.LevelData!.Balls.First());
+            rig.Game.Host.Step(5);
+        }
+
+        Assert.Equal(GameManager.GameState.GameOver, game.State);
+        rig.WaitForEditor();
+        Assert.Equal(PlayTestRun.LostPhrase, rig.Screen.Status);
+        Assert.Equal(5, rig.Grid.BricksShown);
+    }
+
+    [Fact]
     public void A_level_without_a_brick_to_destroy_is_not_play_tested()
     {
         using var rig = EditorRig.Open();
