@@ -170,6 +170,7 @@ public static class DesktopMain
             Seed = options.Seed,
             Language = options.Language,
             Menu = options.Menu,
+            EditPackFile = options.EditPackFile,
             Deterministic = options.Headless,
             ApplicationIdentifier = options.ApplicationIdentifier ?? ZelvorinGame.ApplicationIdentifier,
         };

@@ -18,6 +18,9 @@ public sealed class LaunchOptions
     /// <summary>The menu the main scene opens on; none opens the main menu.</summary>
     public Scripts.Managers.UIManager.MenuType? Menu { get; init; }
 
+    /// <summary>A pack file the game opens the level editor on (a missing one is a new pack saved there); none opens the menus.</summary>
+    public string? EditPackFile { get; init; }
+
     /// <summary>Proves editor levels with the built-in player away from the game's frame; none where no prover can run.</summary>
     public Scripts.Editor.ILevelProver? LevelProver { get; init; }
 }

@@ -32,5 +32,6 @@ public static class ZelvorinGame
         engine.Scenes.Register(StartupScene.Name, scene => StartupScene.Build(scene, options));
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
+        engine.Scenes.Register(EditorScene.Name, EditorScene.Build);
     }
 }

@@ -21,6 +21,9 @@ public sealed record CommandLineOptions
     public string? ConfigDirectory { get; init; }
     public string? LevelPackFile { get; init; }
 
+    /// <summary>The pack file the level editor opens on; a missing one is a new pack saved there.</summary>
+    public string? EditPackFile { get; init; }
+
     /// <summary>The level to open; none opens the first level not completed.</summary>
     public int? StartLevel { get; init; }
 

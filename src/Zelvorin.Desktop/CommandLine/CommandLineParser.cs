@@ -26,6 +26,7 @@ public static class CommandLineParser
           --seed S               seed of the random source, for repeatable runs
           --lang CODE            show the game in this language for this run (en, de, ru), without saving it
           --menu NAME            open on that menu instead of the main menu (NewGame: the level selection)
+          --edit FILE            open the level editor on the pack FILE (a new pack, saved there, if it does not exist)
           --report FILE          write a JSON report at exit to FILE ("-" for standard output)
           --screenshot FILE      window only: save the last frame as a PNG
           --record FILE          write every input event of the run to FILE (recorded-input text)
@@ -71,6 +72,7 @@ public static class CommandLineParser
                     "--seed" => options with { Seed = ParseSeed(arg, Value()) },
                     "--lang" => options with { Language = ParseLanguage(arg, Value()) },
                     "--menu" => options with { Menu = ParseMenu(arg, Value()) },
+                    "--edit" => options with { EditPackFile = Value() },
                     "--until-level-end" => options with { UntilLevelEnd = true },
                     "--report" => options with { ReportPath = Value() },
                     "--screenshot" => options with { ScreenshotPath = Value() },
@@ -91,6 +93,12 @@ public static class CommandLineParser
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
+
+        if (options.EditPackFile is not null && (options.StartLevel is not null || options.Menu is not null))
+        {
+            error = "--edit opens the level editor; it cannot be used with --start-level or --menu";
             return null;
         }
 
@@ -185,12 +193,12 @@ public static class CommandLineParser
     {
         if (Enum.TryParse<UIManager.MenuType>(value, ignoreCase: true, out var menu)
             && !int.TryParse(value, out _)
-            && menu is not (UIManager.MenuType.None or UIManager.MenuType.Game))
+            && menu is not (UIManager.MenuType.None or UIManager.MenuType.Game or UIManager.MenuType.Editor))
         {
             return menu;
         }
 
-        var known = string.Join(", ", Enum.GetNames<UIManager.MenuType>().Where(n => n is not (nameof(UIManager.MenuType.None) or nameof(UIManager.MenuType.Game))));
+        var known = string.Join(", ", Enum.GetNames<UIManager.MenuType>().Where(n => n is not (nameof(UIManager.MenuType.None) or nameof(UIManager.MenuType.Game) or nameof(UIManager.MenuType.Editor))));
         var shown = value.Length > 20 || !value.All(char.IsAsciiLetterOrDigit) ? "that value" : $"'{value}'";
         throw new FormatException($"{option} wants one of the menus ({known}), not {shown}");
     }

@@ -15,6 +15,7 @@ public static class PathChecks
         return Folder("--data-dir", options.DataDirectory)
             ?? Folder("--config-dir", options.ConfigDirectory)
             ?? Input("--level-pack", options.LevelPackFile)
+            ?? EditPack.Problem(options.EditPackFile)
             ?? Input("--replay", options.ReplayPath)
             ?? Output("--report", options.ReportPath == "-" ? null : options.ReportPath)
             ?? Output("--record", options.RecordPath)

@@ -92,6 +92,7 @@ public sealed class GameSession : IDisposable
             LevelPackFile = options.LevelPackText is null ? options.LevelPackFile : null,
             Language = options.Language,
             Menu = options.Menu,
+            EditPackFile = options.EditPackFile,
             LevelProver = options.LevelProver,
         });
         var packName = options.LevelPackText is not null ? "the given level pack"

@@ -43,6 +43,9 @@ public sealed record SessionOptions
     /// <summary>The menu the main scene opens on; none opens the main menu.</summary>
     public UIManager.MenuType? Menu { get; init; }
 
+    /// <summary>A pack file to open the level editor on; none opens the menus.</summary>
+    public string? EditPackFile { get; init; }
+
     /// <summary>Proves editor levels with the built-in player; none leaves the game without one.</summary>
     public ILevelProver? LevelProver { get; init; }
 

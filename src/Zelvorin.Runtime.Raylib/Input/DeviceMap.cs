@@ -46,6 +46,17 @@ internal static class DeviceMap
         Key.RightShift => RlKey.RightShift,
         Key.Q => RlKey.Q,
         Key.E => RlKey.E,
+        >= Key.Zero and <= Key.Nine => RlKey.Zero + (key - Key.Zero),
+        Key.F => RlKey.F,
+        Key.L => RlKey.L,
+        Key.M => RlKey.M,
+        Key.T => RlKey.T,
+        Key.Y => RlKey.Y,
+        Key.Z => RlKey.Z,
+        Key.Minus => RlKey.Minus,
+        Key.Equal => RlKey.Equal,
+        Key.Delete => RlKey.Delete,
+        Key.RightControl => RlKey.RightControl,
         _ => RlKey.Null,
     };
 

@@ -45,6 +45,7 @@ public static class MenuTemplates
             backDialog = UIManager.DialogType.Pause,
         };
         SettingsMenuTemplates.Fill(ui);
+        EditorTemplates.Register(ui);
         HelpTemplates.Fill(ui);
         DialogTemplates.Fill(ui.dialogs);
         ui.toast = Toast();
@@ -72,6 +73,10 @@ public static class MenuTemplates
         MenuParts.Button(view, "Exit", "main_exit", buttonsAnchor, new Vector2(0f, -step * 2.5f), menu, static m => m.ExitOnClick());
         menu.languageText = language.GetComponentInChildren<LocalizedTextArgs>();
         ServiceButtons(view, menu, servicesAnchor);
+
+        // The level editor in the top corner, clear of the column and the title; the arrows walk the column, E opens it.
+        var editor = MenuParts.Button(view, "Editor", "main_editor", Vector2.One, new Vector2(-76f, -30f), menu, static m => m.EditorOnClick(), size: new Vector2(136f, 40f));
+        editor.Navigation = NavigationMode.None;
 
         // Usable only once the saved games have been listed and one reads.
         menu.continueGameButton.Interactable = false;

@@ -32,6 +32,7 @@ public static class StartupScene
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
         app.startMenu = options.Menu;
+        Scripts.Editor.EditorSession.PendingFile = options.EditPackFile;
         App.LevelProver = options.LevelProver;
         app.loopMusicClip = GameSounds.Music;
         app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);

@@ -181,6 +181,13 @@ public sealed class App : Behaviour
             return;
         }
 
+        // A pack to edit, from the command line, opens the editor instead of the menus.
+        if (Editor.EditorSession.PendingFile is not null)
+        {
+            Editor.EditorNavigation.OpenEditor();
+            return;
+        }
+
         s_firstMenu = startMenu ?? Managers.UIManager.MenuType.Main;
         s_showMainMenu ??= ShowMainMenu;
         SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, s_showMainMenu);

@@ -141,7 +141,10 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Leaves the game for the menus.</summary>
+    /// <summary>Where leaving the game goes instead of the level selection, once (the editor after a play-test); none for the menus.</summary>
+    public Action? LeaveGameTo { get; set; }
+
+    /// <summary>Leaves the game for the menus, or for where <see cref="LeaveGameTo"/> says.</summary>
     public void QuitGame()
     {
         Engine.Current?.Screen.ReleaseSize();
@@ -149,6 +152,13 @@ public sealed partial class GameManager
         SetGameScore(0);
         SetGameLives(0);
         State = GameState.NoGame;
+        if (LeaveGameTo is { } leave)
+        {
+            LeaveGameTo = null;
+            leave();
+            return;
+        }
+
         App.SceneLoaderManager!.LoadScene(SceneLoaderManager.SceneType.Main, ShowLevelSelection);
     }
 

@@ -4,19 +4,21 @@ using Zelvorin.Runtime.Scenes;
 
 namespace Zelvorin.Scripts.Managers;
 
-/// <summary>Switches between the main and the game scene, then runs the caller's callback.</summary>
+/// <summary>Switches between the main, the game and the editor scene, then runs the caller's callback.</summary>
 public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
 {
     public enum SceneType
     {
         Main = 0,
         Game = 1,
+        Editor = 2,
     }
 
     private readonly Dictionary<SceneType, string> _scenes = new()
     {
         [SceneType.Main] = "Main",
         [SceneType.Game] = "Game",
+        [SceneType.Editor] = "Editor",
     };
 
     private Action? _sceneLoadedCallback;

@@ -12,5 +12,8 @@ public sealed partial class UIManager
         NewGame = 4,
         Game = 5,
         Help = 6,
+
+        /// <summary>The level editor, in a scene of its own.</summary>
+        Editor = 7,
     }
 }

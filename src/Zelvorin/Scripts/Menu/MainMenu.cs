@@ -1,4 +1,5 @@
 using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.UI;
@@ -73,6 +74,9 @@ public sealed class MainMenu : Behaviour
     }
 
     public void SettingsOnClick() => SwitchTo(UIManager.MenuType.Settings);
+
+    /// <summary>To the level editor, in its own scene.</summary>
+    public void EditorOnClick() => Editor.EditorNavigation.OpenEditor();
 
     public void HelpOnClick() => SwitchTo(UIManager.MenuType.Help);
 
@@ -159,6 +163,16 @@ public sealed class MainMenu : Behaviour
         Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
         && !string.IsNullOrEmpty(uri.Host);
+
+    /// <summary>E opens the level editor: its button sits in a corner, out of the column the arrows walk.</summary>
+    protected override void Update()
+    {
+        var group = GetComponent<CanvasGroup>();
+        if (PlayerInput.GetKeyDown(Key.E) && (group is null || group.Interactable) && App.UIManager is { CurrentDialogs.Count: 0 })
+        {
+            EditorOnClick();
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -1,0 +1,12 @@
+using Zelvorin.Runtime.Objects;
+
+namespace Zelvorin.Scripts.Editor;
+
+/// <summary>One swatch of the palette: choosing it puts its brick in hand.</summary>
+public sealed class EditorSwatch : Behaviour
+{
+    public int index;
+    public EditorPalette? palette;
+
+    public void Choose() => palette?.Choose(index);
+}
