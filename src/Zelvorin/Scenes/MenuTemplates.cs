@@ -74,9 +74,8 @@ public static class MenuTemplates
         menu.languageText = language.GetComponentInChildren<LocalizedTextArgs>();
         ServiceButtons(view, menu, servicesAnchor);
 
-        // The level editor in the top corner, clear of the column and the title; the arrows walk the column, E opens it.
+        // The level editor in the top corner, clear of the column and the title; up from the top of the column reaches it, and so does E.
         var editor = MenuParts.Button(view, "Editor", "main_editor", Vector2.One, new Vector2(-76f, -30f), menu, static m => m.EditorOnClick(), size: new Vector2(136f, 40f));
-        editor.Navigation = NavigationMode.None;
 
         // Usable only once the saved games have been listed and one reads.
         menu.continueGameButton.Interactable = false;

@@ -49,6 +49,19 @@ public class MainMenuButtonTests
     }
 
     [Fact]
+    public void The_editor_button_is_reached_with_the_arrows_and_opens_the_editor()
+    {
+        using var game = OnMainMenu();
+        Assert.Equal("NewGame", Focused(game));
+
+        // Continue is not usable without a saved game, so up from New game goes to the corner.
+        Press(game, Key.Up);
+        Assert.Equal("Editor", Focused(game));
+        Press(game, Key.Enter, settle: 30);
+        Assert.Equal(MenuType.Editor, Ui.CurrentMenu);
+    }
+
+    [Fact]
     public void Continue_is_usable_only_with_a_saved_game_and_restores_its_level_score_and_lives()
     {
         using var game = OnMainMenu();
@@ -58,8 +71,7 @@ public class MainMenuButtonTests
         Assert.True(App.SaveManager!.SaveGame(new SavedGameMetadata(SaveManager.AutoSaveFileName), new GameManager.SaveData(1, 4321, 6, 2)));
         ShowMainAgain(game);
         Assert.True(Usable("Continue"));
-
-        Press(game, Key.Up);
+        // A usable Continue is the first control of the menu, so the focus starts on it.
         Assert.Equal("Continue", Focused(game));
         Press(game, Key.Enter, settle: 1);
         game.RunUntilFieldReady();

@@ -164,7 +164,7 @@ public sealed class MainMenu : Behaviour
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
         && !string.IsNullOrEmpty(uri.Host);
 
-    /// <summary>E opens the level editor: its button sits in a corner, out of the column the arrows walk.</summary>
+    /// <summary>E opens the level editor from anywhere in the menu, not only from its corner button.</summary>
     protected override void Update()
     {
         var group = GetComponent<CanvasGroup>();
