@@ -108,4 +108,26 @@ public sealed class EditOptionTests : IDisposable
         Assert.False(editor.HasUnsavedChanges);
         Assert.Equal(EditorScreen.SavedPhrase, session.Host.Find<EditorScreen>()!.Status);
     }
+
+    [Fact]
+    public void Work_kept_by_an_earlier_run_is_offered_when_the_editor_opens_on_a_file()
+    {
+        var kept = new LevelGrid();
+        kept[3, 4] = (byte)'8';
+        new EditorRecovery(_dir).Keep([kept], null);
+        var file = Path.Combine(_dir, "other.txt");
+        File.WriteAllText(file, PackText.Encode([new LevelGrid { [0, 0] = (byte)'4' }]));
+
+        using var session = GameSession.CreateHeadless(new SessionOptions { DataDirectory = _dir, ConfigDirectory = _dir, EditPackFile = file, Seed = 1 });
+        Assert.Null(session.Start());
+        Assert.True(session.RunUntil(() => session.Host!.Find<EditorScreen>() is not null, 120));
+        session.StepFrames(2);
+        var screen = session.Host!.Find<EditorScreen>()!;
+        Assert.True(screen.confirm!.IsOpen);
+        Assert.Equal(EditorScreen.RestorePhrase, screen.confirm.Question);
+
+        screen.confirm.Yes();
+        Assert.Equal(kept, EditorSession.Editor!.CurrentLevel);
+        Assert.True(File.Exists(file));
+    }
 }

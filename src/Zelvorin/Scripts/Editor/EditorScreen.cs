@@ -210,10 +210,13 @@ public sealed class EditorScreen : Behaviour
         {
             EditorSession.PendingFile = null;
             OpenFile(file);
-            return;
+        }
+        else
+        {
+            EditorSession.Begin(new LevelEditor(), null, null);
         }
 
-        EditorSession.Begin(new LevelEditor(), null, null);
+        // Offered however the editor was opened: the first change would otherwise replace the kept work.
         var kept = keeper?.Recovery.TryRead();
         if (kept is { Levels.Count: > 0 })
         {
