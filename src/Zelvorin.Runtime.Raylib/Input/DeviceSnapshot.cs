@@ -39,6 +39,11 @@ internal sealed class DeviceSnapshot
     public bool Focused = true;
     public bool Minimized;
 
+    /// <summary>Characters raylib queued since the previous poll, as code points, oldest first.</summary>
+    public readonly int[] Typed = new int[InputState.MaxTypedPerFrame];
+
+    public int TypedCount;
+
     /// <summary>Either Alt key is held: Enter pressed with it switches fullscreen and is not the game's.</summary>
     public bool AltHeld;
 }

@@ -85,6 +85,7 @@ internal sealed class InputTranslator
 
         TranslateMouse(now, sink);
         TranslateKeys(now, sink);
+        TranslateText(now, sink);
         TranslateGamepad(now, sink);
         TranslateTouches(now, sink);
     }
@@ -161,6 +162,20 @@ internal sealed class InputTranslator
             if (!down)
             {
                 sink.Push(InputEvent.KeyUp(key));
+            }
+        }
+    }
+
+    /// <summary>Each typed character is news once: raylib hands it over a single time.</summary>
+    private static void TranslateText(DeviceSnapshot now, IInputSink sink)
+    {
+        var count = Math.Clamp(now.TypedCount, 0, now.Typed.Length);
+        for (var i = 0; i < count; i++)
+        {
+            // AltGr reaches some layouts' characters ('@' on a German keyboard), so Alt filters nothing here.
+            if (InputState.IsPrintable(now.Typed[i]))
+            {
+                sink.Push(InputEvent.Text(now.Typed[i]));
             }
         }
     }

@@ -34,6 +34,16 @@ internal static class RaylibDevices
             }
         }
 
+        // The typed characters, after the keyboard's layout and dead keys; the queue empties as it is read.
+        into.TypedCount = 0;
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+        {
+            if (into.TypedCount < into.Typed.Length)
+            {
+                into.Typed[into.TypedCount++] = c;
+            }
+        }
+
         into.AltHeld = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         into.GamepadConnected = Rl.IsGamepadAvailable(Gamepad);
         if (into.GamepadConnected)

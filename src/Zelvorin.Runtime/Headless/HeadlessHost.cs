@@ -97,6 +97,16 @@ public sealed class HeadlessHost : IDisposable
     public void MouseMove(Vector2 screen) => Push(InputEvent.MouseMove(screen));
     public void MouseUp(Vector2 screen) => Push(InputEvent.MouseUp(MouseButton.Left, screen));
 
+    /// <summary>Queues the characters of <paramref name="text"/> as typed, for the next frame.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        {
+            Push(InputEvent.Text(char.ConvertToUtf32(text, i)));
+        }
+    }
+
     /// <summary>Presses and releases a key over two frames.</summary>
     public void Tap(Key key)
     {

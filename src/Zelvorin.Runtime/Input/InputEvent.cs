@@ -22,6 +22,9 @@ public enum InputEventKind
     GamepadConnected,
     Focus,
     Pause,
+
+    /// <summary>A character typed, as a Unicode code point in <see cref="InputEvent.Code"/>.</summary>
+    Text,
 }
 
 /// <summary>One raw input event; positions in screen pixels from the bottom-left.</summary>
@@ -46,4 +49,5 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector3 Value, int
     public static InputEvent GamepadConnected(bool connected) => new(InputEventKind.GamepadConnected, default, connected ? 1 : 0);
     public static InputEvent Focus(bool hasFocus) => new(InputEventKind.Focus, default, hasFocus ? 1 : 0);
     public static InputEvent Pause(bool paused) => new(InputEventKind.Pause, default, paused ? 1 : 0);
+    public static InputEvent Text(int codePoint) => new(InputEventKind.Text, default, codePoint);
 }

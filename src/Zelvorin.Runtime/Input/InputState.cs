@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Zelvorin.Runtime.Input;
@@ -11,6 +12,9 @@ public sealed class InputState
 {
     /// <summary>Acceleration of a device lying still, face up (in g).</summary>
     public static readonly Vector3 RestingAcceleration = new(0f, 0f, -1f);
+
+    /// <summary>Characters kept per frame; a flood past it (a stuck key, a paste) is cut, not queued.</summary>
+    public const int MaxTypedPerFrame = 64;
 
     private readonly bool[] _keysHeld = new bool[(int)Key.Count];
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
@@ -31,6 +35,7 @@ public sealed class InputState
     private readonly List<TouchSlot> _slots = new(10);
     private readonly List<Touch> _touches = new(10);
     private readonly List<InputEvent> _events = new(64);
+    private readonly List<int> _typed = new(MaxTypedPerFrame);
     private readonly TiltSimulator _tilt = new();
     private bool _hasAccelerometer;
 
@@ -45,6 +50,9 @@ public sealed class InputState
     public bool? PauseChanged { get; private set; }
 
     public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>The characters typed this frame, in order, as Unicode code points; control characters never appear.</summary>
+    public IReadOnlyList<int> TypedCharacters => _typed;
     public int TouchCount => _touches.Count;
 
     public bool GetKey(Key key) => _keysHeld[(int)key];
@@ -78,6 +86,7 @@ public sealed class InputState
         MouseWheel = 0f;
         FocusChanged = null;
         PauseChanged = null;
+        _typed.Clear();
         var previousMouse = MousePosition;
         AgeTouches();
 
@@ -240,7 +249,34 @@ public sealed class InputState
             case InputEventKind.Pause:
                 PauseChanged = e.Code != 0;
                 break;
+            case InputEventKind.Text:
+                Typed(e.Code);
+                break;
         }
+    }
+
+    /// <summary>Printable characters only: Enter, Backspace and the like arrive as keys.</summary>
+    private void Typed(int codePoint)
+    {
+        if (_typed.Count >= MaxTypedPerFrame || !IsPrintable(codePoint))
+        {
+            return;
+        }
+
+        _typed.Add(codePoint);
+    }
+
+    /// <summary>A code point that stands for a character one can type: no control, surrogate half or non-character.</summary>
+    public static bool IsPrintable(int codePoint)
+    {
+        if (codePoint < 0x20 || codePoint > 0x10FFFF || (codePoint >= 0x7F && codePoint < 0xA0)
+            || (codePoint >= 0xD800 && codePoint <= 0xDFFF) || (codePoint & 0xFFFE) == 0xFFFE)
+        {
+            return false;
+        }
+
+        return CharUnicodeInfo.GetUnicodeCategory(codePoint) is not
+            (UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse);
     }
 
     private void TouchDown(in InputEvent e)

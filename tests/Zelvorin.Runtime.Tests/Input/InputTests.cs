@@ -199,6 +199,64 @@ public class InputTests
         Assert.Equal(new[] { "down=False", "down=True", "down=False" }, Trace.Entries);
     }
 
+    [Theory]
+    // what is typed before a frame | what that frame reads (code points, "." for none)
+    [InlineData("Ada", "65 100 97")]
+    [InlineData("Жä€", "1046 228 8364")]
+    [InlineData("\U0001F600", "128512")]
+    // Control characters come as keys, never as text.
+    [InlineData("a\b\t\r\n\u007f\u0085b", "97 98")]
+    [InlineData("\u200b\ue000x", "120")]
+    public void Typed_characters_are_read_in_their_frame_only_and_only_printable_ones(string typed, string expected)
+    {
+        using var host = TestHost.Create();
+        foreach (var c in typed.EnumerateRunes())
+        {
+            host.Push(InputEvent.Text(c.Value));
+        }
+
+        host.Step();
+        Assert.Equal(expected, string.Join(' ', host.Engine.Input.TypedCharacters));
+        host.Step();
+        Assert.Empty(host.Engine.Input.TypedCharacters);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0xD800)]
+    [InlineData(0x110000)]
+    [InlineData(0xFFFF)]
+    public void A_code_point_that_is_no_character_is_dropped(int codePoint)
+    {
+        using var host = TestHost.Create();
+        host.Push(InputEvent.Text(codePoint));
+        host.Step();
+        Assert.Empty(host.Engine.Input.TypedCharacters);
+    }
+
+    [Fact]
+    public void A_flood_of_characters_in_one_frame_is_cut_at_the_frames_limit()
+    {
+        using var host = TestHost.Create();
+        for (var i = 0; i < InputState.MaxTypedPerFrame + 10; i++)
+        {
+            host.Push(InputEvent.Text('x'));
+        }
+
+        host.Step();
+        Assert.Equal(InputState.MaxTypedPerFrame, host.Engine.Input.TypedCharacters.Count);
+    }
+
+    [Fact]
+    public void Typed_text_never_reaches_a_recording()
+    {
+        var encoder = new Zelvorin.Runtime.Input.Recording.RecordedEventEncoder();
+        var lines = new List<Zelvorin.Runtime.Input.Recording.RecordedEvent>();
+        encoder.Encode(1, InputEvent.Text('p'), 720, lines);
+        encoder.Encode(1, InputEvent.KeyDown(Key.Enter), 720, lines);
+        Assert.Single(lines);
+    }
+
     private static (string[] Events, string Expected) Split(string frame)
     {
         var parts = frame.Split('|');

@@ -316,6 +316,20 @@ public class InputTranslatorTests
         }
     }
 
+    [Fact]
+    public void Typed_characters_are_pushed_once_in_order_and_control_characters_never()
+    {
+        Poll();
+        foreach (var c in new[] { 'Z', '\b', 'ü', '\r', '7' })
+        {
+            _now.Typed[_now.TypedCount++] = c;
+        }
+
+        Assert.Equal(new[] { InputEvent.Text('Z'), InputEvent.Text('ü'), InputEvent.Text('7') }, Poll());
+        _now.TypedCount = 0;
+        Assert.Empty(Poll());
+    }
+
     private sealed class Recorder : IInputSink
     {
         public List<InputEvent> Events { get; } = new();

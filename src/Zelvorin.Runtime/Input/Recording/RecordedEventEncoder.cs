@@ -83,6 +83,9 @@ public sealed class RecordedEventEncoder
             case InputEventKind.Pause:
                 into.Add(RecordedEvent.Flag(frame, e.Code != 0 ? RecordedEventKind.AppPaused : RecordedEventKind.AppResumed));
                 break;
+            case InputEventKind.Text:
+                // Typed text is a name or a password: it never goes into a recording.
+                break;
         }
     }
 
