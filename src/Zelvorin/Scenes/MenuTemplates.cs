@@ -47,6 +47,7 @@ public static class MenuTemplates
         SettingsMenuTemplates.Fill(ui);
         HelpTemplates.Fill(ui);
         DialogTemplates.Fill(ui.dialogs);
+        ServiceScreenTemplates.Fill(ui.dialogs);
         ui.toast = Toast();
     }
 
