@@ -67,8 +67,7 @@ public sealed class SignInDialog : DialogView, ITextFieldOwner
         ShowMessage(ProblemPhrase(problem));
 
         // Asked again after a wrong password, the name stands and the password is what to retype.
-        var focus = needsPassword && nameField is { Length: > 0 } ? passwordField : nameField;
-        if (focus is not null)
+        if (FieldToType() is { } focus)
         {
             Engine.RequireCurrent().EventSystem.SetSelected(focus.GameObject);
         }
@@ -166,12 +165,28 @@ public sealed class SignInDialog : DialogView, ITextFieldOwner
 
     protected override void Update()
     {
+        if (_answer is null || !IsTopDialog())
+        {
+            return;
+        }
+
         // The dialog takes no click beside it, so that a slip loses nothing typed; the back key cancels.
-        if (_answer is not null && Engine.RequireCurrent().EventSystem.BackKeyDown && IsTopDialog())
+        var events = Engine.RequireCurrent().EventSystem;
+        if (events.BackKeyDown)
         {
             Cancel();
+            return;
+        }
+
+        // A click beside the fields took the focus away: typing goes on where it belongs.
+        if (events.CurrentSelected is null && CanvasGroup.Combined(GameObject).Interactable && FieldToType() is { } field)
+        {
+            events.SetSelected(field.GameObject);
         }
     }
+
+    /// <summary>The name until it is given, then the password where one is asked for.</summary>
+    private TextField? FieldToType() => _needsPassword && nameField is { Length: > 0 } ? passwordField : nameField;
 
     /// <summary>Closed some other way (all dialogs at once, the scene going): the sign-in is cancelled.</summary>
     protected override void OnDestroy() => Answer(null);
