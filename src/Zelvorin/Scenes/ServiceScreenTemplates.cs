@@ -22,7 +22,7 @@ public static class ServiceScreenTemplates
     private const float Inset = 18f;
     private const float ListRowHeight = 40f;
     private const float ListRowGap = 4f;
-    private const float AchievementHeight = 64f;
+    private const float AchievementHeight = 70f;
     private const float AchievementGap = 6f;
     private const float ScrollbarRoom = 14f;
     private const float CloseButtonWidth = 200f;
@@ -45,7 +45,7 @@ public static class ServiceScreenTemplates
         var (view, screen, panel) = Screen<LeaderboardScreen>("Leaderboard", new Vector2(560f, 760f));
         TopLine(panel, "Title", "leaderboard_title", 14f, 44f, MenuLook.DialogTitleSize, MenuLook.Ink);
         TopLine(panel, "Subtitle", "leaderboard_subtitle", 58f, 24f, MenuLook.SmallSize, MenuLook.InkDim);
-        var heading = Strip(panel.GameObject, "Heading", top: 90f, height: 26f);
+        var heading = Across(Strip(panel.GameObject, "Heading", top: 90f, height: 26f, sideInset: Inset));
         RowTexts(heading, MenuLook.SmallSize, MenuLook.InkDim, "leaderboard_rank_heading", "leaderboard_player_heading", "leaderboard_score_heading");
 
         const float OwnArea = 74f;
@@ -53,8 +53,7 @@ public static class ServiceScreenTemplates
         var (list, content, scroll) = ScrollList(panel, top: 120f, bottom: bottom);
         for (var i = 0; i < GameServiceScreens.LeaderboardTop; i++)
         {
-            var rect = Strip(content.GameObject, "Row" + (i + 1), top: i * (ListRowHeight + ListRowGap), height: ListRowHeight, sideInset: 0f);
-            rect.SizeDelta = new Vector2(-ScrollbarRoom, ListRowHeight);
+            var rect = Across(Strip(content.GameObject, "Row" + (i + 1), top: i * (ListRowHeight + ListRowGap), height: ListRowHeight, sideInset: 0f));
             screen.rows.Add(Row(rect));
         }
 
@@ -65,13 +64,12 @@ public static class ServiceScreenTemplates
         screen.statusText = Status(panel, top: 120f, bottom: bottom);
 
         // The player's own place, under the list whatever its length.
-        var own = BottomStrip(panel.GameObject, "Own", Inset + MenuLook.ButtonHeight + 14f, OwnArea);
-        var ownHeading = BottomStrip(own.GameObject, "OwnHeading", ListRowHeight + 4f, 24f, sideInset: 0f);
+        var own = BottomStrip(panel.GameObject, "Own", Inset + MenuLook.ButtonHeight + 14f, OwnArea, sideInset: Inset);
+        var ownHeading = Across(BottomStrip(own.GameObject, "OwnHeading", ListRowHeight + 4f, 24f, sideInset: 0f));
         MenuParts.Label(ownHeading, "leaderboard_your_rank", MenuLook.SmallSize, MenuLook.InkDim, TextAlignment.Left);
-        var ownRow = BottomStrip(own.GameObject, "OwnRow", 0f, ListRowHeight, sideInset: 0f);
-        ownRow.SizeDelta = new Vector2(-ScrollbarRoom, ListRowHeight);
+        var ownRow = Across(BottomStrip(own.GameObject, "OwnRow", 0f, ListRowHeight, sideInset: 0f));
         screen.ownRow = Row(ownRow);
-        var none = BottomStrip(own.GameObject, "NoOwnScore", 0f, ListRowHeight, sideInset: 0f);
+        var none = Across(BottomStrip(own.GameObject, "NoOwnScore", 0f, ListRowHeight, sideInset: 0f));
         MenuParts.Label(none, "leaderboard_no_score", MenuLook.BodySize, MenuLook.InkDim);
         screen.noOwnScore = none.GameObject;
 
@@ -91,8 +89,7 @@ public static class ServiceScreenTemplates
         var step = AchievementHeight + AchievementGap;
         for (var i = 0; i < AchievementBook.Count; i++)
         {
-            var rect = Strip(content.GameObject, "Achievement" + (i + 1), top: i * step, height: AchievementHeight, sideInset: 0f);
-            rect.SizeDelta = new Vector2(-ScrollbarRoom, AchievementHeight);
+            var rect = Across(Strip(content.GameObject, "Achievement" + (i + 1), top: i * step, height: AchievementHeight, sideInset: 0f));
             screen.rows.Add(AchievementLine(rect, i));
         }
 
@@ -280,12 +277,13 @@ public static class ServiceScreenTemplates
         row.lockedMark = LevelSelectArt.Lock;
 
         const float TextLeft = 66f;
-        const float StateWidth = 120f;
-        var name = MenuParts.Fill("Name", rect.GameObject, TextLeft, AchievementHeight * 0.5f, StateWidth, 4f);
+        const float StateWidth = 112f;
+        const float NameHeight = 28f;
+        var name = MenuParts.Fill("Name", rect.GameObject, TextLeft, AchievementHeight - NameHeight - 4f, StateWidth, 4f);
         var nameText = MenuParts.Label(name, AchievementBook.NamePhrase(index), MenuLook.BodySize + 1f, MenuLook.Ink, TextAlignment.Left);
         nameText.Wrap = false;
         row.nameText = name.GameObject.GetComponent<LocalizedText>();
-        var text = MenuParts.Fill("Description", rect.GameObject, TextLeft, 4f, StateWidth, AchievementHeight * 0.5f);
+        var text = MenuParts.Fill("Description", rect.GameObject, TextLeft, 4f, StateWidth, NameHeight + 4f);
         MenuParts.Label(text, AchievementBook.TextPhrase(index), MenuLook.SmallSize - 1f, MenuLook.InkDim, TextAlignment.Left);
         row.descriptionText = text.GameObject.GetComponent<LocalizedText>();
         var state = new GameObject("State", rect.Transform).AddComponent<RectTransform>();
@@ -294,7 +292,9 @@ public static class ServiceScreenTemplates
         state.Pivot = new Vector2(1f, 0.5f);
         state.OffsetMin = new Vector2(-StateWidth + 6f, 4f);
         state.OffsetMax = new Vector2(-10f, -4f);
-        row.stateText = MenuParts.ArgsLabel(state, AchievementRow.LockedPhrase, MenuLook.SmallSize, MenuLook.Warm, TextAlignment.Right);
+        row.stateText = MenuParts.ArgsLabel(state, AchievementRow.LockedPhrase, MenuLook.SmallSize, MenuLook.InkDim, TextAlignment.Right);
+        row.unlockedInk = MenuLook.Warm;
+        row.lockedInk = MenuLook.InkDim;
         return row;
     }
 
@@ -314,6 +314,14 @@ public static class ServiceScreenTemplates
     {
         var rect = Strip(parent, name, top, height);
         MenuParts.Label(rect, phrase, MenuLook.SmallSize, MenuLook.InkDim, TextAlignment.Left);
+    }
+
+    /// <summary>A line of a list: from the list's left edge to the scroll bar's room on the right.</summary>
+    private static RectTransform Across(RectTransform rect)
+    {
+        rect.OffsetMin = new Vector2(0f, rect.OffsetMin.Y);
+        rect.OffsetMax = new Vector2(-ScrollbarRoom, rect.OffsetMax.Y);
+        return rect;
     }
 
     /// <summary>A full-width strip of the parent, <paramref name="top"/> below its top edge.</summary>

@@ -28,6 +28,8 @@ public sealed class AchievementRow : Behaviour
     public Color lockedColor;
     public Color unlockedBackground;
     public Color lockedBackground;
+    public Color unlockedInk;
+    public Color lockedInk;
 
     public bool Unlocked { get; private set; }
 
@@ -56,6 +58,11 @@ public sealed class AchievementRow : Behaviour
             {
                 stateText.PhraseName = LockedPhrase;
             }
+        }
+
+        if (stateText?.GetComponent<Text>() is { } stateLine)
+        {
+            stateLine.Color = Unlocked ? unlockedInk : lockedInk;
         }
 
         if (badge is not null)
