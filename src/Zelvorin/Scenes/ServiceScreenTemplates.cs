@@ -72,6 +72,7 @@ public static class ServiceScreenTemplates
         var none = Across(BottomStrip(own.GameObject, "NoOwnScore", 0f, ListRowHeight, sideInset: 0f));
         MenuParts.Label(none, "leaderboard_no_score", MenuLook.BodySize, MenuLook.InkDim);
         screen.noOwnScore = none.GameObject;
+        screen.ownArea = own.GameObject;
 
         CloseButton(panel, screen, static s => s.Close());
         return view;

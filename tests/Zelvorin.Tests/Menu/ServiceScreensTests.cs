@@ -99,6 +99,7 @@ public class ServiceScreensTests
         Assert.Equal(expected, screen.Status);
         Assert.Empty(Lines(screen));
         Assert.Equal(text, Shown("Status"));
+        Assert.Equal(state == "empty", screen.ownArea!.ActiveSelf);
         Assert.Equal(state == "signed out" ? Array.Empty<string>() : new[] { $"scores {Board} {GameServiceScreens.LeaderboardTop}" }, client.Requests);
     }
 

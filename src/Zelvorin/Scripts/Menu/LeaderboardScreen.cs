@@ -22,6 +22,9 @@ public sealed class LeaderboardScreen : DialogView
     /// <summary>The list's lines, made with the view; a page never shows more.</summary>
     public List<LeaderboardRow> rows = new();
 
+    /// <summary>The place under the list for the player's own line, with its heading: shown once the scores are in.</summary>
+    public GameObject? ownArea;
+
     /// <summary>The player's own line under the list.</summary>
     public LeaderboardRow? ownRow;
 
@@ -125,6 +128,7 @@ public sealed class LeaderboardScreen : DialogView
     private void SetStatus(ScreenStatus status)
     {
         Status = status;
+        ownArea?.SetActive(status is ScreenStatus.Shown or ScreenStatus.Empty);
         if (statusText is null)
         {
             return;
