@@ -209,6 +209,23 @@ public class SignInDialogTests
     }
 
     [Fact]
+    public void Saving_while_signed_out_signs_in_through_the_dialog_saves_and_both_menu_layouts_show_the_player_in()
+    {
+        using var game = OnMainMenu();
+        Click(game, "SaveProgress");
+        Click(game, "Confirm");
+        Assert.Equal(new[] { DialogType.SignIn }, DialogTypes);
+        Type(game, "Grace");
+        Press(game, Key.Enter, settle: 1);
+        ServicePump.Until(game, () => CanvasToasts(game).Count == 1);
+
+        Assert.Equal(new[] { "Progress saved" }, CanvasToasts(game));
+        var menus = game.Host.FindAll<MainMenu>();
+        Assert.Equal(2, menus.Count);
+        Assert.All(menus, m => Assert.True(m.ShowsSignedIn));
+    }
+
+    [Fact]
     public void The_leaderboard_button_opens_the_leaderboard_screen_without_a_sign_in()
     {
         using var game = OnMainMenu();
