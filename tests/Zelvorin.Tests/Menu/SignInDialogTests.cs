@@ -56,6 +56,22 @@ public class SignInDialogTests
         Assert.Empty(DialogTypes);
     }
 
+    [Fact]
+    public void A_held_backspace_takes_the_text_away_after_a_moment()
+    {
+        using var game = OnMainMenu();
+        Ask(game, needsPassword: false);
+        Type(game, "Ada Lovelace");
+
+        game.Host.KeyDown(Key.Backspace);
+        game.Host.Step(10);
+        Assert.Equal("Ada Lovelac|", Drawn("Name"));
+        game.Host.Step(60);
+        game.Host.KeyUp(Key.Backspace);
+        game.Host.Step();
+        Assert.Equal("|", Drawn("Name"));
+    }
+
     [Theory]
     [InlineData("", null, SignInDialog.NameEmptyPhrase, "Enter a player name.")]
     [InlineData("   ", null, SignInDialog.NameEmptyPhrase, "Enter a player name.")]

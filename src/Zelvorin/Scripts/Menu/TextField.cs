@@ -21,6 +21,10 @@ public sealed class TextField : Selectable, ISubmitHandler
     /// <summary>Drawn after the text while the field has the focus.</summary>
     public const char CaretCharacter = '|';
 
+    /// <summary>A held Backspace waits this long, then takes a character every <see cref="RepeatInterval"/>.</summary>
+    public const float RepeatDelay = 0.5f;
+    public const float RepeatInterval = 0.05f;
+
     /// <summary>Where the text is shown.</summary>
     public Text? textView;
 
@@ -38,6 +42,7 @@ public sealed class TextField : Selectable, ISubmitHandler
     private readonly StringBuilder _value = new();
     private char[] _shown = Array.Empty<char>();
     private bool _showsFocus;
+    private float _nextRepeat;
 
     /// <summary>The text typed so far.</summary>
     public string Value
@@ -123,7 +128,7 @@ public sealed class TextField : Selectable, ISubmitHandler
             changed = true;
         }
 
-        if (input.GetKeyDown(Key.Backspace) && _value.Length > 0)
+        if (Backspace(input) && _value.Length > 0)
         {
             // A character outside the basic plane is two units: both go.
             var cut = _value.Length >= 2 && char.IsLowSurrogate(_value[^1]) && char.IsHighSurrogate(_value[^2]) ? 2 : 1;
@@ -136,6 +141,25 @@ public sealed class TextField : Selectable, ISubmitHandler
             Show();
             GetComponentInParent<ITextFieldOwner>()?.FieldChanged(this);
         }
+    }
+
+    /// <summary>Whether Backspace takes a character this frame: when it goes down, and again and again while held.</summary>
+    private bool Backspace(InputState input)
+    {
+        var now = Time.UnscaledTime;
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            _nextRepeat = now + RepeatDelay;
+            return true;
+        }
+
+        if (!input.GetKey(Key.Backspace) || now < _nextRepeat)
+        {
+            return false;
+        }
+
+        _nextRepeat = now + RepeatInterval;
+        return true;
     }
 
     /// <summary>The text as drawn: the characters or their dots, and the caret while focused.</summary>
