@@ -48,6 +48,7 @@ public static class MenuTemplates
         EditorTemplates.Register(ui);
         HelpTemplates.Fill(ui);
         DialogTemplates.Fill(ui.dialogs);
+        ServiceScreenTemplates.Fill(ui.dialogs);
         ui.toast = Toast();
     }
 
@@ -200,7 +201,8 @@ public static class MenuTemplates
         var group = view.GetComponent<CanvasGroup>()!;
         group.BlocksRaycasts = false;
         view.AddComponent<FadeDialog>();
-        var box = MenuParts.Box("ToastBox", view, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(320f, 58f));
+        // Low on the screen, clear of the main menu's buttons and above its key hints.
+        var box = MenuParts.Box("ToastBox", view, new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(320f, 58f));
         MenuParts.Rounded(box, MenuLook.PanelRim, blocksPointer: false);
         MenuParts.Label(MenuParts.Fill("ToastText", box.GameObject, 14f, 6f, 14f, 6f), string.Empty, MenuLook.BodySize, MenuLook.Ink);
         return view;

@@ -20,5 +20,8 @@ public sealed partial class UIManager
         Sensitivity = 12,
         Volume = 13,
         GameSpeed = 14,
+        Leaderboard = 15,
+        Achievements = 16,
+        SignIn = 17,
     }
 }

@@ -1,3 +1,5 @@
+using Zelvorin.Runtime.Loop;
+
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Zelvorin.Scripts.Menu;
 /// </summary>
 public sealed class Dialogs : DialogView
 {
+    private static readonly Action<bool> s_mainMenuOnSignInOut = MainMenuOnSignInOut;
+
     public void ExitFromGame() => App.QuitGame();
 
     public void BackToMenu() => App.GameManager?.QuitGame();
@@ -13,19 +17,38 @@ public sealed class Dialogs : DialogView
     public void SaveProgress()
     {
         DismissDialog();
-        App.PlayGamesManager?.SaveProgress(check: true, signInCallback: null);
+        App.PlayGamesManager?.SaveProgress(check: true, s_mainMenuOnSignInOut);
     }
 
     public void LoadProgress()
     {
         DismissDialog();
-        App.PlayGamesManager?.LoadProgress(check: true, signInCallback: null);
+        App.PlayGamesManager?.LoadProgress(check: true, s_mainMenuOnSignInOut);
     }
 
     public void SignOut()
     {
         DismissDialog();
         App.PlayGamesManager?.SignOut();
-        App.UIManager?.CurrentMenuView?.GetComponent<MainMenu>()?.OnSignInOut(false);
+        MainMenuOnSignInOut(false);
+    }
+
+    /// <summary>
+    /// Every main-menu view there is (both layouts) shows the new sign-in state; the answer may come
+    /// after this dialog has gone, so nothing of the dialog is used.
+    /// </summary>
+    public static void MainMenuOnSignInOut(bool signedIn)
+    {
+        if (Engine.Current is not { } engine)
+        {
+            return;
+        }
+
+        var menus = new List<MainMenu>();
+        engine.Scenes.FindObjectsOfType(menus);
+        foreach (var menu in menus)
+        {
+            menu.OnSignInOut(signedIn);
+        }
     }
 }

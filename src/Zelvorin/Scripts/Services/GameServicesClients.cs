@@ -12,7 +12,7 @@ public static class GameServicesClients
 {
     public const string ServerKey = "GameServices.Server";
 
-    /// <summary>The name a local sign-in takes while the game has no sign-in dialog of its own.</summary>
+    /// <summary>The name a local sign-in takes where no sign-in dialog is set.</summary>
     public const string PlayerNameKey = "GameServices.PlayerName";
 
     public const string OffValue = "off";
@@ -36,17 +36,27 @@ public static class GameServicesClients
         {
             if (ServerAddress(server) is { } address)
             {
-                return new NetworkGameServicesClient(address, Path.Combine(dataPath, NetworkGameServicesClient.TokenFileName), engine.MainThread);
+                return WithGameDialogs(new NetworkGameServicesClient(address, Path.Combine(dataPath, NetworkGameServicesClient.TokenFileName), engine.MainThread));
             }
 
             Log.Warning("The game-services server address '" + server + "' is not usable (an https address, or http on this machine only); "
                         + "the local profile is used instead.");
         }
 
-        return new LocalGameServicesClient(Path.Combine(dataPath, LocalGameServicesClient.DatabaseFileName), engine.MainThread)
+        return WithGameDialogs(new LocalGameServicesClient(Path.Combine(dataPath, LocalGameServicesClient.DatabaseFileName), engine.MainThread)
         {
             DefaultPlayerName = preferences.HasKey(PlayerNameKey) ? preferences.GetString(PlayerNameKey) : Environment.UserName,
-        };
+        });
+    }
+
+    /// <summary>The game's own sign-in dialog and screens on a client the settings chose.</summary>
+    public static T WithGameDialogs<T>(T client)
+        where T : IInteractiveServicesClient
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        client.SignInPrompt ??= new SignInPrompt();
+        client.Screens ??= new GameServiceScreens();
+        return client;
     }
 
     /// <summary>

@@ -104,11 +104,33 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
                 {
                     Log.Warning("The game-services token could not be kept; the next start asks to sign in again.");
                 }
+
+                callback?.Invoke(true);
+                return;
             }
 
-            callback?.Invoke(reply.Succeeded);
+            // Turned down: the dialog comes back saying why, with the name kept, until the player
+            // gets in or cancels; nothing of theirs has changed meanwhile.
+            if (SignInPrompt is { } prompt)
+            {
+                prompt.AskAgain(true, credentials, ProblemOf(reply), again => SignInWith(again, callback));
+                return;
+            }
+
+            callback?.Invoke(false);
         });
     }
+
+    /// <summary>What a failed sign-in reply means to the player.</summary>
+    public static SignInProblem ProblemOf<T>(ServiceReply<T> reply) => reply.Status switch
+    {
+        null => SignInProblem.Unreachable,
+        System.Net.HttpStatusCode.Unauthorized or System.Net.HttpStatusCode.Forbidden => SignInProblem.WrongNameOrPassword,
+        System.Net.HttpStatusCode.Conflict => SignInProblem.NameTaken,
+        System.Net.HttpStatusCode.TooManyRequests => SignInProblem.TooManyAttempts,
+        { } status when (int)status >= 400 && (int)status < 500 => SignInProblem.Refused,
+        _ => SignInProblem.Unreachable,
+    };
 
     public void SignOut()
     {

@@ -1,0 +1,9 @@
+namespace Zelvorin.Scripts.Menu;
+
+/// <summary>The view around text fields: it hears when one is submitted or changes.</summary>
+public interface ITextFieldOwner
+{
+    void FieldSubmitted(TextField field);
+
+    void FieldChanged(TextField field);
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.UI;
+
+namespace Zelvorin.Scripts.Menu;
+
+/// <summary>
+/// Sizes a screen's panel to the window: as large as <see cref="maxSize"/>, smaller when the view
+/// is, keeping <see cref="Margin"/> free round it and the free edition's banner uncovered; the
+/// shadow follows. Runs again on every resize and when the banner comes or goes.
+/// </summary>
+public sealed class PanelFit : Behaviour
+{
+    public const float Margin = 12f;
+
+    /// <summary>How far the shadow reaches past the panel, and how far below it it sits.</summary>
+    public const float ShadowReach = 10f;
+    public const float ShadowDrop = 7f;
+
+    public RectTransform? panel;
+    public RectTransform? shadow;
+    public Vector2 maxSize;
+
+    private Action? _onResized;
+    private bool _bannerRoom;
+
+    protected override void OnEnable()
+    {
+        Fit();
+        _onResized ??= Fit;
+        Engine.RequireCurrent().Screen.Resized += _onResized;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Engine.Current is { } engine && _onResized is not null)
+        {
+            engine.Screen.Resized -= _onResized;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (BannerShown() != _bannerRoom)
+        {
+            Fit();
+        }
+    }
+
+    private static bool BannerShown() => App.AdManager is Managers.AdManager { BannerShown: true };
+
+    private void Fit()
+    {
+        if (panel is null || GetComponent<RectTransform>() is not { } view)
+        {
+            return;
+        }
+
+        // The banner lies over the top of every menu; the panel keeps below it.
+        _bannerRoom = BannerShown();
+        var top = _bannerRoom ? Ads.AdvertCanvas.BannerHeight : 0f;
+        var room = view.Size - new Vector2(2f * Margin, 2f * Margin + ShadowReach + top);
+        var size = Vector2.Max(Vector2.Zero, Vector2.Min(maxSize, room));
+        var centre = new Vector2(0f, -top * 0.5f);
+        panel.SizeDelta = size;
+        panel.AnchoredPosition = centre;
+        if (shadow is not null)
+        {
+            shadow.SizeDelta = size + new Vector2(ShadowReach, ShadowReach);
+            shadow.AnchoredPosition = centre - new Vector2(0f, ShadowDrop);
+        }
+    }
+}

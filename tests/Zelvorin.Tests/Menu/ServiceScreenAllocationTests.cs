@@ -1,0 +1,59 @@
+using Zelvorin.Runtime.Input;
+using Zelvorin.Scripts;
+using Zelvorin.Scripts.Services;
+using Zelvorin.Tests.Fixtures;
+using Zelvorin.Tests.Services;
+using static Zelvorin.Tests.Menu.MenuRig;
+
+namespace Zelvorin.Tests.Menu;
+
+public class ServiceScreenAllocationTests
+{
+    /// <summary>The least of three windows of frames: a per-frame allocation shows in each, a one-off in one.</summary>
+    private static long Allocated(GameHost game, Action frames)
+    {
+        frames();
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3 && allocated != 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frames();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return allocated;
+    }
+
+    [Fact]
+    public void A_shown_achievements_screen_scrolled_by_key_allocates_nothing_per_frame()
+    {
+        using var game = OnMainMenu();
+        new GameServiceScreens().ShowAchievements(new ScreenDataClient { States = new[] { new AchievementState(GPGSIds.achievement_10_level, true, true, 1, 1) } });
+        game.Host.Step(FadeFrames);
+
+        var allocated = Allocated(game, () =>
+        {
+            game.Host.KeyDown(Key.Down);
+            game.Host.Step(30);
+            game.Host.KeyUp(Key.Down);
+            game.Host.KeyDown(Key.Up);
+            game.Host.Step(30);
+            game.Host.KeyUp(Key.Up);
+            game.Host.Step();
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_sign_in_dialog_waiting_for_typing_allocates_nothing_per_frame()
+    {
+        using var game = OnMainMenu();
+        new SignInPrompt().Ask(true, _ => { });
+        game.Host.Step(FadeFrames);
+        game.Host.Type("Ada");
+        game.Host.Step();
+
+        Assert.Equal(0, Allocated(game, () => game.Host.Step(60)));
+    }
+}
