@@ -368,9 +368,10 @@ public static class EditorTemplates
         var size = new Vector2(120f, 42f);
         var yes = MenuParts.Button(panel.GameObject, "Yes", "editor_yes", new Vector2(0.5f, 0f), new Vector2(-68f, 36f), confirm, static c => c.Yes(), size: size);
         confirm.yesFace = yes.GetComponent<Image>();
+        confirm.yesButton = yes;
         confirm.yesColor = Color.FromHex("2C7A5C");
         confirm.dangerColor = MenuLook.DangerButton;
-        MenuParts.Button(panel.GameObject, "No", "editor_no", new Vector2(0.5f, 0f), new Vector2(68f, 36f), confirm, static c => c.No(), size: size);
+        confirm.noButton = MenuParts.Button(panel.GameObject, "No", "editor_no", new Vector2(0.5f, 0f), new Vector2(68f, 36f), confirm, static c => c.No(), size: size);
         confirm.root = root.GameObject;
         root.GameObject.SetActive(false);
         return confirm;

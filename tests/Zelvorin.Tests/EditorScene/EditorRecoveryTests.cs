@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Input;
 using Zelvorin.Scripts.Editor;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Tests.EditorScene;
 
@@ -58,6 +59,46 @@ public class EditorRecoveryTests
             second.Click("No");
             Assert.Equal(0, second.Grid.BricksShown);
             Assert.False(File.Exists(Path.Combine(directory, EditorRecovery.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Escape }, true, false)]
+    [InlineData(new[] { Key.Enter }, true, true)]
+    [InlineData(new[] { Key.Right, Key.Enter }, false, false)]
+    public void Only_No_throws_the_kept_work_away(Key[] keys, bool kept, bool restored)
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = EditorRig.Open(directory: directory))
+            {
+                first.Stroke(MouseButton.Left, (2, 2));
+                first.Game.Host.Step(70);
+            }
+
+            EditorSession.End();
+            using var second = EditorRig.Open(directory: directory);
+            foreach (var key in keys)
+            {
+                Menu.MenuRig.Press(second.Game, key, settle: 2);
+            }
+
+            second.Game.Host.Step(30);
+            Assert.Equal(kept, File.Exists(Path.Combine(directory, EditorRecovery.FileName)));
+
+            // The back key leaves the editor as it does elsewhere, the work kept for the next time.
+            var leftEditor = keys[^1] == Key.Escape;
+            Assert.Equal(leftEditor ? UIManager.MenuType.Main : UIManager.MenuType.Editor, Menu.MenuRig.Ui.CurrentMenu);
+            if (!leftEditor)
+            {
+                Assert.False(second.Screen.confirm!.IsOpen);
+                Assert.Equal(restored ? (byte)'4' : LevelGrid.Empty, second.Cell(2, 2));
+            }
         }
         finally
         {

@@ -86,11 +86,13 @@ public class EditorSaveTests
         Assert.False(rig.Screen.confirm.IsOpen);
         Assert.Equal((byte)'4', rig.Cell(3, 3));
 
-        // Enter does not throw the work away.
+        // Enter does not throw the work away: the focus starts on No.
         rig.Click("Back");
         rig.Tap(Key.Enter);
         rig.Game.Host.Step(5);
-        Assert.True(rig.Screen.confirm.IsOpen);
+        Assert.False(rig.Screen.confirm.IsOpen);
+        Assert.Equal((byte)'4', rig.Cell(3, 3));
+        rig.Click("Back");
         MenuRig.Press(rig.Game, Key.Escape, settle: 2);
         Assert.False(rig.Screen.confirm.IsOpen);
         Assert.Equal(UIManager.MenuType.Editor, MenuRig.Ui.CurrentMenu);

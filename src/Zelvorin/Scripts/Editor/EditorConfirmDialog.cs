@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
@@ -7,8 +8,9 @@ using Zelvorin.Scripts.Localization;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>
-/// A yes-or-no question over the editor (leave without saving, restore the last work); Escape
-/// says no, Enter says yes unless yes throws work away, which takes a click.
+/// A yes-or-no question over the editor (leave without saving, restore the last work). Enter
+/// answers with the focused button, or yes when none is focused unless yes throws work away; the
+/// back key takes the question's own way out, no unless it says otherwise.
 /// </summary>
 public sealed class EditorConfirmDialog : Behaviour
 {
@@ -21,7 +23,11 @@ public sealed class EditorConfirmDialog : Behaviour
     public Color yesColor;
     public Color dangerColor;
 
+    public Button? yesButton;
+    public Button? noButton;
+
     private Action? _onYes;
+    private Action? _onBack;
     private Action? _onNo;
     private int _openedFrame;
     private bool _dangerous;
@@ -34,10 +40,12 @@ public sealed class EditorConfirmDialog : Behaviour
     /// <summary>The phrase of the question shown, for tests.</summary>
     public string? Question => question?.PhraseName;
 
-    public void Open(string phrase, Action onYes, Action? onNo = null, bool dangerous = false)
+    /// <param name="onBack">What the back key does; none means the same as no.</param>
+    public void Open(string phrase, Action onYes, Action? onNo = null, bool dangerous = false, Action? onBack = null)
     {
         _onYes = onYes;
         _onNo = onNo;
+        _onBack = onBack ?? onNo;
         _dangerous = dangerous;
         if (yesFace is not null)
         {
@@ -51,11 +59,21 @@ public sealed class EditorConfirmDialog : Behaviour
 
         _openedFrame = Runtime.Loop.Time.FrameCount;
         root?.SetActive(true);
+
+        // The safe answer has the focus, so the arrows and Enter start from it.
+        var focus = dangerous ? noButton : yesButton;
+        if (focus is not null)
+        {
+            focus.Select();
+        }
     }
 
     public void Yes() => Close(_onYes);
 
     public void No() => Close(_onNo);
+
+    /// <summary>The back key's answer.</summary>
+    public void Back() => Close(_onBack);
 
     protected override void Update()
     {
@@ -65,7 +83,37 @@ public sealed class EditorConfirmDialog : Behaviour
             return;
         }
 
-        if (!_dangerous && (PlayerInput.GetKeyDown(Key.Enter) || PlayerInput.GetButtonDown(GamepadButton.South)))
+        var events = Engine.RequireCurrent().EventSystem;
+        var focused = events.CurrentSelected;
+
+        // The editor keeps the arrows for its cursor, so the question moves its own focus.
+        if (PlayerInput.GetKeyDown(Key.Left) || PlayerInput.GetKeyDown(Key.Right) || PlayerInput.GetKeyDown(Key.Tab)
+            || PlayerInput.GetButtonDown(GamepadButton.DpadLeft) || PlayerInput.GetButtonDown(GamepadButton.DpadRight))
+        {
+            var other = yesButton is not null && ReferenceEquals(focused, yesButton.GameObject) ? noButton : yesButton;
+            if (other is not null)
+            {
+                events.FocusVisible = true;
+                other.Select();
+            }
+
+            return;
+        }
+
+        if (!PlayerInput.GetKeyDown(Key.Enter) && !PlayerInput.GetButtonDown(GamepadButton.South))
+        {
+            return;
+        }
+
+        if (noButton is not null && ReferenceEquals(focused, noButton.GameObject))
+        {
+            No();
+        }
+        else if (yesButton is not null && ReferenceEquals(focused, yesButton.GameObject))
+        {
+            Yes();
+        }
+        else if (!_dangerous)
         {
             Yes();
         }
@@ -82,6 +130,7 @@ public sealed class EditorConfirmDialog : Behaviour
         root?.SetActive(false);
         _onYes = null;
         _onNo = null;
+        _onBack = null;
         then?.Invoke();
     }
 }

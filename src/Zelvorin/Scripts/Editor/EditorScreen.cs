@@ -36,6 +36,7 @@ public sealed class EditorScreen : Behaviour
     private Action? _leave;
     private Action? _restore;
     private Action? _discardRecovery;
+    private Action? _leaveUndecided;
     private Action<string>? _saveAs;
     private Func<string, bool>? _packExists;
     private string? _shownPackName;
@@ -222,7 +223,9 @@ public sealed class EditorScreen : Behaviour
         {
             _restore ??= Restore;
             _discardRecovery ??= DiscardRecovery;
-            confirm?.Open(RestorePhrase, _restore, _discardRecovery);
+            // Only No forgets the kept work; the back key leaves with it kept for the next time.
+            _leaveUndecided ??= LeaveUndecided;
+            confirm?.Open(RestorePhrase, _restore, _discardRecovery, onBack: _leaveUndecided);
         }
     }
 
@@ -316,6 +319,14 @@ public sealed class EditorScreen : Behaviour
         EditorNavigation.ReturnToMenus();
     }
 
+    /// <summary>Out before saying whether to restore: nothing was drawn, and the kept work waits for the next time.</summary>
+    private void LeaveUndecided()
+    {
+        proof?.Cancel();
+        EditorSession.End();
+        EditorNavigation.ReturnToMenus();
+    }
+
     private void ClearRecovery()
     {
         try
@@ -345,7 +356,7 @@ public sealed class EditorScreen : Behaviour
         }
         else if (confirm?.IsOpen == true)
         {
-            confirm.No();
+            confirm.Back();
         }
         else
         {
