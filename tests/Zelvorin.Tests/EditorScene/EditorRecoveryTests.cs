@@ -70,6 +70,7 @@ public class EditorRecoveryTests
     [InlineData(new[] { Key.Escape }, true, false)]
     [InlineData(new[] { Key.Enter }, true, true)]
     [InlineData(new[] { Key.Right, Key.Enter }, false, false)]
+    [InlineData(new[] { Key.Right, Key.Right, Key.Space }, true, true)]
     public void Only_No_throws_the_kept_work_away(Key[] keys, bool kept, bool restored)
     {
         var directory = Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));

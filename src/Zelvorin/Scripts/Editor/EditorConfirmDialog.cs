@@ -8,8 +8,8 @@ using Zelvorin.Scripts.Localization;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>
-/// A yes-or-no question over the editor (leave without saving, restore the last work). Enter
-/// answers with the focused button, or yes when none is focused unless yes throws work away; the
+/// A yes-or-no question over the editor (leave without saving, restore the last work). Enter or
+/// Space answers with the focused button, or yes when none is focused unless yes throws work away; the
 /// back key takes the question's own way out, no unless it says otherwise.
 /// </summary>
 public sealed class EditorConfirmDialog : Behaviour
@@ -64,6 +64,8 @@ public sealed class EditorConfirmDialog : Behaviour
         var focus = dangerous ? noButton : yesButton;
         if (focus is not null)
         {
+            // Shown at once: Enter answers with it, so the player must see which it is.
+            Engine.RequireCurrent().EventSystem.FocusVisible = true;
             focus.Select();
         }
     }
@@ -100,7 +102,7 @@ public sealed class EditorConfirmDialog : Behaviour
             return;
         }
 
-        if (!PlayerInput.GetKeyDown(Key.Enter) && !PlayerInput.GetButtonDown(GamepadButton.South))
+        if (!PlayerInput.GetKeyDown(Key.Enter) && !PlayerInput.GetKeyDown(Key.Space) && !PlayerInput.GetButtonDown(GamepadButton.South))
         {
             return;
         }
