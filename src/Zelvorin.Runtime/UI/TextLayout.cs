@@ -14,6 +14,7 @@ internal sealed class TextLayout
 
     private Line[] _lines = new Line[4];
     private int _lineCount;
+    private bool _brokeWord;
     private Placement[] _placements = new Placement[32];
 
     public int LineCount => _lineCount;
@@ -33,9 +34,29 @@ internal sealed class TextLayout
         var size = settings.FontSize;
         if (settings.BestFit)
         {
+            // A smaller size that keeps every word whole reads better than a word cut in two; when no
+            // size down to the smallest does, the largest size that fits with a cut word is taken.
             var min = MathF.Min(settings.MinFontSize, size);
-            while (size > min && !Fits(text, font, settings, box, size))
+            var withCutWord = float.NaN;
+            while (true)
             {
+                var fits = Fits(text, font, settings, box, size);
+                if (fits && !_brokeWord)
+                {
+                    break;
+                }
+
+                if (fits && float.IsNaN(withCutWord))
+                {
+                    withCutWord = size;
+                }
+
+                if (size <= min)
+                {
+                    size = float.IsNaN(withCutWord) ? min : withCutWord;
+                    break;
+                }
+
                 size = MathF.Max(min, size - 1f);
             }
         }
@@ -63,6 +84,7 @@ internal sealed class TextLayout
     private void BreakLines(ReadOnlySpan<char> text, BitmapFont font, float size, float maxWidth)
     {
         _lineCount = 0;
+        _brokeWord = false;
         if (text.IsEmpty)
         {
             return;
@@ -107,6 +129,7 @@ internal sealed class TextLayout
                     AddLine(start, i, width);
                     start = i;
                     width = 0f;
+                    _brokeWord = true;
                 }
 
                 lastSpace = -1;

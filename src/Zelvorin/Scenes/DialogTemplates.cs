@@ -96,7 +96,7 @@ public static class DialogTemplates
     {
         var d = new Builder<GameCompletedDialog>("GameCompleted", closable: false);
         d.Title("game_completed_title", MenuLook.Warm);
-        d.Body("game_completed_text");
+        d.Component.bodyText = d.Body(GameCompletedDialog.BuiltInPhrase);
         d.Component.scoreText = d.Line("result_score");
         d.Button("Menu", "to_menu", static v => v.BackToMenu(), ButtonKind.Main);
         return d.Build();
@@ -145,10 +145,10 @@ public static class DialogTemplates
             MenuParts.Label(rect, phrase, MenuLook.DialogTitleSize, color ?? MenuLook.Ink);
         }
 
-        public void Body(string phrase)
+        public LocalizedText Body(string phrase)
         {
             var rect = Next("Text", BodyHeight);
-            MenuParts.Label(rect, phrase, MenuLook.BodySize, MenuLook.InkDim);
+            return MenuParts.Label(rect, phrase, MenuLook.BodySize, MenuLook.InkDim).GetComponent<LocalizedText>()!;
         }
 
         public LocalizedTextArgs Line(string phrase) => MenuParts.ArgsLabel(Next("Result", LineHeight), phrase, MenuLook.ButtonTextSize, MenuLook.Warm);

@@ -61,13 +61,23 @@ public static class HelpTemplates
     {
         var view = MenuParts.View(name);
         var menu = view.AddComponent<HelpMenu>();
-        SettingsMenuTemplates.Title(view, "help_title", new Vector2(0.5f, landscape ? 0.93f : 0.95f));
+        // Title and Back keep fixed bands at the edges so the page, centred between them, can shrink into the rest.
+        var topBand = landscape ? 87f : 100f;
+        var bottomBand = landscape ? 76f : 86f;
+        var title = MenuParts.Box("Title", view, new Vector2(0.5f, 1f), new Vector2(0f, 35f - topBand), new Vector2(560f, 70f));
+        MenuParts.Label(title, "help_title", MenuLook.TitleSize * 0.7f, MenuLook.Ink).Wrap = false;
 
         var listHeight = landscape
             ? HeadingHeight + Bricks.Length * RowHeight
             : 2f * HeadingHeight + (Bricks.Length + Capsules.Length) * RowHeight;
         var width = landscape ? 1180f : 660f;
-        var panel = MenuParts.Panel("Page", view, new Vector2(0.5f, landscape ? 0.5f : 0.515f), Vector2.Zero, new Vector2(width, listHeight + 32f));
+        var panel = MenuParts.Panel("Page", view, new Vector2(0.5f, 0.5f), new Vector2(0f, (bottomBand - topBand) * 0.5f), new Vector2(width, listHeight + 32f));
+        var fit = view.AddComponent<FitInView>();
+        fit.measured = panel;
+        fit.reservedHeight = topBand + bottomBand;
+        // The panel's shadow is made just before it.
+        fit.parts.Add(view.Transform.GetChild(panel.Transform.GetSiblingIndex() - 1).GameObject.GetComponent<RectTransform>()!);
+        fit.parts.Add(panel);
         var columnWidth = landscape ? (width - 48f) * 0.5f : width - 32f;
         var left = landscape ? -(columnWidth + 16f) * 0.5f : 0f;
         var right = landscape ? (columnWidth + 16f) * 0.5f : 0f;
@@ -97,7 +107,7 @@ public static class HelpTemplates
             y -= RowHeight;
         }
 
-        MenuParts.Button(view, "Back", "back", new Vector2(0.5f, landscape ? 0.07f : 0.05f), Vector2.Zero, menu, static m => m.BackOnClick(), ButtonKind.Main);
+        MenuParts.Button(view, "Back", "back", new Vector2(0.5f, 0f), new Vector2(0f, bottomBand - MenuLook.ButtonHeight * 0.5f), menu, static m => m.BackOnClick(), ButtonKind.Main);
         return view;
     }
 

@@ -134,6 +134,31 @@ public class CanvasDrawTests
         Assert.True(text.TextExtent.Y <= 30f + 0.01f);
     }
 
+    /// <summary>A word too wide for its box at full size is shrunk onto one line rather than cut in two, "Speicher" over "n".</summary>
+    [Fact]
+    public void Text_that_shrinks_to_fit_makes_a_long_word_smaller_before_breaking_it()
+    {
+        using var ui = new UiKit();
+        var rect = ui.Box("Label", Vector2.Zero, new Vector2(1000f, 60f));
+        var text = rect.GameObject.AddComponent<Zelvorin.Runtime.UI.Text>();
+        text.FontSize = 22f;
+        text.Content = "Speichern";
+        var fullWidth = text.TextExtent.X;
+
+        rect.SizeDelta = new Vector2(fullWidth * 0.7f, 60f);
+        text.Wrap = true;
+        text.BestFit = true;
+        text.MinFontSize = 10f;
+        Assert.Equal(1, text.LineCount);
+        Assert.True(text.ResolvedFontSize < 22f);
+        Assert.True(text.TextExtent.X <= fullWidth * 0.7f + 0.01f);
+
+        // When no size down to the smallest keeps it whole, the word breaks at the largest size that fits.
+        text.MinFontSize = 20f;
+        Assert.Equal(2, text.LineCount);
+        Assert.Equal(22f, text.ResolvedFontSize);
+    }
+
     [Fact]
     public void Text_with_an_outline_and_a_shadow_draws_them_behind_its_face()
     {

@@ -105,6 +105,23 @@ public sealed class BrickTests
         Assert.False(Alive(brick));
     }
 
+    /// <summary>The level-completed dialog pauses the game; the last brick must not stay on the cleared field behind it.</summary>
+    [Fact]
+    public void The_last_brick_of_a_level_fades_away_although_the_completed_level_is_paused()
+    {
+        var rows = new string[Row + 1];
+        Array.Fill(rows, "0000000000000");
+        rows[Row] = "000000a000000";
+        using var p = Create(rows);
+        var brick = p.BrickAt(Row, Column);
+        p.Launch(new Vector2(360f, 880f), new Vector2(0f, 1f));
+        Assert.True(p.Host.RunUntil(() => brick.IsDestroyedBrick, 30));
+        Assert.True(p.Manager.Paused);
+
+        p.Frames(30);
+        Assert.False(Alive(brick));
+    }
+
     [Fact]
     public void A_brick_hit_by_a_ball_and_a_beam_in_one_step_is_destroyed_once()
     {

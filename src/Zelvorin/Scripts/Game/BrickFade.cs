@@ -7,8 +7,8 @@ namespace Zelvorin.Scripts.Game;
 
 /// <summary>
 /// A destroyed brick's fade-out, one step per frame: the brick's tint and its shadow's material
-/// fade together over <see cref="Brick.DisappearingSpeed"/> seconds of unpaused play, then the
-/// brick's object goes. Fades are kept and started again for the next brick, so destroying bricks
+/// fade together over <see cref="Brick.DisappearingSpeed"/> seconds of unpaused play (or of the
+/// completed level's pause), then the brick's object goes. Fades are kept and started again for the next brick, so destroying bricks
 /// allocates nothing.
 /// </summary>
 public sealed class BrickFade : ReusableRoutine
@@ -69,7 +69,9 @@ public sealed class BrickFade : ReusableRoutine
             return false;
         }
 
-        if (!App.GameManager!.Paused)
+        // A cleared level pauses for its dialog; its last brick still goes, or it would sit on the empty field.
+        var manager = App.GameManager!;
+        if (!manager.Paused || manager.LevelData is { CountBricks: 0 })
         {
             _alpha = MathF.Max(0f, _alpha - Time.DeltaTime / Brick.DisappearingSpeed);
             _renderer!.Color = new Color(_color.R, _color.G, _color.B, _alpha);

@@ -23,6 +23,9 @@ public sealed partial class LevelManager
     /// <summary>The game's own levels, whatever pack is being played.</summary>
     public PackSource BuiltInPack => _builtInPack ??= ReadBuiltInPack();
 
+    /// <summary>Problems with pack files, each told once a run.</summary>
+    public PackWarnings PackWarnings { get; } = new();
+
     /// <summary>The player's installed packs, in the data folder.</summary>
     public PackLibrary Library => new(_progressRootPath.Length > 0 ? _progressRootPath : App.GetDataPath());
 
@@ -112,7 +115,7 @@ public sealed partial class LevelManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
-            Log.Warning($"The level pack \"{PrintableText.Quote(id, 200)}\" cannot be read: {e.Message}");
+            PackWarnings.Warn($"The level pack \"{PrintableText.Quote(id, 200)}\" cannot be read: {e.Message}");
             return null;
         }
 

@@ -6,8 +6,8 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>
-/// Shrinks a dialog's panel (with its shadow) when the screen is too low for it, as a wide window on
-/// a dense monitor is; it never grows past its own size.
+/// Shrinks a panel (with its shadow) when the screen is too low or too narrow for it, as a wide window
+/// on a dense monitor or a small upright window is; it never grows past its own size.
 /// </summary>
 public sealed class FitInView : Behaviour
 {
@@ -16,6 +16,9 @@ public sealed class FitInView : Behaviour
 
     /// <summary>The rectangle whose height must fit.</summary>
     public RectTransform? measured;
+
+    /// <summary>Canvas units of the screen's height kept for the controls above and below the panel.</summary>
+    public float reservedHeight;
 
     /// <summary>The rectangles scaled together, the measured one among them.</summary>
     public List<RectTransform> parts = new();
@@ -47,12 +50,16 @@ public sealed class FitInView : Behaviour
             return;
         }
 
-        var available = view.Size.Y - 2f * Margin;
-        var needed = measured.Size.Y;
-        CurrentScale = needed > 0f && available > 0f ? MathF.Min(1f, available / needed) : 1f;
+        var scale = MathF.Min(
+            Room(view.Size.Y - reservedHeight - 2f * Margin, measured.Size.Y),
+            Room(view.Size.X - 2f * Margin, measured.Size.X));
+        CurrentScale = scale;
         foreach (var part in parts)
         {
             part.Transform.LocalScale = new Vector3(CurrentScale, CurrentScale, 1f);
         }
     }
+
+    private static float Room(float available, float needed) =>
+        needed > 0f && available > 0f ? MathF.Min(1f, available / needed) : 1f;
 }

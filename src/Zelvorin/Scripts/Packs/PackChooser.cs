@@ -39,7 +39,7 @@ public sealed class PackChooser
 
         foreach (var problem in problems)
         {
-            Log.Warning("A level pack is left out of the level selection: " + problem);
+            _levels.PackWarnings.Warn("A level pack is left out of the level selection: " + problem);
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class PackChooser
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
                 {
-                    Log.Warning($"The level pack \"{PrintableText.Quote(entry.Id, 80)}\" cannot be read and is passed over: {e.Message}");
+                    _levels.PackWarnings.Warn($"The level pack \"{PrintableText.Quote(entry.Id, 80)}\" cannot be read and is passed over: {e.Message}");
                     return null;
                 }
 
