@@ -52,10 +52,18 @@ public static class MenuTemplates
         ui.toast = Toast();
     }
 
+    private static readonly Vector2 MainMenuPortraitMinimum = new(500f, 960f);
+    private static readonly Vector2 MainMenuLandscapeMinimum = new(900f, 500f);
+
     private static GameObject MainMenuView(string name, bool landscape)
     {
-        var view = MenuParts.View(name);
-        var menu = view.AddComponent<MainMenu>();
+        var root = MenuParts.View(name);
+        var menu = root.AddComponent<MainMenu>();
+
+        // Everything is laid out on a page no smaller than this, scaled down to a small window.
+        var page = MenuParts.Fill("Page", root);
+        page.GameObject.AddComponent<ScaleToFit>().minimumSize = landscape ? MainMenuLandscapeMinimum : MainMenuPortraitMinimum;
+        var view = page.GameObject;
         var titleAnchor = landscape ? new Vector2(0.3f, 0.72f) : new Vector2(0.5f, 0.85f);
         var buttonsAnchor = landscape ? new Vector2(0.72f, 0.53f) : new Vector2(0.5f, 0.56f);
         var servicesAnchor = landscape ? new Vector2(0.3f, 0.3f) : new Vector2(0.5f, 0.24f);
@@ -76,7 +84,7 @@ public static class MenuTemplates
         ServiceButtons(view, menu, servicesAnchor);
 
         // The level editor in the top corner, clear of the column and the title; up from the top of the column reaches it, and so does E.
-        var editor = MenuParts.Button(view, "Editor", "main_editor", Vector2.One, new Vector2(-76f, -30f), menu, static m => m.EditorOnClick(), size: new Vector2(136f, 40f));
+        MenuParts.Button(view, "Editor", "main_editor", Vector2.One, new Vector2(-76f, -30f), menu, static m => m.EditorOnClick(), size: new Vector2(136f, 40f));
 
         // Usable only once the saved games have been listed and one reads.
         menu.continueGameButton.Interactable = false;
@@ -89,7 +97,7 @@ public static class MenuTemplates
         hint.SizeDelta = new Vector2(-24f, 44f);
         hint.AnchoredPosition = new Vector2(0f, 14f);
         MenuParts.Label(hint, "hint_menu", MenuLook.SmallSize + 1f, MenuLook.InkDim);
-        return view;
+        return root;
     }
 
     /// <summary>The game services and the store page: two columns of smaller buttons.</summary>

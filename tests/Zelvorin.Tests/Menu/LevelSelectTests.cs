@@ -273,8 +273,8 @@ public class LevelSelectTests
         rig.Step(2);
         Assert.Equal(Zelvorin.Scripts.Managers.UIManager.MenuType.Main, App.UIManager!.CurrentMenu);
 
-        var levels = App.UIManager.CurrentMenuView!.Transform.Find("NewGame")!;
-        rig.ClickAt(levels.GameObject.GetComponent<Zelvorin.Runtime.UI.RectTransform>()!.WorldRect.Center);
+        var levels = Zelvorin.Scripts.Managers.UIManager.FindChildByName(App.UIManager.CurrentMenuView, "NewGame")!;
+        rig.ClickAt(levels.GetComponent<Zelvorin.Runtime.UI.RectTransform>()!.WorldRect.Center);
         Assert.Equal(Zelvorin.Scripts.Managers.UIManager.MenuType.NewGame, App.UIManager.CurrentMenu);
         Assert.NotNull(NewGameMenu.Active);
     }
