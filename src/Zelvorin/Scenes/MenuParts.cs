@@ -4,6 +4,7 @@ using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
+using Zelvorin.Scripts.Menu;
 
 namespace Zelvorin.Scenes;
 
@@ -17,6 +18,17 @@ public static class MenuParts
         view.AddComponent<RectTransform>().Stretch();
         view.AddComponent<CanvasGroup>();
         return view;
+    }
+
+    /// <summary>
+    /// A page over the whole view, laid out at no less than <paramref name="minimum"/> canvas units and
+    /// scaled down to a smaller screen, so a small window shows the menu smaller rather than piled up.
+    /// </summary>
+    public static GameObject ScaledPage(GameObject view, Vector2 minimum)
+    {
+        var page = Fill("Page", view);
+        page.GameObject.AddComponent<ScaleToFit>().minimumSize = minimum;
+        return page.GameObject;
     }
 
     /// <summary>A rectangle of <paramref name="size"/> whose centre sits at <paramref name="offset"/> from the anchor point.</summary>

@@ -60,10 +60,7 @@ public static class MenuTemplates
         var root = MenuParts.View(name);
         var menu = root.AddComponent<MainMenu>();
 
-        // Everything is laid out on a page no smaller than this, scaled down to a small window.
-        var page = MenuParts.Fill("Page", root);
-        page.GameObject.AddComponent<ScaleToFit>().minimumSize = landscape ? MainMenuLandscapeMinimum : MainMenuPortraitMinimum;
-        var view = page.GameObject;
+        var view = MenuParts.ScaledPage(root, landscape ? MainMenuLandscapeMinimum : MainMenuPortraitMinimum);
         var titleAnchor = landscape ? new Vector2(0.3f, 0.72f) : new Vector2(0.5f, 0.85f);
         var buttonsAnchor = landscape ? new Vector2(0.72f, 0.53f) : new Vector2(0.5f, 0.56f);
         var servicesAnchor = landscape ? new Vector2(0.3f, 0.3f) : new Vector2(0.5f, 0.24f);

@@ -35,10 +35,13 @@ public static class SettingsMenuTemplates
         text.Wrap = false;
     }
 
+    private static readonly Vector2 SettingsMinimum = new(400f, 560f);
+
     private static GameObject SettingsView()
     {
-        var view = MenuParts.View("SettingsMenu");
-        var menu = view.AddComponent<SettingsMenu>();
+        var root = MenuParts.View("SettingsMenu");
+        var menu = root.AddComponent<SettingsMenu>();
+        var view = MenuParts.ScaledPage(root, SettingsMinimum);
         var centre = new Vector2(0.5f, 0.5f);
         var step = MenuLook.ButtonHeight + MenuLook.ButtonGap;
         var title = MenuParts.Box("Title", view, centre, new Vector2(0f, step * 3.4f), new Vector2(560f, 70f));
@@ -50,18 +53,22 @@ public static class SettingsMenuTemplates
         MenuParts.Button(view, "Sensitivity", "settings_sensitivity", centre, new Vector2(0f, -step), menu, static m => m.SensitivityOnClick());
         MenuParts.Button(view, "GameSpeed", "settings_game_speed", centre, new Vector2(0f, -step * 2f), menu, static m => m.GameSpeedOnClick());
         MenuParts.Button(view, "Back", "back", centre, new Vector2(0f, -step * 3.2f), menu, static m => m.BackOnClick(), ButtonKind.Main);
-        return view;
+        return root;
     }
+
+    private static readonly Vector2 BackgroundPortraitMinimum = new(540f, 940f);
+    private static readonly Vector2 BackgroundLandscapeMinimum = new(900f, 500f);
 
     private static GameObject BackgroundView(string name, int columns)
     {
-        var view = MenuParts.View(name);
-        var menu = view.AddComponent<BackgroundMenu>();
+        var root = MenuParts.View(name);
+        var menu = root.AddComponent<BackgroundMenu>();
         var rows = (BackgroundCount + columns - 1) / columns;
         var landscape = columns >= BackgroundCount;
+        var view = MenuParts.ScaledPage(root, landscape ? BackgroundLandscapeMinimum : BackgroundPortraitMinimum);
         Title(view, "background_title", new Vector2(0.5f, landscape ? 0.86f : 0.88f));
         ControlParts.ToggleGrid(view, new Vector2(0.5f, landscape ? 0.52f : 0.55f), Vector2.Zero, columns, rows);
         MenuParts.Button(view, "Back", "back", new Vector2(0.5f, landscape ? 0.13f : 0.16f), Vector2.Zero, menu, static m => m.BackOnClick(), ButtonKind.Main);
-        return view;
+        return root;
     }
 }

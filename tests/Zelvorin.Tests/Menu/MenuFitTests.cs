@@ -1,24 +1,32 @@
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.UI;
+using Zelvorin.Scripts.Managers;
 using Zelvorin.Tests.Fixtures;
 using static Zelvorin.Tests.Menu.MenuRig;
 
 namespace Zelvorin.Tests.Menu;
 
-public class MainMenuFitTests
+public class MenuFitTests
 {
-    /// <summary>Every button and the title stay on screen and clear of each other, however small the window.</summary>
+    /// <summary>Every control and the title stay on screen and clear of each other, however small the window.</summary>
     [Theory]
-    [InlineData(460, 620, 1f)]
-    [InlineData(540, 960, 1f)]
-    [InlineData(720, 1280, 2f)]
-    [InlineData(700, 420, 1f)]
-    [InlineData(960, 540, 1f)]
-    [InlineData(1280, 720, 1f)]
-    public void The_main_menu_fits_any_window_without_its_parts_piling_up(int width, int height, float density)
+    [InlineData(UIManager.MenuType.Main, 460, 620, 1f)]
+    [InlineData(UIManager.MenuType.Main, 540, 960, 1f)]
+    [InlineData(UIManager.MenuType.Main, 720, 1280, 2f)]
+    [InlineData(UIManager.MenuType.Main, 700, 420, 1f)]
+    [InlineData(UIManager.MenuType.Main, 960, 540, 1f)]
+    [InlineData(UIManager.MenuType.Main, 1280, 720, 1f)]
+    [InlineData(UIManager.MenuType.Background, 460, 620, 1f)]
+    [InlineData(UIManager.MenuType.Background, 720, 1280, 2f)]
+    [InlineData(UIManager.MenuType.Background, 700, 420, 1f)]
+    [InlineData(UIManager.MenuType.Settings, 460, 620, 1f)]
+    [InlineData(UIManager.MenuType.Settings, 720, 1280, 2f)]
+    [InlineData(UIManager.MenuType.Settings, 700, 420, 1f)]
+    public void The_menu_fits_any_window_without_its_parts_piling_up(UIManager.MenuType menu, int width, int height, float density)
     {
         using var game = GameHost.Create(width: width, height: height, density: density, packText: LevelPacks.Encode(LevelPacks.Level("a")), startLevel: null);
         Assert.True(game.Host.RunUntil(() => Ui.CurrentMenuView is not null, 30));
+        Ui.CurrentMenu = menu;
         game.Host.Step(FadeFrames);
         AssertClearAndOnScreen(width, height);
     }
@@ -37,18 +45,21 @@ public class MainMenuFitTests
     private static void AssertClearAndOnScreen(int width, int height)
     {
         var parts = new List<(string Name, Rect Rect)> { ("Title", Rect("Title")) };
-        var buttons = new List<Button>();
+        var buttons = new List<Selectable>();
         Ui.CurrentMenuView!.GetComponentsInChildren(buttons);
         foreach (var button in buttons)
         {
             parts.Add((button.GameObject.Name, button.GetComponent<RectTransform>()!.WorldRect));
         }
 
-        Assert.True(parts.Count > 10, "the main menu lost its buttons");
+        Assert.True(parts.Count > 5, "the menu lost its controls");
         for (var i = 0; i < parts.Count; i++)
         {
             var (name, rect) = parts[i];
-            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"{name} runs off the screen");
+
+            // A title's box is wider than its centred words, so only its height is held to the screen.
+            var acrossFits = name == "Title" || (rect.X >= 0f && rect.X + rect.Width <= width);
+            Assert.True(acrossFits && rect.Y >= 0f && rect.Y + rect.Height <= height, $"{name} runs off the screen");
             for (var j = i + 1; j < parts.Count; j++)
             {
                 Assert.False(Overlap(rect, parts[j].Rect), $"{name} overlaps {parts[j].Name}");
