@@ -26,6 +26,7 @@ public sealed class RaylibBackend : IBackend
     private readonly int _thread;
     private readonly TextureCache _textures = new();
     private readonly DeviceSnapshot _devices = new();
+    private X11RawClicks? _rawClicks;
     private readonly InputTranslator _translator;
     private readonly QueueSink _sink = new();
     private readonly RlColor _barColor;
@@ -154,7 +155,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         UpdateLayout();
-        RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight);
+        RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight, _rawClicks);
         _sink.Queue = queue;
         _translator.Translate(_devices, _sink);
         _sink.Queue = null;
@@ -253,6 +254,8 @@ public sealed class RaylibBackend : IBackend
             Rl.ToggleBorderlessWindowed();
         }
 
+        _rawClicks?.Dispose();
+        _rawClicks = null;
         Rl.CloseWindow();
         s_open = 0;
     }
@@ -394,6 +397,7 @@ public sealed class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out. Frames are paced here, not inside
         // raylib's buffer swap, so the drawing's own time can be measured.
         Rl.SetExitKey(KeyboardKey.Null);
+        _rawClicks = X11Display.IsUsed ? X11RawClicks.TryOpen() : null;
         Rl.SetTargetFPS(0);
         _pacer.TargetFps = _options.TargetFps;
         if (_options.Fullscreen)

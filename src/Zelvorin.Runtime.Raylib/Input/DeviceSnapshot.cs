@@ -17,6 +17,12 @@ internal sealed class DeviceSnapshot
 
     public Vector2 Mouse;
     public readonly bool[] MouseButtons = new bool[3];
+
+    /// <summary>
+    /// Presses of each button since the previous poll, as the window system counted them: a click
+    /// quicker than a frame is up at both polls, and only this tells of it.
+    /// </summary>
+    public readonly int[] MouseClicks = new int[3];
     public float Wheel;
     public readonly bool[] Keys = new bool[(int)Key.Count];
 

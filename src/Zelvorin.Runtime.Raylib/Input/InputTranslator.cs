@@ -101,13 +101,20 @@ internal sealed class InputTranslator
         for (var i = 0; i < _mouseButtons.Length; i++)
         {
             var down = now.MouseButtons[i];
+            var button = (MouseButton)i;
             if (down == _mouseButtons[i])
             {
+                // Up at both polls yet pressed in between: clicked quicker than a frame.
+                if (!down && now.MouseClicks[i] > 0)
+                {
+                    sink.Push(InputEvent.MouseDown(button, _mouse));
+                    sink.Push(InputEvent.MouseUp(button, _mouse));
+                }
+
                 continue;
             }
 
             _mouseButtons[i] = down;
-            var button = (MouseButton)i;
             sink.Push(down ? InputEvent.MouseDown(button, _mouse) : InputEvent.MouseUp(button, _mouse));
         }
 

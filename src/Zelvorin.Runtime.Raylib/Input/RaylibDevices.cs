@@ -9,12 +9,20 @@ internal static class RaylibDevices
 {
     private const int Gamepad = 0;
 
-    public static void Read(DeviceSnapshot into, PixelRect fit, int logicalWidth, int logicalHeight)
+    public static void Read(DeviceSnapshot into, PixelRect fit, int logicalWidth, int logicalHeight, X11RawClicks? clicks)
     {
         into.Mouse = LogicalScreen.WindowToLogical(Rl.GetMousePosition(), fit, logicalWidth, logicalHeight);
         into.MouseButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
         into.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
         into.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
+
+        // The server counts presses anywhere on the screen: only those over our focused window are ours.
+        Array.Clear(into.MouseClicks);
+        clicks?.Drain(into.MouseClicks);
+        if (!Rl.IsWindowFocused() || !Rl.IsCursorOnScreen())
+        {
+            Array.Clear(into.MouseClicks);
+        }
         into.Wheel = Rl.GetMouseWheelMove();
 
         var keys = DeviceMap.Keys;

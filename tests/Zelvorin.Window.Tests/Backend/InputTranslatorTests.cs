@@ -54,6 +54,30 @@ public class InputTranslatorTests
         Assert.Empty(Poll());
     }
 
+    /// <summary>A press the window system counted since the last poll, against the held button before and after.</summary>
+    [Theory]
+    [InlineData(false, false, 1, "down up")]
+    [InlineData(false, false, 2, "down up")]
+    [InlineData(false, true, 1, "down")]
+    [InlineData(true, true, 1, "")]
+    [InlineData(true, false, 1, "up")]
+    [InlineData(false, false, 0, "")]
+    public void A_mouse_click_between_two_polls_goes_down_and_up(bool heldBefore, bool heldNow, int clicks, string expected)
+    {
+        _now.MouseButtons[0] = heldBefore;
+        Poll();
+
+        _now.MouseButtons[0] = heldNow;
+        _now.MouseClicks[0] = clicks;
+        var names = Poll().Select(e => e.Kind switch
+        {
+            InputEventKind.MouseDown => "down",
+            InputEventKind.MouseUp => "up",
+            _ => e.Kind.ToString(),
+        });
+        Assert.Equal(expected, string.Join(' ', names));
+    }
+
     /// <summary>A press raylib queued since the last poll, seen against the held state before and after.</summary>
     [Theory]
     [InlineData(false, false, true, "down up")]

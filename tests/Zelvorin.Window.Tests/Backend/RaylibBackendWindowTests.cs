@@ -334,6 +334,42 @@ public class RaylibBackendWindowTests
         }
     }
 
+    [FakeInputFact]
+    public void A_click_quicker_than_a_frame_reaches_the_game()
+    {
+        using var backend = Open();
+        using var input = FakeX11Input.Open();
+        var queue = new InputQueue();
+        var state = new InputState();
+        Raylib_cs.Raylib.SetWindowPosition(40, 20);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            input.MoveTo(40 + 100, 20 + 200);
+            input.Sync();
+            backend.PollInput(queue);
+            state.Poll(queue);
+            backend.Present(new DrawList());
+        }
+
+        // Down and up between two polls: the button is up at both.
+        input.Button(press: true);
+        input.Button(press: false);
+        input.Sync();
+        var clicked = false;
+        for (var frame = 0; frame < 5 && !clicked; frame++)
+        {
+            backend.PollInput(queue);
+            state.Poll(queue);
+            clicked = state.GetMouseButtonDown(MouseButton.Left);
+            backend.Present(new DrawList());
+        }
+
+        Assert.True(clicked, "the quick click was lost");
+        backend.PollInput(queue);
+        state.Poll(queue);
+        Assert.False(state.GetMouseButton(MouseButton.Left));
+    }
+
     [WindowFact]
     public void Steady_frames_allocate_nothing()
     {
