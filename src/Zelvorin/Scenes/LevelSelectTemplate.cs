@@ -204,33 +204,8 @@ public static class LevelSelectTemplate
         DefaultSprites.ApplyPanel(Plain(face, PanelFace, blocksPointer: false));
 
         var list = Fill("List", panel.GameObject, 4f, 8f, 16f, 8f);
-        list.GameObject.AddComponent<RectMask>();
-        Plain(list, Color.Clear, blocksPointer: true);
-        var scroll = list.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 60f;
-        var content = new GameObject("Content", list.Transform).AddComponent<RectTransform>();
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        scroll.Content = content;
-
-        var bar = new GameObject("Scrollbar", panel.Transform).AddComponent<RectTransform>();
-        bar.AnchorMin = new Vector2(1f, 0f);
-        bar.AnchorMax = Vector2.One;
-        bar.Pivot = new Vector2(1f, 0.5f);
-        bar.OffsetMin = new Vector2(-12f, 12f);
-        bar.OffsetMax = new Vector2(-5f, -12f);
-        DefaultSprites.ApplyPanel(Plain(bar, PanelRim.WithAlpha(0.6f), blocksPointer: true));
-        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
-        scrollbar.Direction = SliderDirection.BottomToTop;
-        scrollbar.Navigation = NavigationMode.None;
-        var handle = Fill("Handle", bar.GameObject);
-        DefaultSprites.ApplyPanel(Plain(handle, Palette.Accent.WithAlpha(0.7f), blocksPointer: false));
-        scrollbar.HandleRect = handle;
-        scroll.VerticalScrollbar = scrollbar;
-        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+        var (scroll, _) = VerticalScroll(list);
+        VerticalScrollbar(scroll, panel.GameObject, new Vector2(-12f, 12f), new Vector2(-5f, -12f));
 
         var optimized = list.GameObject.AddComponent<OptimizedScrollView>();
         optimized.mArrangeType = ListItemArrangeType.TopToBottom;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvorin.Assets.Art;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Objects;
@@ -29,6 +30,46 @@ public static class MenuParts
         var page = Fill("Page", view);
         page.GameObject.AddComponent<ScaleToFit>().minimumSize = minimum;
         return page.GameObject;
+    }
+
+    /// <summary>Makes <paramref name="list"/> a masked list that scrolls up and down, its content a rectangle across its top.</summary>
+    public static (ScrollRect Scroll, RectTransform Content) VerticalScroll(RectTransform list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.GameObject.AddComponent<RectMask>();
+        Plain(list, Color.Clear, blocksPointer: true);
+        var scroll = list.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.ScrollSensitivity = 60f;
+        var content = new GameObject("Content", list.Transform).AddComponent<RectTransform>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        scroll.Content = content;
+        return (scroll, content);
+    }
+
+    /// <summary>A slim bar down the right of <paramref name="parent"/> that shows and moves the list's place, hidden while all of it fits.</summary>
+    public static void VerticalScrollbar(ScrollRect scroll, GameObject parent, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        ArgumentNullException.ThrowIfNull(scroll);
+        ArgumentNullException.ThrowIfNull(parent);
+        var bar = new GameObject("Scrollbar", parent.Transform).AddComponent<RectTransform>();
+        bar.AnchorMin = new Vector2(1f, 0f);
+        bar.AnchorMax = Vector2.One;
+        bar.Pivot = new Vector2(1f, 0.5f);
+        bar.OffsetMin = offsetMin;
+        bar.OffsetMax = offsetMax;
+        DefaultSprites.ApplyPanel(Plain(bar, MenuLook.PanelRim.WithAlpha(0.6f), blocksPointer: true));
+        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
+        scrollbar.Direction = SliderDirection.BottomToTop;
+        scrollbar.Navigation = NavigationMode.None;
+        var handle = Fill("Handle", bar.GameObject);
+        DefaultSprites.ApplyPanel(Plain(handle, Palette.Accent.WithAlpha(0.7f), blocksPointer: false));
+        scrollbar.HandleRect = handle;
+        scroll.VerticalScrollbar = scrollbar;
+        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
     }
 
     /// <summary>A rectangle of <paramref name="size"/> whose centre sits at <paramref name="offset"/> from the anchor point.</summary>

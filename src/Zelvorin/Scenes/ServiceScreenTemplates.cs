@@ -182,33 +182,8 @@ public static class ServiceScreenTemplates
     private static (RectTransform List, RectTransform Content, ScrollRect Scroll) ScrollList(RectTransform panel, float top, float bottom)
     {
         var list = MenuParts.Fill("List", panel.GameObject, Inset, bottom, Inset, top);
-        list.GameObject.AddComponent<RectMask>();
-        MenuParts.Plain(list, Color.Clear, blocksPointer: true);
-        var scroll = list.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 60f;
-        var content = new GameObject("Content", list.Transform).AddComponent<RectTransform>();
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        scroll.Content = content;
-
-        var bar = new GameObject("Scrollbar", list.Transform).AddComponent<RectTransform>();
-        bar.AnchorMin = new Vector2(1f, 0f);
-        bar.AnchorMax = Vector2.One;
-        bar.Pivot = new Vector2(1f, 0.5f);
-        bar.OffsetMin = new Vector2(-8f, 2f);
-        bar.OffsetMax = new Vector2(0f, -2f);
-        DefaultSprites.ApplyPanel(MenuParts.Plain(bar, MenuLook.PanelRim.WithAlpha(0.6f), blocksPointer: true));
-        var scrollbar = bar.GameObject.AddComponent<Scrollbar>();
-        scrollbar.Direction = SliderDirection.BottomToTop;
-        scrollbar.Navigation = NavigationMode.None;
-        var handle = MenuParts.Fill("Handle", bar.GameObject);
-        DefaultSprites.ApplyPanel(MenuParts.Plain(handle, Palette.Accent.WithAlpha(0.7f), blocksPointer: false));
-        scrollbar.HandleRect = handle;
-        scroll.VerticalScrollbar = scrollbar;
-        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+        var (scroll, content) = MenuParts.VerticalScroll(list);
+        MenuParts.VerticalScrollbar(scroll, list.GameObject, new Vector2(-8f, 2f), new Vector2(0f, -2f));
         return (list, content, scroll);
     }
 
