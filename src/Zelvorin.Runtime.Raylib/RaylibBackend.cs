@@ -397,7 +397,7 @@ public sealed class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out. Frames are paced here, not inside
         // raylib's buffer swap, so the drawing's own time can be measured.
         Rl.SetExitKey(KeyboardKey.Null);
-        _rawClicks = X11Display.IsUsed ? X11RawClicks.TryOpen() : null;
+        _rawClicks = X11RawClicks.TryOpen();
         Rl.SetTargetFPS(0);
         _pacer.TargetFps = _options.TargetFps;
         if (_options.Fullscreen)

@@ -1,5 +1,4 @@
 using Zelvorin.Runtime.Platform;
-using Zelvorin.Scripts.Editor;
 using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Desktop.CommandLine;
@@ -37,7 +36,7 @@ public static class EditPack
 
         try
         {
-            PackText.Decode(BoundedFile.ReadAllText(path, EditorScreen.PackFileLimit), everyLevelCompletable: false);
+            PackText.Decode(BoundedFile.ReadAllText(path, PackText.MaxTextBytes), everyLevelCompletable: false);
             return null;
         }
         catch (FormatException e)

@@ -37,31 +37,31 @@ internal sealed partial class X11RawClicks : IDisposable
     /// <summary>A listener when the X server offers raw button events, or none.</summary>
     public static X11RawClicks? TryOpen()
     {
-        if (!OperatingSystem.IsLinux())
+        if (!X11Display.IsUsed)
+        {
+            return null;
+        }
+
+        var display = X11Display.Connect(out _);
+        if (display == 0)
         {
             return null;
         }
 
         try
         {
-            var display = XOpenDisplay(null);
-            if (display == 0)
+            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) != 0 && Select(display))
             {
-                return null;
+                return new X11RawClicks(display, opcode);
             }
-
-            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || !Select(display))
-            {
-                _ = XCloseDisplay(display);
-                return null;
-            }
-
-            return new X11RawClicks(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            // No XInput 2 library: clicks are read as raylib sees them.
         }
+
+        X11Display.Disconnect(display);
+        return null;
     }
 
     /// <summary>Adds the presses of the left, right and middle buttons since the last call into <paramref name="presses"/>.</summary>
@@ -106,7 +106,7 @@ internal sealed partial class X11RawClicks : IDisposable
 
     public void Dispose()
     {
-        _ = XCloseDisplay(_display);
+        X11Display.Disconnect(_display);
         Marshal.FreeHGlobal(_event);
     }
 
@@ -133,12 +133,6 @@ internal sealed partial class X11RawClicks : IDisposable
         public int MaskLength;
         public byte* Mask;
     }
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);

@@ -239,7 +239,7 @@ public sealed class EditorScreen : Behaviour
 
         try
         {
-            var levels = PackText.Decode(BoundedFile.ReadAllText(file, PackFileLimit), everyLevelCompletable: false);
+            var levels = PackText.Decode(BoundedFile.ReadAllText(file, PackText.MaxTextBytes), everyLevelCompletable: false);
             EditorSession.Begin(levels.Count > 0 ? new LevelEditor(levels) : new LevelEditor(), null, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
@@ -249,9 +249,6 @@ public sealed class EditorScreen : Behaviour
             ShowStatus(OpenFailedPhrase, Path.GetFileName(file), e.Message);
         }
     }
-
-    /// <summary>The largest pack file read: far more than any pack of levels needs.</summary>
-    public const long PackFileLimit = 8L * 1024 * 1024;
 
     private void Restore()
     {

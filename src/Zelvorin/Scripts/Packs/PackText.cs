@@ -3,8 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Editor;
-using Zelvorin.Scripts.Game;
-using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Scripts.Packs;
 
@@ -107,8 +105,7 @@ public static class PackText
         ArgumentNullException.ThrowIfNull(level);
         foreach (var code in level.Cells)
         {
-            var type = LevelManager.GetBrickTypeByCode(code);
-            if (type != BrickType.None && GameManager.BrickSpecs[type].next != type)
+            if (BrickCodes.IsDestructible(code))
             {
                 return true;
             }
