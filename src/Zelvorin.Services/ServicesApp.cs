@@ -74,7 +74,7 @@ public static class ServicesApp
 
     private static IServicesStore CreateStore(ServicesOptions options) =>
         string.IsNullOrWhiteSpace(options.PostgresConnectionString)
-            ? new SqliteServicesStore(options.SqlitePath)
+            ? new SqliteServicesStore(options.SqliteFile())
             : new PostgresServicesStore(options.PostgresConnectionString);
 
     private static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "unknown";

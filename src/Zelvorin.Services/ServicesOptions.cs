@@ -8,8 +8,12 @@ public sealed class ServicesOptions
     /// <summary>A PostgreSQL connection string; when empty the SQLite file is used.</summary>
     public string? PostgresConnectionString { get; set; }
 
-    /// <summary>The SQLite database file.</summary>
-    public string SqlitePath { get; set; } = "zelvorin-services.db";
+    public const string DataFolderName = "Zelvorin.Services";
+
+    public const string DatabaseFileName = "zelvorin-services.db";
+
+    /// <summary>The SQLite database file; none keeps it in the server's own data folder (<see cref="DefaultSqlitePath"/>).</summary>
+    public string? SqlitePath { get; set; }
 
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 
@@ -24,4 +28,24 @@ public sealed class ServicesOptions
 
     /// <summary>Requests past the limit that wait a moment instead of being refused at once.</summary>
     public int QueueLimit { get; set; }
+
+    /// <summary>
+    /// The database in a folder of its own under the user's data folder (~/.local/share on Linux),
+    /// so it never lands in the working or source folder, where it could be copied or committed.
+    /// </summary>
+    public static string DefaultSqlitePath(string userDataFolder)
+    {
+        if (!Path.IsPathFullyQualified(userDataFolder))
+        {
+            throw new InvalidOperationException("The user's data folder is not known, so the database has no place of its own: set Services:SqlitePath.");
+        }
+
+        return Path.Combine(userDataFolder, DataFolderName, DatabaseFileName);
+    }
+
+    /// <summary>The SQLite file this server uses: <see cref="SqlitePath"/>, or the default in the user's data folder.</summary>
+    public string SqliteFile() =>
+        string.IsNullOrWhiteSpace(SqlitePath)
+            ? DefaultSqlitePath(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify))
+            : SqlitePath;
 }

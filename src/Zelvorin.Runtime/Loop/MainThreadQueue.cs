@@ -12,6 +12,9 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _pending = new();
 
+    /// <summary>Told of each action that throws, after it is logged: the game reports it as a crash that did not end play.</summary>
+    public event Action<Exception>? ActionFailed;
+
     /// <summary>Actions waiting for the next drain.</summary>
     public int Count => _pending.Count;
 
@@ -24,7 +27,8 @@ public sealed class MainThreadQueue
 
     /// <summary>
     /// Runs the actions queued before this call, on the calling (main) thread. One that throws is
-    /// logged and the rest still run: a late answer from a service must not end the game.
+    /// logged, told to <see cref="ActionFailed"/>, and the rest still run: a late answer from a
+    /// service must not end the game.
     /// </summary>
     public int Drain()
     {
@@ -40,9 +44,23 @@ public sealed class MainThreadQueue
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Error("A main-thread callback failed: " + e);
+                Tell(e);
             }
         }
 
         return ran;
+    }
+
+    private void Tell(Exception failure)
+    {
+        try
+        {
+            ActionFailed?.Invoke(failure);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A report that fails must not stop the queue either.
+            Log.Error("A main-thread callback's failure could not be reported: " + e.GetType().Name);
+        }
     }
 }

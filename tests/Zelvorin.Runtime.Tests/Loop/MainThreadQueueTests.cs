@@ -85,4 +85,23 @@ public class MainThreadQueueTests
         Assert.Equal(new[] { 2 }, ran);
         Assert.Equal(0, queue.Count);
     }
+
+    [Fact]
+    public void A_failure_is_told_to_the_observers_and_one_that_throws_stops_nothing()
+    {
+        var queue = new MainThreadQueue();
+        var told = new List<string>();
+        queue.ActionFailed += e => told.Add(e.Message);
+        queue.ActionFailed += _ => throw new InvalidOperationException("the report failed too");
+        var ran = new List<int>();
+        using var log = new LogCapture();
+        queue.Post(() => throw new InvalidOperationException("late answer"));
+        queue.Post(() => ran.Add(2));
+
+        Assert.Equal(2, queue.Drain());
+
+        Assert.Equal(new[] { "late answer" }, told);
+        Assert.Equal(new[] { 2 }, ran);
+        Assert.Contains(log.Messages, m => m.Level == Zelvorin.Runtime.Platform.LogLevel.Error && m.Message.Contains("could not be reported", StringComparison.Ordinal));
+    }
 }

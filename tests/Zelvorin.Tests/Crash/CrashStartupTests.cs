@@ -47,6 +47,34 @@ public class CrashStartupTests
         }
     }
 
+    [Fact]
+    public async Task A_failing_main_thread_callback_is_reported_and_the_queue_goes_on()
+    {
+        using var folder = new CrashFolder();
+        var queue = new MainThreadQueue();
+        var previousSink = Log.SetSink((_, _) => { });
+        try
+        {
+            await CrashReporting.Start(new CrashSettings(null, folder.Reports, "r"), queue).WaitAsync(Bound);
+            queue.Drain();
+            Assert.True(CrashReporter.Started);
+
+            var ran = false;
+            queue.Post(() => throw new InvalidOperationException("a late answer failed"));
+            queue.Post(() => ran = true);
+            Assert.Equal(2, queue.Drain());
+            Assert.True(ran);
+        }
+        finally
+        {
+            Log.SetSink(previousSink);
+        }
+
+        using var report = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Reports))));
+        Assert.Equal("a late answer failed", report.RootElement.GetProperty("message").GetString());
+        Assert.False(report.RootElement.GetProperty("fatal").GetBoolean());
+    }
+
     [Theory]
     [InlineData("https://key@reports.example.org/42", true)]
     [InlineData("http://key@localhost:9000/1", true)]

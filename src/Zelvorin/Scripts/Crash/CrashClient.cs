@@ -23,7 +23,7 @@ public sealed class CrashClient
     public static CrashClient Create(CrashSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var scrubber = new CrashScrubber(settings.Address, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        var scrubber = new CrashScrubber(settings.Address, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), AppContext.BaseDirectory);
 
         // The scrubber's patterns are built now rather than in the first report.
         _ = scrubber.Scrub("warm-up");

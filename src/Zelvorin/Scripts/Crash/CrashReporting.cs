@@ -16,6 +16,10 @@ public static class CrashReporting
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(mainThread);
+
+        // Callbacks that fail on the main thread are caught there so play goes on; they are still reported, once the client has started.
+        mainThread.ActionFailed -= ReportCallbackFailure;
+        mainThread.ActionFailed += ReportCallbackFailure;
         return Task.Run(() =>
         {
             var status = DependencyStatus.UnavailableCheckFailed;
@@ -37,6 +41,8 @@ public static class CrashReporting
             mainThread.Post(() => Finish(status, client, settings));
         });
     }
+
+    private static void ReportCallbackFailure(Exception failure) => CrashReporter.Report(failure, fatal: false);
 
     /// <summary>The check's continuation, on the main thread.</summary>
     private static void Finish(DependencyStatus status, CrashClient? client, CrashSettings settings)

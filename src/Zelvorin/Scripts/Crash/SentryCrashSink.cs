@@ -9,16 +9,27 @@ public sealed class SentryCrashSink : ICrashSink, IDisposable
     private static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(3);
 
     private readonly IDisposable _sdk;
-    private readonly CrashScrubber _scrubber;
+    private readonly SentryEventScrubber _scrubber;
 
     public SentryCrashSink(CrashSettings settings, CrashScrubber scrubber)
+        : this(settings, scrubber, null)
+    {
+    }
+
+    /// <summary>With <paramref name="transport"/> in place of the SDK's own, which sends over HTTP.</summary>
+    internal SentryCrashSink(CrashSettings settings, CrashScrubber scrubber, Sentry.Extensibility.ITransport? transport)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(scrubber);
-        _scrubber = scrubber;
+        _scrubber = new SentryEventScrubber(scrubber);
         _sdk = SentrySdk.Init(options =>
         {
             options.Dsn = settings.Address;
+            if (transport is not null)
+            {
+                options.Transport = transport;
+            }
+
             options.Release = settings.Release;
             options.SendDefaultPii = false;
             options.AutoSessionTracking = false;
@@ -28,7 +39,9 @@ public sealed class SentryCrashSink : ICrashSink, IDisposable
             // Unhandled failures come through our own hook, so each is reported once.
             options.DisableAppDomainUnhandledExceptionCapture();
             options.DisableUnobservedTaskExceptionCapture();
-            options.SetBeforeSend(Scrubbed);
+            options.ReportAssembliesMode = ReportAssembliesMode.None;
+            options.SetBeforeBreadcrumb(breadcrumb => _scrubber.Scrub(breadcrumb));
+            options.SetBeforeSend(sentryEvent => _scrubber.Scrub(sentryEvent));
         });
     }
 
@@ -45,25 +58,4 @@ public sealed class SentryCrashSink : ICrashSink, IDisposable
     public void Flush() => SentrySdk.Flush(FlushWait);
 
     public void Dispose() => _sdk.Dispose();
-
-    private SentryEvent? Scrubbed(SentryEvent sentryEvent, SentryHint hint)
-    {
-        sentryEvent.ServerName = null;
-        sentryEvent.User = new SentryUser();
-        if (sentryEvent.SentryExceptions is { } exceptions)
-        {
-            foreach (var exception in exceptions)
-            {
-                exception.Value = _scrubber.Scrub(exception.Value);
-            }
-        }
-
-        if (sentryEvent.Message is { } message)
-        {
-            message.Formatted = _scrubber.Scrub(message.Formatted);
-            message.Message = _scrubber.Scrub(message.Message);
-        }
-
-        return sentryEvent;
-    }
 }

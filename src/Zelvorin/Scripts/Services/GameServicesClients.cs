@@ -39,8 +39,8 @@ public static class GameServicesClients
                 return WithGameDialogs(new NetworkGameServicesClient(address, Path.Combine(dataPath, NetworkGameServicesClient.TokenFileName), engine.MainThread));
             }
 
-            Log.Warning("The game-services server address '" + server + "' is not usable (an https address, or http on this machine only); "
-                        + "the local profile is used instead.");
+            Log.Warning("The game-services server address " + Shown(server) + " is not usable (an https address without a name, password or query, "
+                        + "or http on this machine only); the local profile is used instead.");
         }
 
         return WithGameDialogs(new LocalGameServicesClient(Path.Combine(dataPath, LocalGameServicesClient.DatabaseFileName), engine.MainThread)
@@ -73,4 +73,13 @@ public static class GameServicesClients
 
         return address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback) ? address : null;
     }
+
+    /// <summary>
+    /// The address as a log may show it: scheme, host and path only. A name, password, query or
+    /// fragment may hold a secret, and text that is no address at all is not echoed.
+    /// </summary>
+    private static string Shown(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var address) && !string.IsNullOrEmpty(address.Host)
+            ? "'" + address.Scheme + "://" + address.Authority + address.AbsolutePath + "'"
+            : "(not an address; not shown)";
 }

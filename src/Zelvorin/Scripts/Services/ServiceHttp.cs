@@ -1,6 +1,8 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Services;
 
@@ -8,8 +10,6 @@ namespace Zelvorin.Scripts.Services;
 public sealed class ServiceHttp : IDisposable
 {
     private const int MaxResponseBytes = 1024 * 1024;
-
-    private static readonly JsonSerializerOptions s_json = new(JsonSerializerDefaults.Web);
 
     private readonly HttpClient _client;
     private readonly TimeSpan _timeout;
@@ -35,7 +35,7 @@ public sealed class ServiceHttp : IDisposable
             using var request = new HttpRequestMessage(method, path.TrimStart('/'));
             if (body is not null)
             {
-                request.Content = JsonContent.Create(body, body.GetType(), options: s_json);
+                request.Content = JsonContent.Create(body, TypeInfo(body.GetType()));
             }
 
             if (token is not null)
@@ -47,7 +47,7 @@ public sealed class ServiceHttp : IDisposable
             T? parsed = null;
             if (response.IsSuccessStatusCode)
             {
-                parsed = await response.Content.ReadFromJsonAsync<T>(s_json, deadline.Token).ConfigureAwait(false);
+                parsed = await response.Content.ReadFromJsonAsync((JsonTypeInfo<T>)TypeInfo(typeof(T)), deadline.Token).ConfigureAwait(false);
             }
 
             return new ServiceReply<T>(response.StatusCode, parsed, false);
@@ -63,4 +63,9 @@ public sealed class ServiceHttp : IDisposable
     }
 
     public void Dispose() => _client.Dispose();
+
+    /// <summary>The generated JSON of a wire type; one left out of the context fails its request like a bad reply.</summary>
+    private static JsonTypeInfo TypeInfo(Type type) =>
+        ServicesJsonContext.Default.GetTypeInfo(type)
+        ?? throw new InvalidOperationException(type.Name + " is not one of the services' wire types");
 }
