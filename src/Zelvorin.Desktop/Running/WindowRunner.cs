@@ -90,7 +90,10 @@ public static class WindowRunner
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!backend.CloseRequested && !engine.QuitRequested && replay?.Ended != true
+
+        // A replay runs to its script's end; an explicit --frames sets the length either way.
+        var untilScriptEnd = options.Frames is null ? replay : null;
+        while (!backend.CloseRequested && !engine.QuitRequested && untilScriptEnd?.Ended != true
             && (options.Frames is null || session.Frames < options.Frames))
         {
             // --max-fps wins over the rate the game asks for.
