@@ -92,9 +92,17 @@ public sealed class EditOptionTests : IDisposable
         Assert.Null(EditorSession.Editor);
     }
 
-    [Fact]
-    public void Saving_a_pack_opened_from_a_file_writes_that_file()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Saving_a_pack_opened_from_a_file_writes_that_file(bool earlierGameLeftEditorWork)
     {
+        if (earlierGameLeftEditorWork)
+        {
+            // Another game in this process (a test before this one) ended inside the editor.
+            EditorSession.Begin(new LevelEditor(), "Leftover", null);
+        }
+
         var file = Path.Combine(_dir, "fresh.txt");
         using var session = GameSession.CreateHeadless(new SessionOptions { DataDirectory = _dir, ConfigDirectory = _dir, EditPackFile = file, Seed = 1 });
         Assert.Null(session.Start());
