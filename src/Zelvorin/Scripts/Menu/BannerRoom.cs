@@ -13,17 +13,12 @@ public sealed class BannerRoom : Behaviour
 {
     private readonly List<IViewFitter> _fitters = new();
     private bool _applied;
-    private bool _known;
 
-    protected override void OnEnable()
-    {
-        _known = false;
-        Apply();
-    }
+    protected override void OnEnable() => Apply();
 
     protected override void Update()
     {
-        if (!_known || BannerShown() != _applied)
+        if (BannerShown() != _applied)
         {
             Apply();
         }
@@ -39,7 +34,6 @@ public sealed class BannerRoom : Behaviour
         }
 
         _applied = BannerShown();
-        _known = true;
         var offset = view.OffsetMax;
         var top = _applied ? -AdvertCanvas.BannerHeight : 0f;
         if (offset.Y == top)
