@@ -88,6 +88,28 @@ public class BannerRoomTests
     }
 
     [Theory]
+    [InlineData(DialogType.ExitFromGame, 540, 960)]
+    [InlineData(DialogType.Volume, 540, 960)]
+    [InlineData(DialogType.Volume, 1280, 720)]
+    [InlineData(DialogType.Sensitivity, 1280, 720)]
+    [InlineData(DialogType.Leaderboard, 540, 960)]
+    [InlineData(DialogType.Leaderboard, 1280, 720)]
+    [InlineData(DialogType.Achievements, 1280, 720)]
+    [InlineData(DialogType.SignIn, 540, 960)]
+    [InlineData(DialogType.SignIn, 1280, 720)]
+    public void No_control_of_a_dialog_over_the_menus_lies_under_the_banner(DialogType dialog, int width, int height)
+    {
+        using var game = FreeOnMainMenu(width, height);
+        Ui.CreateDialog(dialog);
+        game.Host.Step(FadeFrames);
+
+        var controls = Controls(TopDialog!);
+        Assert.NotEmpty(controls);
+        var banner = BannerRect(game);
+        Assert.Empty(controls.Where(c => c.Rect.Overlaps(banner)).Select(c => c.Name));
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void The_editor_button_and_the_level_map_s_back_take_their_clicks(int width, int height)
