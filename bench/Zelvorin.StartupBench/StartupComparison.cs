@@ -17,21 +17,36 @@ public static class StartupComparison
         var selfArgs = self.EndsWith("dotnet", StringComparison.Ordinal) || self.EndsWith("dotnet.exe", StringComparison.Ordinal)
             ? new[] { typeof(StartupComparison).Assembly.Location, "bare" }
             : new[] { "bare" };
-        var gameArgs = new[] { "--frames", "30", "--autoplay", "--seed", "1" };
+        // The game runs on folders and a cache of its own, never the player's, and straight into a
+        // level, since the timed frame is the first with the playfield.
+        var folder = Path.Combine(Path.GetTempPath(), "zelvorin-startup-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        var gameArgs = new[] { "--start-level", "0", "--frames", "30", "--autoplay", "--seed", "1", "--data-dir", data, "--config-dir", Path.Combine(folder, "config") };
+        var gameEnvironment = new Dictionary<string, string> { [AssetCache.FolderVariable] = Path.Combine(folder, "cache") };
         var (gameFile, gamePrefix) = game.EndsWith(".dll", StringComparison.Ordinal) ? ("dotnet", new[] { game }) : (game, Array.Empty<string>());
         var bare = new List<double>();
         var played = new List<double>();
         var inside = new List<double>();
 
-        // One unmeasured launch of each warms the disk cache and the asset cache.
-        Launch(self, selfArgs);
-        Launch(gameFile, [.. gamePrefix, .. gameArgs]);
-        for (var i = 0; i < rounds; i++)
+        try
         {
-            bare.Add(Launch(self, selfArgs).Launched);
-            var run = Launch(gameFile, [.. gamePrefix, .. gameArgs]);
-            played.Add(run.Launched);
-            inside.Add(run.SinceProcessStart);
+            // One unmeasured launch of each warms the disk cache and the asset cache.
+            Launch(self, selfArgs);
+            Launch(gameFile, [.. gamePrefix, .. gameArgs], gameEnvironment);
+            for (var i = 0; i < rounds; i++)
+            {
+                bare.Add(Launch(self, selfArgs).Launched);
+                var run = Launch(gameFile, [.. gamePrefix, .. gameArgs], gameEnvironment);
+                played.Add(run.Launched);
+                inside.Add(run.SinceProcessStart);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -41,7 +56,7 @@ public static class StartupComparison
         return 0;
     }
 
-    private static (double Launched, double SinceProcessStart) Launch(string file, string[] args)
+    private static (double Launched, double SinceProcessStart) Launch(string file, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in args)
@@ -50,6 +65,11 @@ public static class StartupComparison
         }
 
         info.Environment[StartupClock.ReportVariable] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         var launched = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{file} did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();

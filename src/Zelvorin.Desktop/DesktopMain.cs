@@ -178,9 +178,10 @@ public static class DesktopMain
 
     private static void RunHeadless(GameSession session, CommandLineOptions options, ReplayingBackend? replay)
     {
-        // A replay runs to its end unless --frames stops it sooner.
+        // A replay runs to its script's end; an explicit --frames sets the length either way.
         var frames = options.Frames ?? (replay is null ? 1 : int.MaxValue);
-        for (var i = 0; i < frames && !session.Engine.QuitRequested && replay?.Ended != true; i++)
+        var untilScriptEnd = options.Frames is null ? replay : null;
+        for (var i = 0; i < frames && !session.Engine.QuitRequested && untilScriptEnd?.Ended != true; i++)
         {
             session.Step(replay?.NextFrameSeconds ?? GameSession.DefaultFrameTime);
             if (options.UntilLevelEnd && session.View.LevelEnded)

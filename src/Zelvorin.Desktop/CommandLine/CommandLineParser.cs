@@ -30,7 +30,7 @@ public static class CommandLineParser
           --report FILE          write a JSON report at exit to FILE ("-" for standard output)
           --screenshot FILE      window only: save the last frame as a PNG
           --record FILE          write every input event of the run to FILE (recorded-input text)
-          --replay FILE          play the input events of FILE in place of the devices
+          --replay FILE          play the input events of FILE in place of the devices, to its end (--frames sets the length)
           --max-fps N            window only: cap the frame rate at N (0: uncapped, vsync off)
           --app-id ID            application identifier (default org.zelvorin.game); one ending in "free" runs the free edition
 

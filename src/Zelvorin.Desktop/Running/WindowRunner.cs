@@ -15,7 +15,7 @@ public static class WindowRunner
     public const int DefaultWindowHeight = 960;
 
     /// <summary>Preference key of the window's fullscreen choice (1 on, 0 off), kept between runs.</summary>
-    public const string FullscreenPreference = "Window.Fullscreen";
+    public const string FullscreenPreference = FullscreenChoice.Preference;
 
     /// <summary>Desktop monitors report about 96 dpi; below phone density the panels would shrink.</summary>
     private const float MinimumDensity = 1f;
@@ -58,26 +58,9 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(options);
         var engine = session.Engine;
         var backend = WindowOf(engine.Backend);
-        var preferences = engine.Platform.Preferences;
-        if (preferences.GetInt(FullscreenPreference) == 1)
-        {
-            backend.SetFullscreen(true);
-        }
-
-        void Remember(bool on)
-        {
-            preferences.SetInt(FullscreenPreference, on ? 1 : 0);
-            preferences.Save();
-        }
-
-        backend.FullscreenChanged += Remember;
-        try
+        using (new FullscreenChoice(backend, engine.Platform.Preferences))
         {
             Loop(session, options, engine, backend, replay);
-        }
-        finally
-        {
-            backend.FullscreenChanged -= Remember;
         }
 
         if (options.ScreenshotPath is not null)
@@ -90,7 +73,10 @@ public static class WindowRunner
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!backend.CloseRequested && !engine.QuitRequested && replay?.Ended != true
+
+        // A replay runs to its script's end; an explicit --frames sets the length either way.
+        var untilScriptEnd = options.Frames is null ? replay : null;
+        while (!backend.CloseRequested && !engine.QuitRequested && untilScriptEnd?.Ended != true
             && (options.Frames is null || session.Frames < options.Frames))
         {
             // --max-fps wins over the rate the game asks for.

@@ -62,6 +62,7 @@ public static class LevelSelectTemplate
         var view = GameObject.CreateTemplate(landscape ? LandscapeName : PortraitName);
         view.AddComponent<RectTransform>().Stretch();
         view.AddComponent<CanvasGroup>();
+        view.AddComponent<BannerRoom>();
         var menu = view.AddComponent<NewGameMenu>();
         Plain(Fill("Backdrop", view), Backdrop, blocksPointer: true);
 

@@ -18,6 +18,7 @@ public static class MenuParts
         var view = GameObject.CreateTemplate(name);
         view.AddComponent<RectTransform>().Stretch();
         view.AddComponent<CanvasGroup>();
+        view.AddComponent<BannerRoom>();
         return view;
     }
 

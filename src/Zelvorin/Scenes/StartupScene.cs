@@ -32,6 +32,8 @@ public static class StartupScene
         var app = root.AddComponent<App>();
         app.startLevel = options.StartLevel;
         app.startMenu = options.Menu;
+        // A start has no editor work yet, whatever an earlier game in this process left.
+        Scripts.Editor.EditorSession.End();
         Scripts.Editor.EditorSession.PendingFile = options.EditPackFile;
         App.LevelProver = options.LevelProver;
         app.loopMusicClip = GameSounds.Music;

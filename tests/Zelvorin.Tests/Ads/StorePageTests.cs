@@ -1,6 +1,7 @@
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Scripts.Ads;
 using Zelvorin.Tests.Fixtures;
+using static Zelvorin.Tests.Menu.MenuRig;
 
 namespace Zelvorin.Tests.Ads;
 
@@ -20,5 +21,29 @@ public class StorePageTests
 
         Assert.Equal(opened is not null, StorePage.Open());
         Assert.Equal(opened is null ? [] : [opened], backend.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("https://store.example.org/new", null, "https://store.example.org/new")]
+    [InlineData(null, "https://store.example.org/old", "https://store.example.org/old")]
+    [InlineData("https://store.example.org/new", "https://store.example.org/old", "https://store.example.org/new")]
+    public void Rate_the_game_and_the_adverts_open_the_one_store_page_a_stored_old_name_included(string? current, string? oldName, string opened)
+    {
+        using var game = OnMainMenu(prepare: (_, prefs) =>
+        {
+            if (current is not null)
+            {
+                prefs.SetString("Store.Page", current);
+            }
+
+            if (oldName is not null)
+            {
+                prefs.SetString("StorePageAddress", oldName);
+            }
+        });
+        Click(game, "RateApp", settle: 2);
+        Assert.True(StorePage.Open());
+
+        Assert.Equal(new[] { opened, opened }, game.Host.Backend.OpenedUrls);
     }
 }

@@ -49,6 +49,27 @@ public sealed class RecordReplayRunTests : IDisposable
         Assert.True(a.RootElement.GetProperty("score").GetInt64() > 0, "the recorded run scored nothing, so it proves little");
     }
 
+    [Theory]
+    [InlineData(null, 11)]
+    [InlineData(50, 50)]
+    [InlineData(4, 4)]
+    public void A_replay_runs_to_its_script_s_end_unless_frames_gives_the_length(int? frames, int expected)
+    {
+        var script = Path.Combine(_dir, "short.txt");
+        File.WriteAllText(script, "0 key-down Enter\n1 key-up Enter\n10 key-down Space\n");
+        var args = new List<string> { "--start-level", "0", "--replay", script, "--report", "-" };
+        if (frames is { } count)
+        {
+            args.AddRange(["--frames", count.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+
+        var (code, stdout, stderr) = Run("d", [.. args]);
+
+        Assert.Equal((0, string.Empty), (code, stderr));
+        using var report = JsonDocument.Parse(stdout);
+        Assert.Equal(expected, report.RootElement.GetProperty("frames").GetInt32());
+    }
+
     [Fact]
     public void A_bad_line_stops_the_program_naming_the_file_and_line_before_anything_runs()
     {

@@ -92,9 +92,17 @@ public sealed class EditOptionTests : IDisposable
         Assert.Null(EditorSession.Editor);
     }
 
-    [Fact]
-    public void Saving_a_pack_opened_from_a_file_writes_that_file()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Saving_a_pack_opened_from_a_file_writes_that_file(bool earlierGameLeftEditorWork)
     {
+        if (earlierGameLeftEditorWork)
+        {
+            // Another game in this process (a test before this one) ended inside the editor.
+            EditorSession.Begin(new LevelEditor(), "Leftover", null);
+        }
+
         var file = Path.Combine(_dir, "fresh.txt");
         using var session = GameSession.CreateHeadless(new SessionOptions { DataDirectory = _dir, ConfigDirectory = _dir, EditPackFile = file, Seed = 1 });
         Assert.Null(session.Start());
@@ -104,9 +112,43 @@ public sealed class EditOptionTests : IDisposable
         editor.Press(0, 0);
         editor.Release(0, 0);
         session.Host!.Find<EditorScreen>()!.Save();
+        Assert.True(session.RunUntil(() => !editor.HasUnsavedChanges, 30));
         Assert.Equal(editor.Levels, PackText.Decode(File.ReadAllText(file)));
-        Assert.False(editor.HasUnsavedChanges);
         Assert.Equal(EditorScreen.SavedPhrase, session.Host.Find<EditorScreen>()!.Status);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_asked_for_while_a_question_is_open_or_closing_is_made_once_it_is_gone(bool whileOpen)
+    {
+        new EditorRecovery(_dir).Keep([new LevelGrid { [3, 4] = (byte)'8' }], null);
+        var file = Path.Combine(_dir, "fresh.txt");
+        using var session = GameSession.CreateHeadless(new SessionOptions { DataDirectory = _dir, ConfigDirectory = _dir, EditPackFile = file, Seed = 1 });
+        Assert.Null(session.Start());
+        Assert.True(session.RunUntil(() => session.Host!.Find<EditorScreen>() is not null, 120));
+        session.StepFrames(2);
+        var screen = session.Host!.Find<EditorScreen>()!;
+        Assert.True(screen.confirm!.IsOpen);
+        EditorSession.Editor!.Press(0, 0);
+        EditorSession.Editor.Release(0, 0);
+
+        if (whileOpen)
+        {
+            screen.Save();
+            session.StepFrames(2);
+            Assert.False(File.Exists(file));
+            screen.confirm.No();
+        }
+        else
+        {
+            screen.confirm.No();
+            screen.Save();
+        }
+
+        Assert.True(session.RunUntil(() => File.Exists(file), 30));
+        Assert.Equal(EditorSession.Editor!.Levels, PackText.Decode(File.ReadAllText(file)));
+        Assert.Equal(EditorScreen.SavedPhrase, screen.Status);
     }
 
     [Fact]

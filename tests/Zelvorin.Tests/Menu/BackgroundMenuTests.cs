@@ -58,6 +58,28 @@ public class BackgroundMenuTests
     }
 
     [Fact]
+    public void Opening_the_chooser_on_a_stored_background_out_of_range_keeps_it_and_marks_the_one_shown()
+    {
+        using var game = OnMainMenu(prepare: (_, prefs) =>
+        {
+            prefs.SetInt("Background", 9);
+            prefs.Save();
+        });
+        var shown = App.BackgroundManager!.GetComponent<Zelvorin.Runtime.Graphics.SpriteRenderer>()!;
+        Assert.Same(App.BackgroundManager.backgrounds[4], shown.Sprite);
+
+        Click(game, "Settings");
+        Click(game, "Background");
+        game.Host.Backend.Resize(1280, 720);
+        game.Host.Step(3);
+
+        Assert.True(ToggleOf(4).IsOn);
+        Assert.Same(App.BackgroundManager.backgrounds[4], shown.Sprite);
+        var stored = new Zelvorin.Runtime.Platform.PreferenceStore(Path.Combine(game.Directory, "preferences.json"));
+        Assert.Equal(9, stored.GetInt("Background"));
+    }
+
+    [Fact]
     public void Keys_choose_a_background_and_the_back_key_returns_to_the_settings()
     {
         using var game = OnBackgroundMenu();

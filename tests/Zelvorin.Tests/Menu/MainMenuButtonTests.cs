@@ -2,7 +2,7 @@ using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
-using Zelvorin.Scripts.Menu;
+using Zelvorin.Scripts.Ads;
 using Zelvorin.Tests.Fixtures;
 using Zelvorin.Tests.Services;
 using static Zelvorin.Scripts.Managers.UIManager;
@@ -239,7 +239,7 @@ public class MainMenuButtonTests
         {
             if (address is not null)
             {
-                prefs.SetString(MainMenu.StorePageKey, address);
+                prefs.SetString(StorePage.AddressPreference, address);
             }
         });
         Click(game, "RateApp", settle: 2);

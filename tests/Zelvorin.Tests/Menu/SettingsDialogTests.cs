@@ -66,20 +66,33 @@ public class SettingsDialogTests
         Assert.False(Application.Preferences.HasKey("MusicVolume"));
     }
 
-    [Fact]
-    public void The_back_key_closes_the_volume_dialog_and_leaves_the_previewed_music_playing_unsaved()
+    [Theory]
+    [InlineData("Cancel")]
+    [InlineData("Backdrop")]
+    [InlineData("Escape")]
+    public void Every_way_of_closing_the_volume_dialog_unsaved_brings_the_stored_music_level_back(string way)
     {
         using var game = OnSettings();
         Click(game, "Volume");
-        Press(game, Key.Left, settle: 1);
-        Press(game, Key.Left, settle: 1);
-        Assert.Equal(30f, SliderOf("MusicSlider").Value, 3);
-        Assert.Equal(0.3f, MusicVolume, 3);
+        SlideTo(game, "MusicSlider", 0f);
+        Assert.Equal((0f, true), (MusicVolume, MusicPaused));
 
-        Press(game, Key.Escape);
+        switch (way)
+        {
+            case "Cancel":
+                Click(game, "Cancel");
+                break;
+            case "Backdrop":
+                ClickAt(game, new Vector2(20f, 20f));
+                break;
+            default:
+                Press(game, Key.Escape);
+                break;
+        }
+
         Assert.Empty(DialogTypes);
         Assert.Equal(MenuType.Settings, Ui.CurrentMenu);
-        Assert.Equal(0.3f, MusicVolume, 3);
+        Assert.Equal((0.5f, false), (MusicVolume, MusicPaused));
         Assert.Equal(0.5f, App.PrefsManager!.MusicVolume, 3);
     }
 

@@ -52,6 +52,33 @@ public class ListEdgeCaseTests
         Assert.Equal(50, rig.List.ItemTotalCount);
     }
 
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(100, 50)]
+    [InlineData(50, 100)]
+    public void A_list_initialised_again_scrolls_like_a_fresh_one(int firstCount, int secondCount)
+    {
+        (int First, int Last, float Lead, float Length) expected;
+        using (var fresh = new ListRig())
+        {
+            fresh.Init(secondCount);
+            fresh.Step();
+            fresh.ScrollForward(400f);
+            expected = (fresh.FirstShown, fresh.LastShown, fresh.LeadOnScreen(fresh.List.GetShownItemByIndex(0)!), fresh.List.ContainerTrans!.SizeDelta.Y);
+        }
+
+        using var rig = new ListRig();
+        rig.Init(firstCount);
+        rig.Step();
+        rig.Init(secondCount);
+        rig.Step();
+        rig.ScrollForward(400f);
+
+        Assert.Equal((expected.First, expected.Last), (rig.FirstShown, rig.LastShown));
+        Assert.Equal(expected.Lead, rig.LeadOnScreen(rig.List.GetShownItemByIndex(0)!), 2);
+        Assert.Equal(expected.Length, rig.List.ContainerTrans!.SizeDelta.Y, 2);
+    }
+
     [Fact]
     public void Bad_template_records_are_logged_and_skipped()
     {

@@ -42,6 +42,7 @@ public sealed class EditorScreen : Behaviour
     private string? _shownPackName;
     private string? _shownFilePath;
     private bool _packShown;
+    private bool _saveQueued;
 
     /// <summary>A question or dialog is over the grid, or closed this frame: the grid and the keys wait.</summary>
     public bool Blocked => confirm?.IsOpen == true || nameDialog?.IsOpen == true || App.UIManager?.CurrentDialogs.Count > 0
@@ -102,10 +103,21 @@ public sealed class EditorScreen : Behaviour
     /// <summary>Saves the pack: to its file when it came from one, else under a name the player gives.</summary>
     public void Save()
     {
-        if (Blocked || EditorSession.Editor is not { } editor)
+        if (EditorSession.Editor is not { } editor || nameDialog?.IsOpen == true)
         {
+            // With the name dialog up, this save is already under way.
             return;
         }
+
+        if (Blocked)
+        {
+            // A question is over the grid or closing this frame: the save is made once it is gone
+            // rather than dropped.
+            _saveQueued = true;
+            return;
+        }
+
+        _saveQueued = false;
 
         editor.CancelStroke();
         for (var i = 0; i < editor.Levels.Count; i++)
@@ -178,6 +190,11 @@ public sealed class EditorScreen : Behaviour
 
     protected override void LateUpdate()
     {
+        if (_saveQueued && !Blocked)
+        {
+            Save();
+        }
+
         // Compared by reference, so a steady frame builds no name.
         if (packText is null || (ReferenceEquals(EditorSession.PackName, _shownPackName) && ReferenceEquals(EditorSession.FilePath, _shownFilePath) && _packShown))
         {

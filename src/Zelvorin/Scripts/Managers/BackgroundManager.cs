@@ -13,6 +13,9 @@ public sealed class BackgroundManager : Singleton<BackgroundManager>
     /// <summary>The background images; the preference picks one by index.</summary>
     public List<Sprite> backgrounds = new();
 
+    /// <summary>The index of the image shown: the preference's, kept within the images there are.</summary>
+    public int ShownIndex => Math.Clamp(App.PrefsManager?.Background ?? 0, 0, Math.Max(0, backgrounds.Count - 1));
+
     protected override void Awake()
     {
         base.Awake();
@@ -42,8 +45,7 @@ public sealed class BackgroundManager : Singleton<BackgroundManager>
             return;
         }
 
-        var index = Math.Clamp(App.PrefsManager?.Background ?? 0, 0, backgrounds.Count - 1);
-        _spriteRenderer.Sprite = backgrounds[index];
+        _spriteRenderer.Sprite = backgrounds[ShownIndex];
         OnResize();
     }
 

@@ -41,11 +41,14 @@ public sealed class BackgroundMenu : Behaviour
         var content = UIManager.FindChildByName(GameObject, ButtonsParentName);
         var template = App.PrefabManager?.backgroundToggle;
         var backgrounds = App.BackgroundManager?.backgrounds;
-        if (content is null || template is null || backgrounds is null || App.PrefsManager is not { } prefs)
+        if (content is null || template is null || backgrounds is null || App.PrefsManager is null)
         {
             return;
         }
 
+        // The toggle on is the image shown; building them stores nothing, so a stored value out of
+        // range stays as it is until the player chooses.
+        var shown = App.BackgroundManager!.ShownIndex;
         var group = content.GetComponent<ToggleGroup>();
         for (var i = 0; i < backgrounds.Count; i++)
         {
@@ -53,8 +56,8 @@ public sealed class BackgroundMenu : Behaviour
             if (copy.GetComponent<Toggle>() is { } toggle)
             {
                 copy.Name = string.Format(CultureInfo.InvariantCulture, "{0}{1}", ToggleButtonName, i);
+                toggle.SetIsOnWithoutNotify(i == shown);
                 toggle.Group = group;
-                toggle.IsOn = i == prefs.Background;
                 var index = i;
                 toggle.OnValueChanged.AddListener(on => Choose(on, index));
             }
@@ -84,8 +87,8 @@ public sealed class BackgroundMenu : Behaviour
 
     private void SelectCurrent()
     {
-        var name = string.Format(CultureInfo.InvariantCulture, "{0}{1}", ToggleButtonName, App.PrefsManager?.Background ?? 0);
-        if (UIManager.FindChildByName(GameObject, name)?.GetComponent<Toggle>() is { } toggle)
+        var name = string.Format(CultureInfo.InvariantCulture, "{0}{1}", ToggleButtonName, App.BackgroundManager?.ShownIndex ?? 0);
+        if (UIManager.FindChildByName(GameObject, name)?.GetComponent<Toggle>() is { IsOn: false } toggle)
         {
             toggle.IsOn = true;
         }

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Menu;
 /// Shrinks a panel (with its shadow) when the screen is too low or too narrow for it, as a wide window
 /// on a dense monitor or a small upright window is; it never grows past its own size.
 /// </summary>
-public sealed class FitInView : Behaviour
+public sealed class FitInView : Behaviour, IViewFitter
 {
     /// <summary>Canvas units kept free above and below the panel.</summary>
     public const float Margin = 12f;
@@ -42,6 +42,8 @@ public sealed class FitInView : Behaviour
             engine.Screen.Resized -= _onResized;
         }
     }
+
+    public void Refit() => Fit();
 
     private void Fit()
     {

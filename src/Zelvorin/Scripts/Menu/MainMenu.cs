@@ -3,6 +3,7 @@ using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.UI;
+using Zelvorin.Scripts.Ads;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Loc = Zelvorin.Scripts.Localization.Localization;
@@ -15,9 +16,6 @@ namespace Zelvorin.Scripts.Menu;
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
-    /// <summary>The preference holding the address of the game's store page; no page without it.</summary>
-    public const string StorePageKey = "Store.Page";
-
     public const string SignInPhraseName = "main_sign_in";
     public const string SignOutPhraseName = "main_sign_out";
     public const string StoreNotAvailablePhraseName = "store_not_available";
@@ -107,15 +105,10 @@ public sealed class MainMenu : Behaviour
         }
     }
 
-    /// <summary>Opens the store page the settings name; only a web address is handed to the system.</summary>
+    /// <summary>Opens the store page the settings name; without one the player is told.</summary>
     public void RateAppOnClick()
     {
-        var address = Application.Preferences.GetString(StorePageKey).Trim();
-        if (IsWebAddress(address))
-        {
-            Application.OpenUrl(address);
-        }
-        else
+        if (!StorePage.Open())
         {
             App.UIManager?.ShowToast(StoreNotAvailablePhraseName);
         }
@@ -157,12 +150,6 @@ public sealed class MainMenu : Behaviour
             playGamesText.PhraseName = signedIn ? SignOutPhraseName : SignInPhraseName;
         }
     }
-
-    /// <summary>An address the system may open: http or https, nothing else (no files, no programs).</summary>
-    public static bool IsWebAddress(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
-        && !string.IsNullOrEmpty(uri.Host);
 
     /// <summary>E opens the level editor from anywhere in the menu, not only from its corner button.</summary>
     protected override void Update()

@@ -7,10 +7,10 @@ namespace Zelvorin.Scripts.Menu;
 
 /// <summary>
 /// Sizes a screen's panel to the window: as large as <see cref="maxSize"/>, smaller when the view
-/// is, keeping <see cref="Margin"/> free round it and the free edition's banner uncovered; the
-/// shadow follows. Runs again on every resize and when the banner comes or goes.
+/// is, keeping <see cref="Margin"/> free round it; the shadow follows. Runs again on every resize
+/// and when the view changes (the free edition's banner coming or going).
 /// </summary>
-public sealed class PanelFit : Behaviour
+public sealed class PanelFit : Behaviour, IViewFitter
 {
     public const float Margin = 12f;
 
@@ -23,7 +23,6 @@ public sealed class PanelFit : Behaviour
     public Vector2 maxSize;
 
     private Action? _onResized;
-    private bool _bannerRoom;
 
     protected override void OnEnable()
     {
@@ -40,15 +39,7 @@ public sealed class PanelFit : Behaviour
         }
     }
 
-    protected override void Update()
-    {
-        if (BannerShown() != _bannerRoom)
-        {
-            Fit();
-        }
-    }
-
-    private static bool BannerShown() => App.AdManager is Managers.AdManager { BannerShown: true };
+    public void Refit() => Fit();
 
     private void Fit()
     {
@@ -57,12 +48,9 @@ public sealed class PanelFit : Behaviour
             return;
         }
 
-        // The banner lies over the top of every menu; the panel keeps below it.
-        _bannerRoom = BannerShown();
-        var top = _bannerRoom ? Ads.AdvertCanvas.BannerHeight : 0f;
-        var room = view.Size - new Vector2(2f * Margin, 2f * Margin + ShadowReach + top);
+        var room = view.Size - new Vector2(2f * Margin, 2f * Margin + ShadowReach);
         var size = Vector2.Max(Vector2.Zero, Vector2.Min(maxSize, room));
-        var centre = new Vector2(0f, -top * 0.5f);
+        var centre = Vector2.Zero;
         panel.SizeDelta = size;
         panel.AnchoredPosition = centre;
         if (shadow is not null)

@@ -32,8 +32,13 @@ public abstract class SettingsDialog : DialogView
         }
     }
 
-    /// <summary>Runs when the dialog's own close goes (a button or the backdrop; not the back key).</summary>
+    /// <summary>
+    /// Undoes what the dialog previewed. Runs when the dialog closes, whichever way: at once for
+    /// its own buttons and the backdrop, and again when it goes (the back key, a closing menu).
+    /// </summary>
     protected virtual void BeforeClose()
     {
     }
+
+    protected override void OnDestroy() => BeforeClose();
 }

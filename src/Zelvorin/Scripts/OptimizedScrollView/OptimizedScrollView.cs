@@ -178,6 +178,15 @@ public sealed partial class OptimizedScrollView : Behaviour, IBeginDragHandler, 
         }
 
         ClearSnapData();
+        if (mListViewInited)
+        {
+            // A second init starts over: the old items go back to their pools and the count is
+            // forgotten, so the new position cache is filled even for the same count.
+            RecycleAllItem();
+            ClearAllTmpRecycledItem();
+            mItemTotalCount = 0;
+        }
+
         mItemPosMgr = new ItemPosMgr(mItemDefaultWithPaddingSize);
         mScrollRectTransform = mScrollRect.RectTransform;
         mContainerTrans = mScrollRect.Content;
