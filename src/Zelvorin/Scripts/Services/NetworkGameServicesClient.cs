@@ -282,15 +282,38 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
             return;
         }
 
-        var request = new SnapshotCommitRequest(
-            Convert.ToBase64String(data), new DateTimeOffset(WallClock.UtcNow).ToUnixTimeMilliseconds(), update.Description, update.PlayedTimeMs);
         var path = ServiceRoutes.Fill(ServiceRoutes.Snapshot, metadata.Filename);
+        var encoded = Convert.ToBase64String(data);
+        Commit(path, new SnapshotCommitRequest(encoded, metadata.Version, update.Description, update.PlayedTimeMs), token, retryOnConflict: true, callback);
+    }
+
+    /// <summary>
+    /// Commits on the version opened. Another device's commit in between turns it down (409);
+    /// the server joins completed levels itself, so the commit is sent once more on the version
+    /// it now holds. Only a copy the server stored is answered as a success.
+    /// </summary>
+    private void Commit(string path, SnapshotCommitRequest request, string token, bool retryOnConflict, Action<SavedGameRequestStatus, SnapshotMetadata?> callback) =>
         Run(ct => _http.Send<SnapshotMetadataWire>(HttpMethod.Put, path, request, token, ct), reply =>
         {
             Forget(reply.Unauthorized, token);
+            if (reply.Status == System.Net.HttpStatusCode.Conflict && retryOnConflict)
+            {
+                Run(ct => _http.Send<SnapshotMetadataWire>(HttpMethod.Get, path, null, token, ct), current =>
+                {
+                    Forget(current.Unauthorized, token);
+                    if (!current.Succeeded)
+                    {
+                        callback(current.SavedGameStatus, null);
+                        return;
+                    }
+
+                    Commit(path, request with { ExpectedVersion = current.Body!.Version }, token, retryOnConflict: false, callback);
+                });
+                return;
+            }
+
             callback(reply.SavedGameStatus, reply.Succeeded ? ToMetadata(reply.Body!) : null);
         });
-    }
 
     public void ReadBinaryData(SnapshotMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
     {
