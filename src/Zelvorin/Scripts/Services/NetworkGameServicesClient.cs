@@ -145,6 +145,60 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
         Run(ct => _http.Send<PlayerResponse>(HttpMethod.Delete, ServiceRoutes.Session, null, token, ct), null);
     }
 
+    /// <summary>Ends every session of the account on every device, this one too; the answer says whether the server did.</summary>
+    public void SignOutEverywhere(Action<bool>? callback)
+    {
+        if (_token is not { } token)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        Run(ct => _http.Send<PlayerResponse>(HttpMethod.Delete, ServiceRoutes.Sessions, null, token, ct), reply =>
+        {
+            if (reply.Succeeded || reply.Unauthorized)
+            {
+                Forget(true, token);
+            }
+
+            callback?.Invoke(reply.Succeeded);
+        });
+    }
+
+    /// <summary>
+    /// Sets a new password; the server ends every other session and this device keeps signed in
+    /// on the fresh token. The answer is none on success, or what went wrong.
+    /// </summary>
+    public void ChangePassword(string password, string newPassword, Action<SignInProblem?>? callback)
+    {
+        if (_token is not { } token || password is not { Length: > 0 and <= ServiceLimits.MaxPasswordLength } || !ServiceLimits.IsValidPassword(newPassword))
+        {
+            callback?.Invoke(SignInProblem.Refused);
+            return;
+        }
+
+        Run(ct => _http.Send<SessionResponse>(HttpMethod.Put, ServiceRoutes.Password, new PasswordChangeRequest(password, newPassword), token, ct), reply =>
+        {
+            if (!reply.Succeeded)
+            {
+                // A wrong password in use answers 401 too, and that must not sign the player out.
+                callback?.Invoke(ProblemOf(reply));
+                return;
+            }
+
+            if (string.Equals(_token, token, StringComparison.Ordinal))
+            {
+                _token = reply.Body!.Token;
+                if (!_tokenFile.Write(_server, _token))
+                {
+                    Log.Warning("The game-services token could not be kept; the next start asks to sign in again.");
+                }
+            }
+
+            callback?.Invoke(null);
+        });
+    }
+
     public void ShowAchievementsUI()
     {
         if (!ServiceScreenRequests.ShowAchievements(this))
