@@ -13,7 +13,7 @@ public static class NameSkeleton
 {
     // Capitals first, while case still tells them apart: Cyrillic Н is H, its small н is not h.
     private static readonly Dictionary<char, char> s_capitals = Table(
-        "АA ВB ЕE ЅS ІI ЈJ КK МM НH ОO РP СC ТT УY ХX ӀI ԚQ ԜW "
+        "İI АA ВB ЕE ЅS ІI ЈJ КK МM НH ОO РP СC ТT УY ХX ӀI ԚQ ԜW "
         + "ΑA ΒB ΕE ΖZ ΗH ΙI ΚK ΜM ΝN ΟO ΡP ΤT ΥY ΧX");
 
     private static readonly Dictionary<char, char> s_smalls = Table(
