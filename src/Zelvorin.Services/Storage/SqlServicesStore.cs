@@ -23,10 +23,13 @@ public abstract class SqlServicesStore : IServicesStore
     /// <summary>Runs <paramref name="work"/> on an open connection.</summary>
     protected abstract Task<T> Open<T>(Func<DbConnection, Task<T>> work);
 
-    /// <summary>Where the store says, once, that it cannot be used and, once, that it can again.</summary>
+    /// <summary>Where the store says that it cannot be used: one line, again only when the reason changes or a minute has passed.</summary>
     public ILogger? Log { get; set; }
 
-    private int _failing;
+    private static readonly TimeSpan s_faultLogInterval = TimeSpan.FromMinutes(1);
+    private readonly Lock _faultLog = new();
+    private string? _lastFault;
+    private long _lastFaultTicks;
 
     /// <summary>
     /// <see cref="Open"/>, with the engine's faults (a file gone, read-only or damaged, a server
@@ -34,28 +37,33 @@ public abstract class SqlServicesStore : IServicesStore
     /// </summary>
     private async Task<T> Use<T>(Func<DbConnection, Task<T>> work)
     {
-        T result;
         try
         {
-            result = await Open(work).ConfigureAwait(false);
+            return await Open(work).ConfigureAwait(false);
         }
         catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException or StoreUnavailableException or TimeoutException)
         {
             var fault = e as StoreUnavailableException ?? new StoreUnavailableException($"the store at {Where} failed: {OneLine(e.Message)}", e);
-            if (Interlocked.Exchange(ref _failing, 1) == 0)
-            {
-                Log?.LogError("The store cannot be used; requests that need it are refused with 503 until it can: {Reason}", fault.Message);
-            }
-
+            LogFault(fault.Message);
             throw fault;
         }
+    }
 
-        if (Volatile.Read(ref _failing) == 1 && Interlocked.Exchange(ref _failing, 0) == 1)
+    private void LogFault(string reason)
+    {
+        lock (_faultLog)
         {
-            Log?.LogWarning("The store at {Where} answers again.", Where);
+            var now = Environment.TickCount64;
+            if (string.Equals(reason, _lastFault, StringComparison.Ordinal) && now - _lastFaultTicks < (long)s_faultLogInterval.TotalMilliseconds)
+            {
+                return;
+            }
+
+            _lastFault = reason;
+            _lastFaultTicks = now;
         }
 
-        return result;
+        Log?.LogError("The store cannot be used; requests that need it are answered 503 until it can: {Reason}", reason);
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");

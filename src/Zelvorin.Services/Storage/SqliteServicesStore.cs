@@ -8,6 +8,7 @@ public sealed class SqliteServicesStore : SqlServicesStore, IDisposable
 {
     private readonly string _path;
     private readonly string _connectionString;
+    private readonly string _existingFileConnectionString;
     private readonly SemaphoreSlim _turn = new(1, 1);
     private volatile bool _ready;
 
@@ -23,9 +24,12 @@ public sealed class SqliteServicesStore : SqlServicesStore, IDisposable
             Cache = SqliteCacheMode.Private,
             DefaultTimeout = 30,
 
-            // A pooled connection would go on writing into a file deleted or replaced under it.
+            // A pooled connection would go on writing into a file deleted or replaced under it;
+            // each new one turns the foreign keys on for itself.
             Pooling = false,
+            ForeignKeys = true,
         }.ToString();
+        _existingFileConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadWrite }.ToString();
     }
 
     protected override string Schema => """
@@ -58,7 +62,8 @@ public sealed class SqliteServicesStore : SqlServicesStore, IDisposable
                 throw new StoreUnavailableException($"the database file {_path} is missing");
             }
 
-            await using var connection = new SqliteConnection(_connectionString);
+            // Once the schema is there, a file that went away is never made anew.
+            await using var connection = new SqliteConnection(_ready ? _existingFileConnectionString : _connectionString);
             await connection.OpenAsync().ConfigureAwait(false);
             return await work(connection).ConfigureAwait(false);
         }
