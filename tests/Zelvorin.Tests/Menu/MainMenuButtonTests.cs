@@ -178,6 +178,21 @@ public class MainMenuButtonTests
     }
 
     [Fact]
+    public void The_sign_out_dialog_also_signs_out_on_every_device()
+    {
+        using var game = OnMainMenu();
+        var client = Services(game, signedIn: true);
+
+        Click(game, "PlayGames");
+        Click(game, "Everywhere");
+
+        Assert.Empty(DialogTypes);
+        Assert.Equal("sign-out", client.Calls[^1]);
+        Assert.False(client.IsAuthenticated);
+        Assert.Equal("Sign in", Label("PlayGames"));
+    }
+
+    [Fact]
     public void Signed_in_the_menu_makes_no_sign_in_attempt()
     {
         using var game = OnMainMenu();

@@ -10,6 +10,7 @@ using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Services;
 
+/// <summary>The cloud copy when two devices save, and the account's sessions as the game ends or renews them.</summary>
 public class CloudSaveConflictTests
 {
     private const string Password = "a long secret";
@@ -45,6 +46,25 @@ public class CloudSaveConflictTests
         var both = Progress.Record(4, 1);
         both[3 * 2 + 2] = LevelManager.ProgressByteDisplacement + 1;
         Assert.Equal(both, stored.Item2);
+    }
+
+    [Fact]
+    public void Signing_out_everywhere_with_the_server_away_signs_out_here_and_says_the_others_are_not()
+    {
+        var server = new LocalServer();
+        using var game = StartGame(server.Address);
+        var client = SignedInClient();
+        Assert.True(ServicePump.Await<bool>(game, done => App.PlayGamesManager!.SignIn(done, silent: false)));
+        var toasts = new List<string>();
+        App.PlayGamesManager!.SetToastAction(toasts.Add);
+        server.Dispose();
+
+        App.PlayGamesManager.SignOutEverywhere();
+        ServicePump.Until(game, () => toasts.Count == 1);
+
+        Assert.Equal(new[] { PlayGamesManager.SignOutEverywhereErrorPhraseName }, toasts);
+        Assert.False(client.IsAuthenticated);
+        Assert.False(File.Exists(Path.Combine(game.Directory, NetworkGameServicesClient.TokenFileName)));
     }
 
     [Fact]

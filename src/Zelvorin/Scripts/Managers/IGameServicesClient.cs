@@ -28,6 +28,16 @@ public interface IGameServicesClient
 
     void SignOut();
 
+    /// <summary>
+    /// Ends the account's sessions on every device; the callback says whether the others were
+    /// reached. A client whose sessions live only here just signs out.
+    /// </summary>
+    void SignOutEverywhere(Action<bool>? callback)
+    {
+        SignOut();
+        callback?.Invoke(true);
+    }
+
     void ShowAchievementsUI()
     {
     }

@@ -145,7 +145,10 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
         Run(ct => _http.Send<PlayerResponse>(HttpMethod.Delete, ServiceRoutes.Session, null, token, ct), null);
     }
 
-    /// <summary>Ends every session of the account on every device, this one too; the answer says whether the server did.</summary>
+    /// <summary>
+    /// Ends every session of the account on every device: this one at once, as a sign-out does;
+    /// the answer says whether the server ended the others.
+    /// </summary>
     public void SignOutEverywhere(Action<bool>? callback)
     {
         if (_token is not { } token)
@@ -154,15 +157,13 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
             return;
         }
 
-        Run(ct => _http.Send<PlayerResponse>(HttpMethod.Delete, ServiceRoutes.Sessions, null, token, ct), reply =>
-        {
-            if (reply.Succeeded || reply.Unauthorized)
-            {
-                Forget(true, token);
-            }
+        _token = null;
+        _player = null;
+        _tokenFile.Delete();
 
-            callback?.Invoke(reply.Succeeded);
-        });
+        // A token the server no longer knows has no session left anywhere to end.
+        Run(ct => _http.Send<PlayerResponse>(HttpMethod.Delete, ServiceRoutes.Sessions, null, token, ct),
+            reply => callback?.Invoke(reply.Succeeded || reply.Unauthorized));
     }
 
     /// <summary>
