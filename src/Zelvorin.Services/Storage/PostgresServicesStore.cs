@@ -29,6 +29,8 @@ public sealed class PostgresServicesStore : SqlServicesStore, IDisposable
 
     protected override string Where { get; }
 
+    protected override string AddColumnGuard => "IF NOT EXISTS ";
+
     protected override string Greatest => "GREATEST";
 
     protected override string Least => "LEAST";

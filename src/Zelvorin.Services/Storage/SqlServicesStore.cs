@@ -134,9 +134,12 @@ public abstract class SqlServicesStore : IServicesStore
     {
         if (!await HasColumn(c, table, column).ConfigureAwait(false))
         {
-            await Execute(c, $"ALTER TABLE {table} ADD COLUMN {column} {definition}").ConfigureAwait(false);
+            await Execute(c, $"ALTER TABLE {table} ADD COLUMN {AddColumnGuard}{column} {definition}").ConfigureAwait(false);
         }
     }
+
+    /// <summary>What makes adding a column a no-op where another server starting at once added it first ("IF NOT EXISTS " where the engine has it).</summary>
+    protected virtual string AddColumnGuard => string.Empty;
 
     public Task<long?> CreateAccount(string name, string passwordHash, long nowMs) =>
         Use(async c =>
