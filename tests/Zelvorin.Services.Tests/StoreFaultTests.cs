@@ -51,6 +51,30 @@ public class StoreFaultTests
         Assert.DoesNotContain('\n', line.Message);
     }
 
+    [Theory, PostgresStore]
+    public async Task A_postgres_store_out_of_reach_is_answered_503_with_a_reason(StoreKind kind)
+    {
+        await using var server = await ServerHost.Start(kind);
+        var alice = await server.Register("alice");
+        var database = new Npgsql.NpgsqlConnectionStringBuilder(server.PostgresConnectionString!);
+        var name = database.Database!;
+        database.Database = "postgres";
+        await using (var admin = new Npgsql.NpgsqlConnection(database.ToString()))
+        {
+            await admin.OpenAsync();
+            await using var command = admin.CreateCommand();
+            command.CommandText = $"ALTER DATABASE {name} ALLOW_CONNECTIONS false; SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = '{name}'";
+            await command.ExecuteNonQueryAsync();
+        }
+
+        using var commit = await server.Send(HttpMethod.Put, SnapshotPath, new SnapshotCommitRequest(Convert.ToBase64String(Records.Of(3, 3)), 0, null, null), alice);
+        using var again = await server.Send(HttpMethod.Get, ServiceRoutes.Session, null, alice);
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, commit.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, again.StatusCode);
+        Assert.False(string.IsNullOrEmpty((await again.Content.ReadFromJsonAsync<ErrorResponse>())!.Error));
+    }
+
     public enum Damage
     {
         Directory,

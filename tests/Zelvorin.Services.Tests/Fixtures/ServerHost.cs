@@ -21,8 +21,9 @@ public sealed class ServerHost : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly string _directory;
 
-    private ServerHost(WebApplication app, Uri address, ManualTime time, string directory)
+    private ServerHost(WebApplication app, Uri address, ManualTime time, string directory, string? postgres)
     {
+        PostgresConnectionString = postgres;
         _app = app;
         Address = address;
         Time = time;
@@ -37,6 +38,9 @@ public sealed class ServerHost : IAsyncDisposable
     public HttpClient Http { get; }
 
     public IServicesStore Store => _app.Services.GetRequiredService<IServicesStore>();
+
+    /// <summary>The database of a server on PostgreSQL.</summary>
+    public string? PostgresConnectionString { get; }
 
     /// <summary>The SQLite file of a server on that store.</summary>
     public string SqlitePath => System.IO.Path.Combine(_directory, "services.db");
@@ -77,7 +81,7 @@ public sealed class ServerHost : IAsyncDisposable
         });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        return new ServerHost(app, new Uri(address + "/"), time, directory);
+        return new ServerHost(app, new Uri(address + "/"), time, directory, connection);
     }
 
     /// <summary>Creates an account and answers its token.</summary>
