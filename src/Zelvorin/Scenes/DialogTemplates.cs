@@ -30,7 +30,8 @@ public static class DialogTemplates
         dialogs[UIManager.DialogType.ExitFromGame] = Confirm("ExitFromGame", "exit_title", "exit_text", "exit_confirm", static d => d.ExitFromGame());
         dialogs[UIManager.DialogType.SaveProgress] = Confirm("SaveProgress", "save_progress_title", "save_progress_text", "save_progress_confirm", static d => d.SaveProgress());
         dialogs[UIManager.DialogType.LoadProgress] = Confirm("LoadProgress", "load_progress_title", "load_progress_text", "load_progress_confirm", static d => d.LoadProgress());
-        dialogs[UIManager.DialogType.SignOut] = SignOut();
+        dialogs[UIManager.DialogType.SignOut] = Confirm("SignOut", "sign_out_title", "sign_out_text", "sign_out_confirm", static d => d.SignOut());
+        dialogs[UIManager.DialogType.Account] = Account();
         SettingsDialogTemplates.Fill(dialogs);
         dialogs[UIManager.DialogType.GameOver] = GameOver();
         dialogs[UIManager.DialogType.LevelCompleted] = LevelCompleted();
@@ -70,13 +71,15 @@ public static class DialogTemplates
         return d.Build();
     }
 
-    private static GameObject SignOut()
+    /// <summary>A server account's sign-out: here, on every device, or a new password instead.</summary>
+    private static GameObject Account()
     {
-        var d = new Builder<Dialogs>("SignOut", closable: true);
+        var d = new Builder<Dialogs>("Account", closable: true);
         d.Title("sign_out_title");
         d.Body("sign_out_text");
         d.Button("Confirm", "sign_out_confirm", static v => v.SignOut(), ButtonKind.Main);
         d.Button("Everywhere", "sign_out_everywhere", static v => v.SignOutEverywhere());
+        d.Button("Password", "change_password", static v => v.ChangePassword());
         d.Button("Cancel", "cancel", static v => v.DismissDialog());
         return d.Build();
     }

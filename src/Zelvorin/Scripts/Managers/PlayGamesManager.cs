@@ -17,6 +17,7 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     public const string LoadProgressErrorPhraseName = "load_progress_error";
     public const string LoadProgressSuccessPhraseName = "load_progress_success";
     public const string SignOutEverywhereErrorPhraseName = "sign_out_everywhere_error";
+    public const string PasswordChangedPhraseName = "password_changed";
 
     private const double UnlockedProgress = 100.0;
     private const double RevealedProgress = 0.0;
@@ -67,6 +68,24 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     public void SignIn(Action<bool>? callback, bool silent) => Client.Authenticate(silent, callback);
 
     public void SignOut() => Client.SignOut();
+
+    /// <summary>Whether the signed-in player has a server account: sessions elsewhere and a password to change.</summary>
+    public bool HasServerAccount => Client.IsAuthenticated && Client.HasServerAccount;
+
+    /// <summary>A new password; on success the other devices are signed out and a toast says it is set.</summary>
+    public void ChangePassword(string password, string newPassword, Action<SignInProblem?> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        Client.ChangePassword(password, newPassword, problem =>
+        {
+            if (problem is null)
+            {
+                ShowToast(PasswordChangedPhraseName);
+            }
+
+            answer(problem);
+        });
+    }
 
     /// <summary>Signs out on every device; when the others cannot be reached this one still signs out, and a toast says so.</summary>
     public void SignOutEverywhere() =>

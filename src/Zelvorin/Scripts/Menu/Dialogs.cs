@@ -40,6 +40,12 @@ public sealed class Dialogs : DialogView
         MainMenuOnSignInOut(false);
     }
 
+    public void ChangePassword()
+    {
+        DismissDialog();
+        App.UIManager?.CreateDialog(Managers.UIManager.DialogType.ChangePassword);
+    }
+
     /// <summary>
     /// Every main-menu view there is (both layouts) shows the new sign-in state; the answer may come
     /// after this dialog has gone, so nothing of the dialog is used.

@@ -33,6 +33,8 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public Uri Server => _server;
 
+    public bool HasServerAccount => true;
+
     public bool IsAuthenticated => _token is not null;
 
     public bool DebugLogging { get; set; }
