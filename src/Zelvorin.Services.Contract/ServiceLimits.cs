@@ -8,8 +8,11 @@ public static class ServiceLimits
     public const int MinPasswordLength = 8;
     public const int MaxPasswordLength = 128;
 
-    /// <summary>Completed levels are what the leaderboard counts; no pack has more levels than a record can name.</summary>
-    public const long MaxScore = 1_000_000;
+    /// <summary>The levels of the game's own pack, the only pack that reports to the services (a test holds it to the shipped file).</summary>
+    public const int GamePackLevels = 500;
+
+    /// <summary>Completed levels of the game's own pack are what the leaderboard counts.</summary>
+    public const long MaxScore = GamePackLevels;
 
     /// <summary>The largest progress record accepted as a snapshot: a pack of 100 000 levels.</summary>
     public const int MaxSnapshotBytes = 300_000;

@@ -5,6 +5,10 @@ public static class ServiceRoutes
 {
     public const string Accounts = "/v1/accounts";
     public const string Session = "/v1/session";
+
+    /// <summary>Every session of the account: DELETE signs it out on every device.</summary>
+    public const string Sessions = "/v1/sessions";
+    public const string Password = "/v1/account/password";
     public const string Leaderboard = "/v1/leaderboards/{id}";
     public const string LeaderboardScore = "/v1/leaderboards/{id}/score";
     public const string Achievements = "/v1/achievements";

@@ -16,11 +16,13 @@ namespace Zelvorin.Services.Contract;
 [JsonSerializable(typeof(ErrorResponse))]
 [JsonSerializable(typeof(LeaderboardEntryWire))]
 [JsonSerializable(typeof(LeaderboardResponse))]
+[JsonSerializable(typeof(PasswordChangeRequest))]
 [JsonSerializable(typeof(PlayerResponse))]
 [JsonSerializable(typeof(ScoreRequest))]
 [JsonSerializable(typeof(ScoreResponse))]
 [JsonSerializable(typeof(SessionResponse))]
 [JsonSerializable(typeof(SnapshotCommitRequest))]
+[JsonSerializable(typeof(SnapshotConflictResponse))]
 [JsonSerializable(typeof(SnapshotDataResponse))]
 [JsonSerializable(typeof(SnapshotMetadataWire))]
 public sealed partial class ServicesJsonContext : JsonSerializerContext;

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Options;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Endpoints;
+using Zelvorin.Services.Hosting;
 using Zelvorin.Services.Security;
 using Zelvorin.Services.Storage;
 
@@ -30,6 +31,12 @@ public static class ServicesApp
         builder.Services.TryAddTimeProvider();
         builder.Services.AddSingleton<IServicesStore>(provider => CreateStore(provider.GetRequiredService<IOptions<ServicesOptions>>().Value));
         builder.Services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
+        builder.Services.AddOptions<PasswordHasherOptions>().Configure<IOptions<ServicesOptions>>((hashing, services) =>
+        {
+            hashing.CompatibilityMode = PasswordHasherCompatibilityMode.IdentityV3;
+            hashing.IterationCount = services.Value.PasswordHashIterations;
+        });
+        builder.Services.AddSingleton<PasswordCheck>();
         builder.Services.AddSingleton<TokenService>();
         builder.Services.AddSingleton<AccountRateLimiter>();
         builder.Services.AddSingleton<PlayerAuthentication>();
@@ -51,14 +58,34 @@ public static class ServicesApp
         });
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
+            var options = kestrel.ApplicationServices.GetRequiredService<IOptions<ServicesOptions>>().Value;
             kestrel.Limits.MaxRequestBodySize = ServiceLimits.MaxSnapshotBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+
+            // Every open connection costs memory, idle or not: a bound on all, a smaller one on
+            // each address, and idle ones closed, keep the server alive under a flood of them.
+            kestrel.Limits.MaxConcurrentConnections = Math.Max(1, options.MaxConnections);
+            kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            var perAddress = new ConnectionsPerAddress(options.MaxConnectionsPerAddress);
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(perAddress.Wrap));
             kestrel.AddServerHeader = false;
         });
         configure?.Invoke(builder);
 
         var app = builder.Build();
-        app.Services.GetRequiredService<IServicesStore>().Initialize(CancellationToken.None).GetAwaiter().GetResult();
+
+        // A store that cannot be used stops the start with its reason, before any player is told "saved".
+        var store = app.Services.GetRequiredService<IServicesStore>();
+        store.Initialize(CancellationToken.None).GetAwaiter().GetResult();
+        if (store is SqlServicesStore sql)
+        {
+            sql.Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zelvorin.Services.Store");
+        }
+
+        app.Use(ServerAnswers.SecurityHeaders);
+        app.Use(ServerAnswers.Faults);
         // A refusal the framework makes itself (malformed JSON, a wrong content type, an unknown
         // path, an oversized body) still says what went wrong, in the same shape as ours.
         app.UseStatusCodePages(context => context.HttpContext.Response.WriteAsJsonAsync(

@@ -26,6 +26,22 @@ public sealed class ServicesOptions
     /// <summary>Sign-ins and new accounts one address may try in a minute, against password guessing.</summary>
     public int SignInsPerAddressPerMinute { get; set; } = 10;
 
+    /// <summary>Wrong passwords in a row an account takes before each further attempt waits.</summary>
+    public int FreeSignInFailures { get; set; } = 5;
+
+    /// <summary>The first wait past the free wrong passwords; each further wrong one doubles it, up to the cap.</summary>
+    public TimeSpan SignInBackOffBase { get; set; } = TimeSpan.FromSeconds(1);
+
+    public TimeSpan SignInBackOffCap { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>PBKDF2-HMAC-SHA512 rounds of a new password hash; older hashes are redone at the next sign-in.</summary>
+    public int PasswordHashIterations { get; set; } = 210_000;
+
+    /// <summary>Connections the server keeps open at once, and from one address, before it turns more away.</summary>
+    public int MaxConnections { get; set; } = 2_000;
+
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
     /// <summary>Requests past the limit that wait a moment instead of being refused at once.</summary>
     public int QueueLimit { get; set; }
 

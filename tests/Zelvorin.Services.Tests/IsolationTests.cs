@@ -15,7 +15,7 @@ public class IsolationTests
         var alice = await server.Register("alice");
         var bob = await server.Register("bob");
         var aliceId = (await server.Store.FindAccount("alice"))!.Id;
-        await SnapshotTests.Commit(server, alice, Records.Of(2, 2), null, "alice's");
+        await SnapshotTests.Commit(server, alice, Records.Of(2, 2), 0, "alice's");
         using (await server.SendJson(HttpMethod.Post, ServiceRoutes.Fill(ServiceRoutes.AchievementProgress, GPGSIds.achievement_expert), "{\"progress\":100}", alice))
         {
         }
@@ -23,7 +23,7 @@ public class IsolationTests
         // Bob names Alice every way a client could: query, body fields, a second path segment.
         var snapshot = ServiceRoutes.Fill(ServiceRoutes.Snapshot, "zelvorin_snapshot");
         using var write = await server.SendJson(HttpMethod.Put, snapshot + "?player=" + aliceId + "&playerId=" + aliceId,
-            "{\"data\":\"" + Convert.ToBase64String(Records.Of(2, 0)) + "\",\"playerId\":" + aliceId + ",\"player\":\"alice\"}", bob);
+            "{\"expectedVersion\":0,\"data\":\"" + Convert.ToBase64String(Records.Of(2, 0)) + "\",\"playerId\":" + aliceId + ",\"player\":\"alice\"}", bob);
         using var other = await server.Send(HttpMethod.Get, "/v1/players/" + aliceId + "/snapshots/zelvorin_snapshot", null, bob);
         var bobsView = await server.Get<SnapshotDataResponse>(ServiceRoutes.Fill(ServiceRoutes.SnapshotData, "zelvorin_snapshot") + "?player=" + aliceId, bob);
         var bobsAchievements = await server.Get<AchievementsResponse>(ServiceRoutes.Achievements + "?player=alice", bob);

@@ -35,6 +35,7 @@ public class LeaderboardTests
     {
         "{\"score\":-1}",
         "{\"score\":" + (ServiceLimits.MaxScore + 1) + "}",
+        "{\"score\":1000000}",
         "{\"score\":9223372036854775807}",
         "{\"score\":99999999999999999999999}",
         "{\"score\":\"12\"}",

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Http.Json;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Tests.Fixtures;
 
@@ -18,7 +19,7 @@ public class SnapshotTests
         var before = await server.Get<SnapshotMetadataWire>(Path, alice);
         var emptyData = await server.Get<SnapshotDataResponse>(DataPath, alice);
 
-        using var commit = await server.Send(HttpMethod.Put, Path, new SnapshotCommitRequest(Convert.ToBase64String(Records.Of(4, 2)), null, "four levels", 1234), alice);
+        using var commit = await server.Send(HttpMethod.Put, Path, new SnapshotCommitRequest(Convert.ToBase64String(Records.Of(4, 2)), 0, "four levels", 1234), alice);
         var after = await server.Get<SnapshotMetadataWire>(Path, alice);
         var data = await server.Get<SnapshotDataResponse>(DataPath, alice);
 
@@ -30,23 +31,68 @@ public class SnapshotTests
     }
 
     [Theory, SqliteStore, PostgresStore]
-    public async Task The_most_recently_saved_copy_wins_and_a_commit_without_metadata_keeps_it(StoreKind kind)
+    public async Task A_commit_joins_completed_levels_and_one_on_an_old_version_is_refused_with_the_current_copy(StoreKind kind)
     {
         await using var server = await ServerHost.Start(kind);
         var alice = await server.Register("alice");
-        var now = server.Time.GetUtcNow().ToUnixTimeMilliseconds();
-        await Commit(server, alice, Records.Of(3, 2), now - 1000, "newer");
-        await Commit(server, alice, Records.Of(3, 1), now - 5000, null);
-        await Commit(server, alice, Records.Of(3, 3), now + 60_000, null);
+        await Commit(server, alice, Records.Of(60, 50), 0, "fifty");
 
+        // A device with a fast clock, then one with a clock in 1970: neither clock decides.
+        using var fewer = await server.SendJson(HttpMethod.Put, Path,
+            $"{{\"data\":\"{Convert.ToBase64String(Records.Of(60, 1))}\",\"expectedVersion\":1,\"savedAtMs\":99999999999999}}", alice);
+        using var slowClock = await server.SendJson(HttpMethod.Put, Path,
+            $"{{\"data\":\"{Convert.ToBase64String(Records.Of(61, 0))}\",\"expectedVersion\":2,\"savedAtMs\":1}}", alice);
+        using var stale = await server.Send(HttpMethod.Put, Path, new SnapshotCommitRequest(Convert.ToBase64String(Records.Of(60, 60)), 1, "stale", null), alice);
+        var conflict = await stale.Content.ReadFromJsonAsync<SnapshotConflictResponse>();
         var meta = await server.Get<SnapshotMetadataWire>(Path, alice);
         var data = await server.Get<SnapshotDataResponse>(DataPath, alice);
 
-        // The older save stayed out; the one from the future counts as made now.
-        Assert.Equal(Records.Of(3, 3), Convert.FromBase64String(data.Data));
-        Assert.Equal(2, meta.Version);
-        Assert.Equal(now, meta.SavedAtMs);
-        Assert.Equal("newer", meta.Description);
+        Assert.Equal(HttpStatusCode.OK, fewer.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, slowClock.StatusCode);
+        Assert.Equal(HttpStatusCode.Conflict, stale.StatusCode);
+        var joined = Records.Of(61, 50);
+        Assert.Equal(joined, Convert.FromBase64String(data.Data));
+        Assert.Equal(3, meta.Version);
+        Assert.Equal(server.Time.GetUtcNow().ToUnixTimeMilliseconds(), meta.SavedAtMs);
+        Assert.Equal("fifty", meta.Description);
+        Assert.Equal(meta, conflict!.Current);
+        Assert.Equal(joined, Convert.FromBase64String(conflict.Data));
+    }
+
+    [Theory, SqliteStore, PostgresStore]
+    public async Task Commits_sent_at_once_from_many_devices_each_keep_their_level(StoreKind kind)
+    {
+        const int Devices = 40;
+        await using var server = await ServerHost.Start(kind);
+        var alice = await server.Register("alice");
+
+        // Each device completed its own level, and commits as the game does: on a refusal, once
+        // more on the version the refusal names, a bounded number of times.
+        var stored = await Task.WhenAll(Enumerable.Range(0, Devices).Select(async device =>
+        {
+            var record = Records.Of(Devices, 0);
+            record[3 * device + 2] = Records.D + 1;
+            var expected = 0L;
+            for (var attempt = 0; attempt < 4 * Devices; attempt++)
+            {
+                using var response = await server.Send(HttpMethod.Put, Path, new SnapshotCommitRequest(Convert.ToBase64String(record), expected, null, null), alice);
+                if (response.StatusCode == HttpStatusCode.OK)
+                {
+                    return true;
+                }
+
+                Assert.Equal(HttpStatusCode.Conflict, response.StatusCode);
+                expected = (await response.Content.ReadFromJsonAsync<SnapshotConflictResponse>())!.Current.Version;
+            }
+
+            return false;
+        }));
+
+        var meta = await server.Get<SnapshotMetadataWire>(Path, alice);
+        var data = await server.Get<SnapshotDataResponse>(DataPath, alice);
+        Assert.All(stored, Assert.True);
+        Assert.Equal(Devices, meta.Version);
+        Assert.Equal(Records.Of(Devices, Devices), Convert.FromBase64String(data.Data));
     }
 
     public static TheoryData<string> NotRecords => new()
@@ -68,20 +114,21 @@ public class SnapshotTests
     {
         await using var server = await ServerHost.Start(StoreKind.Sqlite);
         var alice = await server.Register("alice");
-        await Commit(server, alice, Records.Of(2, 1), null, null);
+        await Commit(server, alice, Records.Of(2, 1), 0, null);
 
-        using var response = await server.Send(HttpMethod.Put, Path, new SnapshotCommitRequest(data, null, null, null), alice);
+        using var response = await server.Send(HttpMethod.Put, Path, new SnapshotCommitRequest(data, 1, null, null), alice);
 
         Assert.True(response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge, response.StatusCode.ToString());
         Assert.Equal(Records.Of(2, 1), Convert.FromBase64String((await server.Get<SnapshotDataResponse>(DataPath, alice)).Data));
     }
 
     [Theory]
-    [InlineData("{\"data\":null}")]
-    [InlineData("{\"data\":12}")]
-    [InlineData("{\"data\":\"AAsL\",\"savedAtMs\":-1}")]
-    [InlineData("{\"data\":\"AAsL\",\"playedTimeMs\":-1}")]
-    [InlineData("{\"data\":\"AAsL\",\"savedAtMs\":\"soon\"}")]
+    [InlineData("{\"data\":null,\"expectedVersion\":0}")]
+    [InlineData("{\"data\":12,\"expectedVersion\":0}")]
+    [InlineData("{\"data\":\"AAsL\"}")]
+    [InlineData("{\"data\":\"AAsL\",\"expectedVersion\":-1}")]
+    [InlineData("{\"data\":\"AAsL\",\"expectedVersion\":0,\"playedTimeMs\":-1}")]
+    [InlineData("{\"data\":\"AAsL\",\"expectedVersion\":\"latest\"}")]
     public async Task Malformed_commits_are_refused(string body)
     {
         await using var server = await ServerHost.Start(StoreKind.Sqlite);
@@ -107,9 +154,9 @@ public class SnapshotTests
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }
 
-    internal static async Task Commit(ServerHost server, string token, byte[] record, long? savedAt, string? description)
+    internal static async Task Commit(ServerHost server, string token, byte[] record, long expectedVersion, string? description)
     {
-        using var response = await server.Send(HttpMethod.Put, Path, new SnapshotCommitRequest(Convert.ToBase64String(record), savedAt, description, null), token);
+        using var response = await server.Send(HttpMethod.Put, Path, new SnapshotCommitRequest(Convert.ToBase64String(record), expectedVersion, description, null), token);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
     }
 }

@@ -43,6 +43,10 @@ public sealed class LoadRun
                 o.RequestsPerAddressPerMinute = int.MaxValue;
                 o.RequestsPerAccountPerMinute = int.MaxValue;
                 o.SignInsPerAddressPerMinute = int.MaxValue;
+
+                // Every player connects from 127.0.0.1 here.
+                o.MaxConnectionsPerAddress = Math.Max(o.MaxConnectionsPerAddress, 2 * _options.Players);
+                o.MaxConnections = Math.Max(o.MaxConnections, 2 * _options.Players);
             }));
             await app.StartAsync().ConfigureAwait(false);
             server = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single() + "/");
@@ -108,7 +112,8 @@ public sealed class LoadRun
             }
 
             var record = Record(_options.RequestsPerPlayer, r);
-            var commit = new SnapshotCommitRequest(Convert.ToBase64String(record), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), null, null);
+            // Each player commits in turn, so its version is the count of its commits taken.
+            var commit = new SnapshotCommitRequest(Convert.ToBase64String(record), player.Commits, null, null);
             if (await Timed(http, HttpMethod.Put, snapshotPath, commit, player.Token, Commits, deadline).ConfigureAwait(false))
             {
                 player.Commits++;

@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Identity;
 using Microsoft.AspNetCore.Mvc;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Security;
@@ -6,21 +5,20 @@ using Zelvorin.Services.Storage;
 
 namespace Zelvorin.Services.Endpoints;
 
-/// <summary>New accounts, sign-in for a token, the session's owner and sign-out.</summary>
+/// <summary>New accounts, sign-in for a token, the session's owner, sign-out here or everywhere, and a new password.</summary>
 public static class AccountEndpoints
 {
-    /// <summary>A hash made once, checked when a name is unknown, so a wrong name takes as long as a wrong password.</summary>
-    private static readonly Lazy<string> s_decoyHash = new(() => new PasswordHasher<Account>().HashPassword(new Account(0, "decoy", string.Empty), "decoy password"));
-
     public static void Map(WebApplication app, RouteGroupBuilder players)
     {
         app.MapPost(ServiceRoutes.Accounts, CreateAccount).RequireRateLimiting(ServicesApp.SignInPolicy).WithMetadata(new RequestSizeLimitAttribute(ServiceLimits.MaxSmallBodyBytes));
         app.MapPost(ServiceRoutes.Session, SignIn).RequireRateLimiting(ServicesApp.SignInPolicy).WithMetadata(new RequestSizeLimitAttribute(ServiceLimits.MaxSmallBodyBytes));
         players.MapGet(ServiceRoutes.Session, (HttpContext http) => Results.Json(new PlayerResponse(PlayerAuthentication.AccountOf(http).Name)));
         players.MapDelete(ServiceRoutes.Session, SignOut);
+        players.MapDelete(ServiceRoutes.Sessions, SignOutEverywhere);
+        players.MapPut(ServiceRoutes.Password, ChangePassword).RequireRateLimiting(ServicesApp.SignInPolicy).WithMetadata(new RequestSizeLimitAttribute(ServiceLimits.MaxSmallBodyBytes));
     }
 
-    private static async Task<IResult> CreateAccount(CredentialsRequest? request, IServicesStore store, TokenService tokens, IPasswordHasher<Account> hasher)
+    private static async Task<IResult> CreateAccount(CredentialsRequest? request, IServicesStore store, TokenService tokens, PasswordCheck passwords)
     {
         if (Invalid(request) is { } refusal)
         {
@@ -28,18 +26,17 @@ public static class AccountEndpoints
         }
 
         var name = request!.Name!;
-        var hash = hasher.HashPassword(new Account(0, name, string.Empty), request.Password!);
-        var id = await store.CreateAccount(name, hash, tokens.NowMs()).ConfigureAwait(false);
+        var id = await store.CreateAccount(name, passwords.Hash(name, request.Password!), tokens.NowMs()).ConfigureAwait(false);
         if (id is not { } playerId)
         {
-            return Refusals.Conflict("that name is taken");
+            return Refusals.Conflict("that name is taken, or one that looks the same");
         }
 
         var (token, expires) = await tokens.Issue(playerId).ConfigureAwait(false);
         return Results.Json(new SessionResponse(token, expires, name), statusCode: StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> SignIn(CredentialsRequest? request, IServicesStore store, TokenService tokens, IPasswordHasher<Account> hasher)
+    private static async Task<IResult> SignIn(CredentialsRequest? request, IServicesStore store, TokenService tokens, PasswordCheck passwords)
     {
         if (Invalid(request) is { } refusal)
         {
@@ -47,18 +44,13 @@ public static class AccountEndpoints
         }
 
         var account = await store.FindAccount(request!.Name!).ConfigureAwait(false);
-        var verdict = hasher.VerifyHashedPassword(account ?? new Account(0, request.Name!, string.Empty), account?.PasswordHash ?? s_decoyHash.Value, request.Password!);
-        if (account is null || verdict == PasswordVerificationResult.Failed)
+        var verdict = await passwords.Verify(account, request.Name!, request.Password!).ConfigureAwait(false);
+        if (!verdict.Right)
         {
-            return Refusals.Unauthorized("the name or the password is wrong");
+            return Refused(verdict, tokens);
         }
 
-        if (verdict == PasswordVerificationResult.SuccessRehashNeeded)
-        {
-            await store.UpdatePasswordHash(account.Id, hasher.HashPassword(account, request.Password!)).ConfigureAwait(false);
-        }
-
-        var (token, expires) = await tokens.Issue(account.Id).ConfigureAwait(false);
+        var (token, expires) = await tokens.Issue(account!.Id).ConfigureAwait(false);
         return Results.Json(new SessionResponse(token, expires, account.Name));
     }
 
@@ -66,6 +58,45 @@ public static class AccountEndpoints
     {
         await tokens.Revoke(PlayerAuthentication.TokenOf(http)).ConfigureAwait(false);
         return Results.Json(new PlayerResponse(PlayerAuthentication.AccountOf(http).Name));
+    }
+
+    private static async Task<IResult> SignOutEverywhere(HttpContext http, IServicesStore store)
+    {
+        var account = PlayerAuthentication.AccountOf(http);
+        await store.RemoveAllTokens(account.Id).ConfigureAwait(false);
+        return Results.Json(new PlayerResponse(account.Name));
+    }
+
+    /// <summary>A new password ends every session, a stolen token's too; the device that asked gets a fresh one.</summary>
+    private static async Task<IResult> ChangePassword(PasswordChangeRequest? request, HttpContext http, IServicesStore store, TokenService tokens, PasswordCheck passwords)
+    {
+        if (request is null || !ServiceLimits.IsValidPassword(request.NewPassword) || request.Password is not { Length: <= ServiceLimits.MaxPasswordLength })
+        {
+            return Refusals.BadRequest($"the password in use and a new one of {ServiceLimits.MinPasswordLength} to {ServiceLimits.MaxPasswordLength} characters");
+        }
+
+        var account = PlayerAuthentication.AccountOf(http);
+        var verdict = await passwords.Verify(account, account.Name, request.Password).ConfigureAwait(false);
+        if (!verdict.Right)
+        {
+            return Refused(verdict, tokens);
+        }
+
+        await store.UpdatePasswordHash(account.Id, passwords.Hash(account.Name, request.NewPassword!)).ConfigureAwait(false);
+        await store.RemoveAllTokens(account.Id).ConfigureAwait(false);
+        var (token, expires) = await tokens.Issue(account.Id).ConfigureAwait(false);
+        return Results.Json(new SessionResponse(token, expires, account.Name));
+    }
+
+    private static IResult Refused(PasswordVerdict verdict, TokenService tokens)
+    {
+        if (!verdict.Waiting)
+        {
+            return Refusals.Unauthorized("the name or the password is wrong");
+        }
+
+        var seconds = Math.Max(1, (verdict.WaitUntilMs - tokens.NowMs() + 999) / 1000);
+        return Refusals.TooManyRequests($"too many wrong passwords for this account; try again in {seconds} s", seconds);
     }
 
     private static IResult? Invalid(CredentialsRequest? request)

@@ -5,7 +5,7 @@ using Zelvorin.Services.Storage;
 
 namespace Zelvorin.Services.Endpoints;
 
-/// <summary>The player's one snapshot: metadata, bytes, and commits under the most-recently-saved rule.</summary>
+/// <summary>The player's one snapshot: metadata, bytes, and commits on the version they were based on.</summary>
 public static class SnapshotEndpoints
 {
     /// <summary>The game keeps its progress in exactly this snapshot.</summary>
@@ -70,15 +70,24 @@ public static class SnapshotEndpoints
             return Refusals.BadRequest($"a description has at most {ServiceLimits.MaxDescriptionLength} characters");
         }
 
-        if (request.PlayedTimeMs is < 0 || request.SavedAtMs is < 0)
+        if (request.ExpectedVersion is not { } expected || expected < 0)
         {
-            return Refusals.BadRequest("times are not negative");
+            return Refusals.BadRequest("a commit names the version it was based on: 0 for none yet");
         }
 
-        // The save time orders commits; one from the future is taken as made now.
-        var now = tokens.NowMs();
-        var savedAt = Math.Min(request.SavedAtMs ?? now, now);
+        if (request.PlayedTimeMs is < 0)
+        {
+            return Refusals.BadRequest("the played time is not negative");
+        }
+
+        // The server's own version orders commits, and its own clock stamps them: a device's
+        // clock, fast or slow, decides nothing.
         var account = PlayerAuthentication.AccountOf(http);
-        return Results.Json(await store.CommitSnapshot(account.Id, name, data, savedAt, request.Description, request.PlayedTimeMs).ConfigureAwait(false));
+        var result = await store.CommitSnapshot(account.Id, name, data, expected, tokens.NowMs(), request.Description, request.PlayedTimeMs).ConfigureAwait(false);
+        return result.Stored
+            ? Results.Json(result.Metadata)
+            : Results.Json(
+                new SnapshotConflictResponse("the snapshot changed since it was opened; join this copy and commit on its version", result.Metadata, Convert.ToBase64String(result.Data)),
+                statusCode: StatusCodes.Status409Conflict);
     }
 }

@@ -1,12 +1,14 @@
 using System.Data.Common;
 using Zelvorin.Scripts.Services;
 using Zelvorin.Services.Contract;
+using Zelvorin.Services.Security;
 
 namespace Zelvorin.Services.Storage;
 
 /// <summary>
 /// The store over any SQL database both engines understand; only the schema's types, the
-/// two-argument MAX and MIN, and how a connection is had differ. Every value is a parameter.
+/// two-argument MAX and MIN, how a column is looked up and how a connection is had differ.
+/// Every value is a parameter.
 /// </summary>
 public abstract class SqlServicesStore : IServicesStore
 {
@@ -19,28 +21,160 @@ public abstract class SqlServicesStore : IServicesStore
     protected abstract string Least { get; }
 
     /// <summary>Runs <paramref name="work"/> on an open connection.</summary>
-    protected abstract Task<T> Use<T>(Func<DbConnection, Task<T>> work);
+    protected abstract Task<T> Open<T>(Func<DbConnection, Task<T>> work);
 
-    public Task Initialize(CancellationToken cancellation) =>
-        Use(async c =>
+    /// <summary>Where the store says that it cannot be used: one line, again only when the reason changes or a minute has passed.</summary>
+    public ILogger? Log { get; set; }
+
+    private static readonly TimeSpan s_faultLogInterval = TimeSpan.FromMinutes(1);
+    private readonly Lock _faultLog = new();
+    private string? _lastFault;
+    private long _lastFaultTicks;
+
+    /// <summary>
+    /// <see cref="Open"/>, with the engine's faults (a file gone, read-only or damaged, a server
+    /// away) made one <see cref="StoreUnavailableException"/> whose message is one line.
+    /// </summary>
+    private async Task<T> Use<T>(Func<DbConnection, Task<T>> work)
+    {
+        try
         {
-            foreach (var statement in Schema.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            return await Open(work).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is DbException or IOException or UnauthorizedAccessException or StoreUnavailableException or TimeoutException)
+        {
+            var fault = e as StoreUnavailableException ?? new StoreUnavailableException($"the store at {Where} failed: {OneLine(e.Message)}", e);
+            LogFault(fault.Message);
+            throw fault;
+        }
+    }
+
+    private void LogFault(string reason)
+    {
+        lock (_faultLog)
+        {
+            var now = Environment.TickCount64;
+            if (string.Equals(reason, _lastFault, StringComparison.Ordinal) && now - _lastFaultTicks < (long)s_faultLogInterval.TotalMilliseconds)
             {
-                await Execute(c, statement).ConfigureAwait(false);
+                return;
             }
 
-            return true;
-        });
+            _lastFault = reason;
+            _lastFaultTicks = now;
+        }
+
+        Log?.LogError("The store cannot be used; requests that need it are answered 503 until it can: {Reason}", reason);
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    /// <summary>Answers whether <paramref name="table"/> has <paramref name="column"/>, so a step adds it once.</summary>
+    protected abstract Task<bool> HasColumn(DbConnection c, string table, string column);
+
+    /// <summary>Reads the whole database once, so a damaged file is found at start rather than by a player.</summary>
+    protected virtual Task CheckIntegrity(DbConnection c) => Task.CompletedTask;
+
+    /// <summary>Where the store is, for the one line that says it cannot be used.</summary>
+    protected abstract string Where { get; }
+
+    public async Task Initialize(CancellationToken cancellation)
+    {
+        try
+        {
+            await Use(async c =>
+            {
+                foreach (var statement in Schema.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    await Execute(c, statement).ConfigureAwait(false);
+                }
+
+                await Upgrade(c).ConfigureAwait(false);
+                await CheckIntegrity(c).ConfigureAwait(false);
+                return true;
+            }).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is StoreUnavailableException or InvalidOperationException or ArgumentException)
+        {
+            throw new StoreUnavailableException($"the store at {Where} cannot be used: {OneLine((e.InnerException ?? e).Message)}", e);
+        }
+    }
+
+    /// <summary>
+    /// Brings a database made by an earlier server up to this one's schema: columns added with
+    /// their defaults, and each existing name given its skeleton in the order the accounts were
+    /// made; a later account that looks like an earlier one keeps its name but no skeleton.
+    /// </summary>
+    private async Task Upgrade(DbConnection c)
+    {
+        await AddColumnIfMissing(c, "accounts", "name_skeleton", "TEXT").ConfigureAwait(false);
+        await AddColumnIfMissing(c, "accounts", "sign_in_failures", "INTEGER NOT NULL DEFAULT 0").ConfigureAwait(false);
+        await AddColumnIfMissing(c, "accounts", "sign_in_locked_until_ms", "BIGINT NOT NULL DEFAULT 0").ConfigureAwait(false);
+
+        var unnamed = new List<(long Id, string Name)>();
+        await using (var command = Command(c, "SELECT id, name FROM accounts WHERE name_skeleton IS NULL ORDER BY id"))
+        await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync().ConfigureAwait(false))
+            {
+                unnamed.Add((reader.GetInt64(0), reader.GetString(1)));
+            }
+        }
+
+        foreach (var (id, name) in unnamed)
+        {
+            await Execute(c,
+                "UPDATE accounts SET name_skeleton = @skeleton WHERE id = @id AND NOT EXISTS (SELECT 1 FROM accounts b WHERE b.name_skeleton = @skeleton)",
+                ("@skeleton", NameSkeleton.Of(name)), ("@id", id)).ConfigureAwait(false);
+        }
+
+        await Execute(c, "CREATE UNIQUE INDEX IF NOT EXISTS accounts_skeleton ON accounts (name_skeleton)").ConfigureAwait(false);
+    }
+
+    private async Task AddColumnIfMissing(DbConnection c, string table, string column, string definition)
+    {
+        if (!await HasColumn(c, table, column).ConfigureAwait(false))
+        {
+            await Execute(c, $"ALTER TABLE {table} ADD COLUMN {AddColumnGuard}{column} {definition}").ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>What makes adding a column a no-op where another server starting at once added it first ("IF NOT EXISTS " where the engine has it).</summary>
+    protected virtual string AddColumnGuard => string.Empty;
 
     public Task<long?> CreateAccount(string name, string passwordHash, long nowMs) =>
         Use(async c =>
         {
+            // Taken when another account has the name in any case, or one that looks the same.
             var id = await Scalar(c,
-                "INSERT INTO accounts (name, name_key, password_hash, created_ms) VALUES (@name, @key, @hash, @now) "
-                + "ON CONFLICT (name_key) DO NOTHING RETURNING id",
-                ("@name", name), ("@key", NameKey(name)), ("@hash", passwordHash), ("@now", nowMs)).ConfigureAwait(false);
+                "INSERT INTO accounts (name, name_key, name_skeleton, password_hash, created_ms) VALUES (@name, @key, @skeleton, @hash, @now) "
+                + "ON CONFLICT DO NOTHING RETURNING id",
+                ("@name", name), ("@key", NameKey(name)), ("@skeleton", NameSkeleton.Of(name)), ("@hash", passwordHash), ("@now", nowMs)).ConfigureAwait(false);
             return id is null ? (long?)null : Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
         });
+
+    public Task<SignInReservation> ReserveSignIn(long playerId, long nowMs, int freeAttempts, long holdUntilMs) =>
+        Use(async c =>
+        {
+            // Counted before the password is checked, in one statement, so guesses sent at once
+            // from many addresses still queue behind the back-off one at a time.
+            var attempt = await Scalar(c,
+                "UPDATE accounts SET sign_in_failures = sign_in_failures + 1, "
+                + "sign_in_locked_until_ms = CASE WHEN sign_in_failures >= @free THEN @hold ELSE sign_in_locked_until_ms END "
+                + "WHERE id = @id AND sign_in_locked_until_ms <= @now RETURNING sign_in_failures",
+                ("@free", freeAttempts), ("@hold", holdUntilMs), ("@id", playerId), ("@now", nowMs)).ConfigureAwait(false);
+            if (attempt is not null)
+            {
+                return new SignInReservation(true, Convert.ToInt32(attempt, System.Globalization.CultureInfo.InvariantCulture), 0);
+            }
+
+            var until = await Scalar(c, "SELECT sign_in_locked_until_ms FROM accounts WHERE id = @id", ("@id", playerId)).ConfigureAwait(false);
+            return new SignInReservation(false, 0, until is null ? 0 : Convert.ToInt64(until, System.Globalization.CultureInfo.InvariantCulture));
+        });
+
+    public Task EndSignIn(long playerId, bool succeeded, long lockedUntilMs) =>
+        Use(c => succeeded
+            ? Execute(c, "UPDATE accounts SET sign_in_failures = 0, sign_in_locked_until_ms = 0 WHERE id = @id", ("@id", playerId))
+            : Execute(c, "UPDATE accounts SET sign_in_locked_until_ms = @until WHERE id = @id", ("@until", lockedUntilMs), ("@id", playerId)));
 
     public Task<Account?> FindAccount(string name) =>
         Use(c => ReadAccount(c, "SELECT id, name, password_hash FROM accounts WHERE name_key = @key", ("@key", NameKey(name))));
@@ -64,6 +198,9 @@ public abstract class SqlServicesStore : IServicesStore
 
     public Task RemoveToken(string tokenHash) =>
         Use(c => Execute(c, "DELETE FROM tokens WHERE token_hash = @hash", ("@hash", tokenHash)));
+
+    public Task RemoveAllTokens(long playerId) =>
+        Use(c => Execute(c, "DELETE FROM tokens WHERE player_id = @id", ("@id", playerId)));
 
     public Task<ScoreResponse> SubmitScore(long playerId, string board, long score, long nowMs) =>
         Use(async c =>
@@ -154,33 +291,55 @@ public abstract class SqlServicesStore : IServicesStore
     public Task<SnapshotMetadataWire> SnapshotMetadata(long playerId, string name) => Use(c => Metadata(c, playerId, name));
 
     public Task<(byte[] Data, long Version, long SavedMs)?> SnapshotData(long playerId, string name) =>
-        Use<(byte[], long, long)?>(async c =>
+        Use(c => ReadSnapshot(c, playerId, name));
+
+    private static async Task<(byte[] Data, long Version, long SavedMs)?> ReadSnapshot(DbConnection c, long playerId, string name)
+    {
+        await using var command = Command(c, "SELECT data, version, saved_ms FROM snapshots WHERE player_id = @id AND name = @name",
+            ("@id", playerId), ("@name", name));
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        if (!await reader.ReadAsync().ConfigureAwait(false))
         {
-            await using var command = Command(c, "SELECT data, version, saved_ms FROM snapshots WHERE player_id = @id AND name = @name",
-                ("@id", playerId), ("@name", name));
-            await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
-            if (!await reader.ReadAsync().ConfigureAwait(false))
-            {
-                return null;
-            }
+            return null;
+        }
 
-            return ((byte[])reader.GetValue(0), reader.GetInt64(1), reader.GetInt64(2));
-        });
+        return ((byte[])reader.GetValue(0), reader.GetInt64(1), reader.GetInt64(2));
+    }
 
-    public Task<SnapshotMetadataWire> CommitSnapshot(long playerId, string name, byte[] data, long savedMs, string? description, long? playedTimeMs) =>
+    public Task<SnapshotCommitResult> CommitSnapshot(
+        long playerId, string name, byte[] data, long expectedVersion, long nowMs, string? description, long? playedTimeMs) =>
         Use(async c =>
         {
-            await Execute(c,
-                "INSERT INTO snapshots (player_id, name, data, version, saved_ms, description, played_ms) "
-                + "VALUES (@id, @name, @data, 1, @saved, @newDescription, @newPlayed) "
-                + "ON CONFLICT (player_id, name) DO UPDATE SET data = excluded.data, version = snapshots.version + 1, saved_ms = excluded.saved_ms, "
-                + "description = CASE WHEN @keepDescription = 1 THEN snapshots.description ELSE excluded.description END, "
-                + "played_ms = CASE WHEN @keepPlayed = 1 THEN snapshots.played_ms ELSE excluded.played_ms END "
-                + "WHERE excluded.saved_ms >= snapshots.saved_ms",
-                ("@id", playerId), ("@name", name), ("@data", data), ("@saved", savedMs),
-                ("@newDescription", description ?? string.Empty), ("@newPlayed", playedTimeMs ?? 0L),
-                ("@keepDescription", description is null ? 1 : 0), ("@keepPlayed", playedTimeMs is null ? 1 : 0)).ConfigureAwait(false);
-            return await Metadata(c, playerId, name).ConfigureAwait(false);
+            int stored;
+            if (expectedVersion == 0)
+            {
+                stored = await Count(c,
+                    "INSERT INTO snapshots (player_id, name, data, version, saved_ms, description, played_ms) "
+                    + "VALUES (@id, @name, @data, 1, @now, @description, @played) ON CONFLICT (player_id, name) DO NOTHING",
+                    ("@id", playerId), ("@name", name), ("@data", data), ("@now", nowMs),
+                    ("@description", description ?? string.Empty), ("@played", playedTimeMs ?? 0L)).ConfigureAwait(false);
+            }
+            else
+            {
+                // Completed levels are joined with the stored copy's, never replaced by fewer; the
+                // version in the WHERE makes read, join and write one step against other commits.
+                var current = await ReadSnapshot(c, playerId, name).ConfigureAwait(false);
+                stored = current is { } copy && copy.Version == expectedVersion
+                    ? await Count(c,
+                        "UPDATE snapshots SET data = @data, version = version + 1, saved_ms = @now, "
+                        + "description = CASE WHEN @keepDescription = 1 THEN description ELSE @description END, "
+                        + "played_ms = CASE WHEN @keepPlayed = 1 THEN played_ms ELSE @played END "
+                        + "WHERE player_id = @id AND name = @name AND version = @expected",
+                        ("@data", ProgressRecordMerge.Merge(copy.Data, data)), ("@now", nowMs),
+                        ("@keepDescription", description is null ? 1 : 0), ("@description", description ?? string.Empty),
+                        ("@keepPlayed", playedTimeMs is null ? 1 : 0), ("@played", playedTimeMs ?? 0L),
+                        ("@id", playerId), ("@name", name), ("@expected", expectedVersion)).ConfigureAwait(false)
+                    : 0;
+            }
+
+            var metadata = await Metadata(c, playerId, name).ConfigureAwait(false);
+            var held = stored == 1 ? Array.Empty<byte>() : (await ReadSnapshot(c, playerId, name).ConfigureAwait(false))?.Data ?? Array.Empty<byte>();
+            return new SnapshotCommitResult(stored == 1, metadata, held);
         });
 
     private static string NameKey(string name) => name.ToUpperInvariant();
@@ -232,7 +391,13 @@ public abstract class SqlServicesStore : IServicesStore
         return true;
     }
 
-    private static async Task<object?> Scalar(DbConnection c, string sql, params (string Name, object Value)[] parameters)
+    private static async Task<int> Count(DbConnection c, string sql, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(c, sql, parameters);
+        return await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+
+    protected static async Task<object?> Scalar(DbConnection c, string sql, params (string Name, object Value)[] parameters)
     {
         await using var command = Command(c, sql, parameters);
         var value = await command.ExecuteScalarAsync().ConfigureAwait(false);

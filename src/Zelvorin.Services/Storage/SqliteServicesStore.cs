@@ -6,12 +6,16 @@ namespace Zelvorin.Services.Storage;
 /// <summary>The store in one SQLite file, for a server with few players. Writers take turns, so none waits on a locked file.</summary>
 public sealed class SqliteServicesStore : SqlServicesStore, IDisposable
 {
+    private readonly string _path;
     private readonly string _connectionString;
+    private readonly string _existingFileConnectionString;
     private readonly SemaphoreSlim _turn = new(1, 1);
+    private volatile bool _ready;
 
     public SqliteServicesStore(string path)
     {
         var full = Path.GetFullPath(path);
+        _path = full;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -19,7 +23,13 @@ public sealed class SqliteServicesStore : SqlServicesStore, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
             DefaultTimeout = 30,
+
+            // A pooled connection would go on writing into a file deleted or replaced under it;
+            // each new one turns the foreign keys on for itself.
+            Pooling = false,
+            ForeignKeys = true,
         }.ToString();
+        _existingFileConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadWrite }.ToString();
     }
 
     protected override string Schema => """
@@ -34,16 +44,26 @@ public sealed class SqliteServicesStore : SqlServicesStore, IDisposable
         CREATE TABLE IF NOT EXISTS snapshots (player_id INTEGER NOT NULL REFERENCES accounts (id), name TEXT NOT NULL, data BLOB NOT NULL, version INTEGER NOT NULL, saved_ms INTEGER NOT NULL, description TEXT NOT NULL, played_ms INTEGER NOT NULL, PRIMARY KEY (player_id, name))
         """;
 
+    protected override string Where => _path;
+
     protected override string Greatest => "MAX";
 
     protected override string Least => "MIN";
 
-    protected override async Task<T> Use<T>(Func<DbConnection, Task<T>> work)
+    protected override async Task<T> Open<T>(Func<DbConnection, Task<T>> work)
     {
         await _turn.WaitAsync().ConfigureAwait(false);
         try
         {
-            await using var connection = new SqliteConnection(_connectionString);
+            // SQLite would make a new, empty file, or keep writing into one unlinked: either loses
+            // every save since, so a missing file stops the store until it is put back.
+            if (_ready && !File.Exists(_path))
+            {
+                throw new StoreUnavailableException($"the database file {_path} is missing");
+            }
+
+            // Once the schema is there, a file that went away is never made anew.
+            await using var connection = new SqliteConnection(_ready ? _existingFileConnectionString : _connectionString);
             await connection.OpenAsync().ConfigureAwait(false);
             return await work(connection).ConfigureAwait(false);
         }
@@ -51,6 +71,24 @@ public sealed class SqliteServicesStore : SqlServicesStore, IDisposable
         {
             _turn.Release();
         }
+    }
+
+    protected override async Task<bool> HasColumn(DbConnection c, string table, string column) =>
+        Convert.ToInt64(await Scalar(c, "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column", ("@table", table), ("@column", column))
+            .ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) > 0;
+
+    protected override async Task CheckIntegrity(DbConnection c)
+    {
+        var verdict = await Scalar(c, "PRAGMA quick_check").ConfigureAwait(false) as string;
+        if (!string.Equals(verdict, "ok", StringComparison.Ordinal))
+        {
+            throw new StoreUnavailableException($"the database file {_path} is damaged: {verdict}");
+        }
+
+        // A file the server may read but not write would take no save; better said at start.
+        await Execute(c, "BEGIN IMMEDIATE").ConfigureAwait(false);
+        await Execute(c, "ROLLBACK").ConfigureAwait(false);
+        _ready = true;
     }
 
     public void Dispose() => _turn.Dispose();

@@ -31,6 +31,7 @@ public static class DialogTemplates
         dialogs[UIManager.DialogType.SaveProgress] = Confirm("SaveProgress", "save_progress_title", "save_progress_text", "save_progress_confirm", static d => d.SaveProgress());
         dialogs[UIManager.DialogType.LoadProgress] = Confirm("LoadProgress", "load_progress_title", "load_progress_text", "load_progress_confirm", static d => d.LoadProgress());
         dialogs[UIManager.DialogType.SignOut] = Confirm("SignOut", "sign_out_title", "sign_out_text", "sign_out_confirm", static d => d.SignOut());
+        dialogs[UIManager.DialogType.Account] = Account();
         SettingsDialogTemplates.Fill(dialogs);
         dialogs[UIManager.DialogType.GameOver] = GameOver();
         dialogs[UIManager.DialogType.LevelCompleted] = LevelCompleted();
@@ -66,6 +67,19 @@ public static class DialogTemplates
         d.Title(title);
         d.Body(body);
         d.Button("Confirm", confirm, action, ButtonKind.Main);
+        d.Button("Cancel", "cancel", static v => v.DismissDialog());
+        return d.Build();
+    }
+
+    /// <summary>A server account's sign-out: here, on every device, or a new password instead.</summary>
+    private static GameObject Account()
+    {
+        var d = new Builder<Dialogs>("Account", closable: true);
+        d.Title("sign_out_title");
+        d.Body("sign_out_text");
+        d.Button("Confirm", "sign_out_confirm", static v => v.SignOut(), ButtonKind.Main);
+        d.Button("Everywhere", "sign_out_everywhere", static v => v.SignOutEverywhere());
+        d.Button("Password", "change_password", static v => v.ChangePassword());
         d.Button("Cancel", "cancel", static v => v.DismissDialog());
         return d.Build();
     }

@@ -38,6 +38,7 @@ public static class ServiceScreenTemplates
         dialogs[UIManager.DialogType.Leaderboard] = Leaderboard();
         dialogs[UIManager.DialogType.Achievements] = Achievements();
         dialogs[UIManager.DialogType.SignIn] = SignIn();
+        dialogs[UIManager.DialogType.ChangePassword] = ChangePassword();
     }
 
     private static GameObject Leaderboard()
@@ -155,6 +156,52 @@ public static class ServiceScreenTemplates
         var fit = view.AddComponent<FitInView>();
         fit.measured = panel;
         fit.parts.Add(dialog.shadow!);
+        fit.parts.Add(panel);
+        return view;
+    }
+
+    private static GameObject ChangePassword()
+    {
+        const float Width = 380f;
+        const float FieldHeight = 46f;
+        const float LabelHeight = 24f;
+        const float Gap = 12f;
+        const float MessageHeight = 48f;
+        var fields = 2f * (LabelHeight + 4f + FieldHeight) + Gap;
+        var height = 22f + 42f + Gap + fields + Gap + MessageHeight + 8f + MenuLook.ButtonHeight + 22f;
+
+        var view = MenuParts.View("ChangePassword");
+        view.AddComponent<FadeDialog>();
+        var dialog = view.AddComponent<ChangePasswordDialog>();
+
+        // As with signing in, no click beside it closes it and loses what was typed.
+        MenuParts.Plain(MenuParts.Fill("Backdrop", view), MenuLook.Backdrop, blocksPointer: true);
+        var panel = MenuParts.Panel("Panel", view, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, height));
+        var shadow = view.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!;
+
+        var y = 22f;
+        TopLine(panel, "Title", "change_password_title", y, 42f, MenuLook.DialogTitleSize, MenuLook.Ink);
+        y += 42f + Gap;
+        FieldLabel(panel.GameObject, "CurrentLabel", "change_password_current", y, LabelHeight);
+        y += LabelHeight + 4f;
+        dialog.currentField = Field(panel.GameObject, "Current", y, FieldHeight, masked: true, ServiceLimits.MaxPasswordLength + 8);
+        y += FieldHeight + Gap;
+        FieldLabel(panel.GameObject, "NewLabel", "change_password_new", y, LabelHeight);
+        y += LabelHeight + 4f;
+        dialog.newField = Field(panel.GameObject, "New", y, FieldHeight, masked: true, ServiceLimits.MaxPasswordLength + 8);
+
+        var buttonsY = 22f + MenuLook.ButtonHeight * 0.5f;
+        var buttonSize = new Vector2((Width - 2f * 24f - 14f) * 0.5f, MenuLook.ButtonHeight);
+        var x = (buttonSize.X + 14f) * 0.5f;
+        MenuParts.Button(panel.GameObject, "Confirm", "change_password_confirm", new Vector2(0.5f, 0f), new Vector2(-x, buttonsY), dialog, static d => d.Confirm(), ButtonKind.Main, buttonSize);
+        MenuParts.Button(panel.GameObject, "Cancel", "cancel", new Vector2(0.5f, 0f), new Vector2(x, buttonsY), dialog, static d => d.Cancel(), size: buttonSize);
+        var message = BottomStrip(panel.GameObject, "Message", 22f + MenuLook.ButtonHeight + 8f, MessageHeight);
+        MenuParts.Label(message, ChangePasswordDialog.CurrentEmptyPhrase, MenuLook.BodySize - 1f, MenuLook.Warm);
+        dialog.messageText = message.GameObject.GetComponent<LocalizedText>();
+
+        var fit = view.AddComponent<FitInView>();
+        fit.measured = panel;
+        fit.parts.Add(shadow);
         fit.parts.Add(panel);
         return view;
     }

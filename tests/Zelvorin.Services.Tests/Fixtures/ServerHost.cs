@@ -1,11 +1,15 @@
+using System.Data.Common;
 using System.Net;
+using System.Net.Sockets;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Storage;
 
@@ -17,8 +21,9 @@ public sealed class ServerHost : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly string _directory;
 
-    private ServerHost(WebApplication app, Uri address, ManualTime time, string directory)
+    private ServerHost(WebApplication app, Uri address, ManualTime time, string directory, string? postgres)
     {
+        PostgresConnectionString = postgres;
         _app = app;
         Address = address;
         Time = time;
@@ -34,16 +39,36 @@ public sealed class ServerHost : IAsyncDisposable
 
     public IServicesStore Store => _app.Services.GetRequiredService<IServicesStore>();
 
-    public static async Task<ServerHost> Start(StoreKind kind, Action<ServicesOptions>? options = null)
+    /// <summary>The database of a server on PostgreSQL.</summary>
+    public string? PostgresConnectionString { get; }
+
+    /// <summary>The SQLite file of a server on that store.</summary>
+    public string SqlitePath => System.IO.Path.Combine(_directory, "services.db");
+
+    /// <summary>
+    /// Starts a server; <paramref name="before"/> runs on the empty database first (to lay down
+    /// an older server's schema), and <paramref name="builder"/> changes the services.
+    /// </summary>
+    public static async Task<ServerHost> Start(
+        StoreKind kind, Action<ServicesOptions>? options = null, Action<DbConnection>? before = null, Action<WebApplicationBuilder>? builder = null)
     {
         var directory = Path.Combine(Path.GetTempPath(), "zelvorin-services-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         var connection = kind == StoreKind.Postgres ? PostgresServer.Shared.CreateDatabase() : null;
-        var time = new ManualTime();
-        var app = ServicesApp.Build(new[] { "--urls", "http://127.0.0.1:0" }, builder =>
+        if (before is not null)
         {
-            builder.Services.AddSingleton<TimeProvider>(time);
-            builder.Services.Configure<ServicesOptions>(o =>
+            using DbConnection db = connection is null
+                ? new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(directory, "services.db"), Pooling = false }.ToString())
+                : new NpgsqlConnection(connection);
+            db.Open();
+            before(db);
+        }
+
+        var time = new ManualTime();
+        var app = ServicesApp.Build(new[] { "--urls", "http://127.0.0.1:0" }, web =>
+        {
+            web.Services.AddSingleton<TimeProvider>(time);
+            web.Services.Configure<ServicesOptions>(o =>
             {
                 o.SqlitePath = Path.Combine(directory, "services.db");
                 o.PostgresConnectionString = connection;
@@ -52,10 +77,11 @@ public sealed class ServerHost : IAsyncDisposable
                 o.SignInsPerAddressPerMinute = 100_000;
                 options?.Invoke(o);
             });
+            builder?.Invoke(web);
         });
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        return new ServerHost(app, new Uri(address + "/"), time, directory);
+        return new ServerHost(app, new Uri(address + "/"), time, directory, connection);
     }
 
     /// <summary>Creates an account and answers its token.</summary>
@@ -82,6 +108,27 @@ public sealed class ServerHost : IAsyncDisposable
 
         return await Http.SendAsync(request);
     }
+
+    /// <summary>A client whose connections come from <paramref name="from"/>, another loopback address.</summary>
+    public HttpClient ClientFrom(IPAddress from) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancellation) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(from, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancellation);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    })
+    { BaseAddress = Address };
 
     public async Task<T> Get<T>(string path, string token)
     {

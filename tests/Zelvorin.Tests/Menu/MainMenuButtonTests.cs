@@ -3,6 +3,7 @@ using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Ads;
+using Zelvorin.Scripts.Menu;
 using Zelvorin.Tests.Fixtures;
 using Zelvorin.Tests.Services;
 using static Zelvorin.Scripts.Managers.UIManager;
@@ -30,6 +31,12 @@ public class MainMenuButtonTests
         App.PlayGamesManager!.Client = client;
         ShowMainAgain(game);
         return client;
+    }
+
+    private static void Type(GameHost game, string text)
+    {
+        game.Host.Type(text);
+        game.Host.Step();
     }
 
     /// <summary>The texts of the toasts on screen.</summary>
@@ -175,6 +182,66 @@ public class MainMenuButtonTests
         Assert.Empty(DialogTypes);
         Assert.Equal("sign-out", client.Calls[^1]);
         Assert.Equal("Sign in", Label("PlayGames"));
+    }
+
+    [Fact]
+    public void A_server_account_may_sign_out_on_every_device_and_a_profile_on_this_machine_only_here()
+    {
+        using var game = OnMainMenu();
+        var client = Services(game, signedIn: true);
+
+        Click(game, "PlayGames");
+        Assert.Equal(new[] { DialogType.SignOut }, DialogTypes);
+        Click(game, "Cancel");
+        client.HasServerAccount = true;
+        Click(game, "PlayGames");
+        Assert.Equal(new[] { DialogType.Account }, DialogTypes);
+        Click(game, "Everywhere");
+
+        Assert.Empty(DialogTypes);
+        Assert.Equal("sign-out everywhere", client.Calls[^1]);
+        Assert.Equal("Sign in", Label("PlayGames"));
+    }
+
+    [Fact]
+    public void A_new_password_is_checked_before_it_is_sent_and_the_dialog_stays_until_the_server_takes_it()
+    {
+        using var game = OnMainMenu();
+        var client = Services(game, signedIn: true);
+        client.HasServerAccount = true;
+        client.PasswordAnswer = Zelvorin.Scripts.Services.SignInProblem.WrongNameOrPassword;
+        var toasts = new List<string>();
+        App.PlayGamesManager!.SetToastAction(toasts.Add);
+        Click(game, "PlayGames");
+        Click(game, "Password");
+        Assert.Equal(new[] { DialogType.ChangePassword }, DialogTypes);
+        var dialog = TopDialog!.GetComponent<ChangePasswordDialog>()!;
+        Assert.Equal("Current", Focused(game));
+
+        Press(game, Key.Enter, settle: 1);
+        var emptyCurrent = dialog.Message;
+        Type(game, "old secret");
+        Press(game, Key.Down, settle: 1);
+        Type(game, "short");
+        Press(game, Key.Enter, settle: 1);
+        var shortNew = dialog.Message;
+        var callsBeforeSending = client.Calls.Count(c => c.StartsWith("change-password", StringComparison.Ordinal));
+        Type(game, " enough");
+        Press(game, Key.Enter, settle: 1);
+        var refused = dialog.Message;
+        client.PasswordAnswer = null;
+        Press(game, Key.Up, settle: 1);
+        Type(game, "old secret");
+        Press(game, Key.Enter);
+
+        Assert.Equal(ChangePasswordDialog.CurrentEmptyPhrase, emptyCurrent);
+        Assert.Equal(SignInDialog.PasswordShortPhrase, shortNew);
+        Assert.Equal(0, callsBeforeSending);
+        Assert.Equal("sign_in_wrong_password", refused);
+        Assert.Equal(new[] { "change-password old secret -> short enough", "change-password old secret -> short enough" },
+            client.Calls.Where(c => c.StartsWith("change-password", StringComparison.Ordinal)));
+        Assert.Empty(DialogTypes);
+        Assert.Equal(new[] { PlayGamesManager.PasswordChangedPhraseName }, toasts);
     }
 
     [Fact]

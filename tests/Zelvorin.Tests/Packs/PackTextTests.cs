@@ -26,6 +26,15 @@ public class PackTextTests
     }
 
     [Fact]
+    public void The_services_bound_scores_by_the_built_in_packs_own_level_count()
+    {
+        var levels = PackText.Decode(BuiltInText(), everyLevelCompletable: false);
+
+        Assert.Equal(Zelvorin.Services.Contract.ServiceLimits.GamePackLevels, levels.Count);
+        Assert.Equal(Zelvorin.Services.Contract.ServiceLimits.MaxScore, levels.Count);
+    }
+
+    [Fact]
     public void A_small_pack_round_trips_byte_for_byte_with_every_cell_kept()
     {
         var text = PackFixtures.Canonical(LevelPacks.Level("0123456789abc", "c0 x"), LevelPacks.Level("1a"));

@@ -42,6 +42,24 @@ internal sealed class ScriptedClient : IGameServicesClient
         IsAuthenticated = false;
     }
 
+    public bool HasServerAccount { get; set; }
+
+    /// <summary>What a password change answers: none when it is taken.</summary>
+    public SignInProblem? PasswordAnswer { get; set; }
+
+    public void SignOutEverywhere(Action<bool>? callback)
+    {
+        Calls.Add("sign-out everywhere");
+        IsAuthenticated = false;
+        callback?.Invoke(true);
+    }
+
+    public void ChangePassword(string password, string newPassword, Action<SignInProblem?>? callback)
+    {
+        Calls.Add($"change-password {password} -> {newPassword}");
+        callback?.Invoke(PasswordAnswer);
+    }
+
     public void ShowAchievementsUI() => Calls.Add("achievements screen");
 
     public void ShowLeaderboardUI(string leaderboardId) => Calls.Add("leaderboard screen " + leaderboardId);

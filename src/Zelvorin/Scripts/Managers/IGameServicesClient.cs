@@ -28,6 +28,22 @@ public interface IGameServicesClient
 
     void SignOut();
 
+    /// <summary>Whether the player signs in to a server account, with a password and sessions on other devices.</summary>
+    bool HasServerAccount => false;
+
+    /// <summary>Sets a new password when <paramref name="password"/> is the one in use; the callback gets none on success, or what went wrong.</summary>
+    void ChangePassword(string password, string newPassword, Action<SignInProblem?>? callback) => callback?.Invoke(SignInProblem.Refused);
+
+    /// <summary>
+    /// Ends the account's sessions on every device; the callback says whether the others were
+    /// reached. A client whose sessions live only here just signs out.
+    /// </summary>
+    void SignOutEverywhere(Action<bool>? callback)
+    {
+        SignOut();
+        callback?.Invoke(true);
+    }
+
     void ShowAchievementsUI()
     {
     }

@@ -16,6 +16,8 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     public const string SaveProgressSuccessPhraseName = "save_progress_success";
     public const string LoadProgressErrorPhraseName = "load_progress_error";
     public const string LoadProgressSuccessPhraseName = "load_progress_success";
+    public const string SignOutEverywhereErrorPhraseName = "sign_out_everywhere_error";
+    public const string PasswordChangedPhraseName = "password_changed";
 
     private const double UnlockedProgress = 100.0;
     private const double RevealedProgress = 0.0;
@@ -66,6 +68,34 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     public void SignIn(Action<bool>? callback, bool silent) => Client.Authenticate(silent, callback);
 
     public void SignOut() => Client.SignOut();
+
+    /// <summary>Whether the signed-in player has a server account: sessions elsewhere and a password to change.</summary>
+    public bool HasServerAccount => Client.IsAuthenticated && Client.HasServerAccount;
+
+    /// <summary>A new password; on success the other devices are signed out and a toast says it is set.</summary>
+    public void ChangePassword(string password, string newPassword, Action<SignInProblem?> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        Client.ChangePassword(password, newPassword, problem =>
+        {
+            if (problem is null)
+            {
+                ShowToast(PasswordChangedPhraseName);
+            }
+
+            answer(problem);
+        });
+    }
+
+    /// <summary>Signs out on every device; when the others cannot be reached this one still signs out, and a toast says so.</summary>
+    public void SignOutEverywhere() =>
+        Client.SignOutEverywhere(everywhere =>
+        {
+            if (!everywhere)
+            {
+                ShowToast(SignOutEverywhereErrorPhraseName);
+            }
+        });
 
     public void ShowAchievements(bool check, Action<bool>? signInCallback) =>
         ActionWithCheckAuthenticated(check, () => Client.ShowAchievementsUI(), signInCallback);

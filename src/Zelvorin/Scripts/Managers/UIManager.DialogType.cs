@@ -23,5 +23,7 @@ public sealed partial class UIManager
         Leaderboard = 15,
         Achievements = 16,
         SignIn = 17,
+        Account = 18,
+        ChangePassword = 19,
     }
 }

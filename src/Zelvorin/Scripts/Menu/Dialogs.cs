@@ -33,6 +33,19 @@ public sealed class Dialogs : DialogView
         MainMenuOnSignInOut(false);
     }
 
+    public void SignOutEverywhere()
+    {
+        DismissDialog();
+        App.PlayGamesManager?.SignOutEverywhere();
+        MainMenuOnSignInOut(false);
+    }
+
+    public void ChangePassword()
+    {
+        DismissDialog();
+        App.UIManager?.CreateDialog(Managers.UIManager.DialogType.ChangePassword);
+    }
+
     /// <summary>
     /// Every main-menu view there is (both layouts) shows the new sign-in state; the answer may come
     /// after this dialog has gone, so nothing of the dialog is used.

@@ -97,7 +97,7 @@ public sealed class MainMenu : Behaviour
 
         if (services.IsAuthenticated())
         {
-            App.UIManager?.CreateDialog(UIManager.DialogType.SignOut);
+            App.UIManager?.CreateDialog(services.HasServerAccount ? UIManager.DialogType.Account : UIManager.DialogType.SignOut);
         }
         else
         {

@@ -132,11 +132,13 @@ public sealed class SignInDialog : DialogView, ITextFieldOwner
             return NameCharactersPhrase;
         }
 
-        if (password is null)
-        {
-            return null;
-        }
+        return password is null ? null : PasswordProblem(password);
+    }
 
+    /// <summary>What is wrong with a password before it is sent, as a phrase; none when it will do.</summary>
+    public static string? PasswordProblem(string password)
+    {
+        ArgumentNullException.ThrowIfNull(password);
         if (password.Length < ServiceLimits.MinPasswordLength)
         {
             return PasswordShortPhrase;

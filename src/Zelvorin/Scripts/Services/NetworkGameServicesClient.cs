@@ -33,6 +33,8 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public Uri Server => _server;
 
+    public bool HasServerAccount => true;
+
     public bool IsAuthenticated => _token is not null;
 
     public bool DebugLogging { get; set; }
@@ -143,6 +145,61 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
         _player = null;
         _tokenFile.Delete();
         Run(ct => _http.Send<PlayerResponse>(HttpMethod.Delete, ServiceRoutes.Session, null, token, ct), null);
+    }
+
+    /// <summary>
+    /// Ends every session of the account on every device: this one at once, as a sign-out does;
+    /// the answer says whether the server ended the others.
+    /// </summary>
+    public void SignOutEverywhere(Action<bool>? callback)
+    {
+        if (_token is not { } token)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        _token = null;
+        _player = null;
+        _tokenFile.Delete();
+
+        // A token the server no longer knows has no session left anywhere to end.
+        Run(ct => _http.Send<PlayerResponse>(HttpMethod.Delete, ServiceRoutes.Sessions, null, token, ct),
+            reply => callback?.Invoke(reply.Succeeded || reply.Unauthorized));
+    }
+
+    /// <summary>
+    /// Sets a new password; the server ends every other session and this device keeps signed in
+    /// on the fresh token. The answer is none on success, or what went wrong.
+    /// </summary>
+    public void ChangePassword(string password, string newPassword, Action<SignInProblem?>? callback)
+    {
+        if (_token is not { } token || password is not { Length: > 0 and <= ServiceLimits.MaxPasswordLength } || !ServiceLimits.IsValidPassword(newPassword))
+        {
+            callback?.Invoke(SignInProblem.Refused);
+            return;
+        }
+
+        Run(ct => _http.Send<SessionResponse>(HttpMethod.Put, ServiceRoutes.Password, new PasswordChangeRequest(password, newPassword), token, ct), reply =>
+        {
+            if (!reply.Succeeded)
+            {
+                // A wrong password in use answers 401 too, and that must not sign the player out.
+                callback?.Invoke(ProblemOf(reply));
+                return;
+            }
+
+            if (string.Equals(_token, token, StringComparison.Ordinal))
+            {
+                _token = reply.Body!.Token;
+                if (!_tokenFile.Write(_server, _token))
+                {
+                    Log.Warning("The game-services token could not be kept; the next start asks to sign in again.");
+                }
+            }
+
+            callback?.Invoke(null);
+        });
     }
 
     public void ShowAchievementsUI()
@@ -282,15 +339,38 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
             return;
         }
 
-        var request = new SnapshotCommitRequest(
-            Convert.ToBase64String(data), new DateTimeOffset(WallClock.UtcNow).ToUnixTimeMilliseconds(), update.Description, update.PlayedTimeMs);
         var path = ServiceRoutes.Fill(ServiceRoutes.Snapshot, metadata.Filename);
+        var encoded = Convert.ToBase64String(data);
+        Commit(path, new SnapshotCommitRequest(encoded, metadata.Version, update.Description, update.PlayedTimeMs), token, retryOnConflict: true, callback);
+    }
+
+    /// <summary>
+    /// Commits on the version opened. Another device's commit in between turns it down (409);
+    /// the server joins completed levels itself, so the commit is sent once more on the version
+    /// it now holds. Only a copy the server stored is answered as a success.
+    /// </summary>
+    private void Commit(string path, SnapshotCommitRequest request, string token, bool retryOnConflict, Action<SavedGameRequestStatus, SnapshotMetadata?> callback) =>
         Run(ct => _http.Send<SnapshotMetadataWire>(HttpMethod.Put, path, request, token, ct), reply =>
         {
             Forget(reply.Unauthorized, token);
+            if (reply.Status == System.Net.HttpStatusCode.Conflict && retryOnConflict)
+            {
+                Run(ct => _http.Send<SnapshotMetadataWire>(HttpMethod.Get, path, null, token, ct), current =>
+                {
+                    Forget(current.Unauthorized, token);
+                    if (!current.Succeeded)
+                    {
+                        callback(current.SavedGameStatus, null);
+                        return;
+                    }
+
+                    Commit(path, request with { ExpectedVersion = current.Body!.Version }, token, retryOnConflict: false, callback);
+                });
+                return;
+            }
+
             callback(reply.SavedGameStatus, reply.Succeeded ? ToMetadata(reply.Body!) : null);
         });
-    }
 
     public void ReadBinaryData(SnapshotMetadata metadata, Action<SavedGameRequestStatus, byte[]> callback)
     {
