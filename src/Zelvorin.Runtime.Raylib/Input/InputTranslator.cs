@@ -28,6 +28,7 @@ internal sealed class InputTranslator
 
     private readonly float _deadZone;
     private readonly bool[] _mouseButtons = new bool[3];
+    private readonly MissedClicks[] _missedClicks = [new(), new(), new()];
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private bool _enterForWindow;
     private readonly bool[] _gamepadButtons = new bool[(int)GamepadButton.Count];
@@ -98,29 +99,52 @@ internal sealed class InputTranslator
             sink.Push(InputEvent.MouseMove(_mouse));
         }
 
+        TakeRawButtons(now);
         for (var i = 0; i < _mouseButtons.Length; i++)
         {
+            var was = _mouseButtons[i];
             var down = now.MouseButtons[i];
             var button = (MouseButton)i;
-            if (down == _mouseButtons[i])
+            if (down != was)
             {
-                // Up at both polls yet pressed in between: clicked quicker than a frame.
-                if (!down && now.MouseClicks[i] > 0)
-                {
-                    sink.Push(InputEvent.MouseDown(button, _mouse));
-                    sink.Push(InputEvent.MouseUp(button, _mouse));
-                }
-
-                continue;
+                _mouseButtons[i] = down;
+                sink.Push(down ? InputEvent.MouseDown(button, _mouse) : InputEvent.MouseUp(button, _mouse));
             }
 
-            _mouseButtons[i] = down;
-            sink.Push(down ? InputEvent.MouseDown(button, _mouse) : InputEvent.MouseUp(button, _mouse));
+            // Pressed and released between two polls: clicked quicker than a frame.
+            if (_missedClicks[i].Reconcile(was, down))
+            {
+                sink.Push(InputEvent.MouseDown(button, _mouse));
+                sink.Push(InputEvent.MouseUp(button, _mouse));
+            }
         }
 
         if (now.Wheel != 0f && float.IsFinite(now.Wheel))
         {
             sink.Push(InputEvent.Wheel(now.Wheel));
+        }
+    }
+
+    private void TakeRawButtons(DeviceSnapshot now)
+    {
+        if (now.RawButtonsDropped)
+        {
+            for (var i = 0; i < _missedClicks.Length; i++)
+            {
+                _missedClicks[i].Forget();
+            }
+
+            return;
+        }
+
+        var count = Math.Clamp(now.RawButtonEventCount, 0, now.RawButtonEvents.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var raw = now.RawButtonEvents[i];
+            if ((uint)raw.Button < (uint)_missedClicks.Length)
+            {
+                _missedClicks[raw.Button].OnRaw(raw.Pressed);
+            }
         }
     }
 
