@@ -149,13 +149,14 @@ public sealed class RaylibBackend : IBackend
     {
         ArgumentNullException.ThrowIfNull(queue);
         ThrowIfWrongThread();
-        if (FullscreenKeyPressed())
-        {
-            SetFullscreen(!Fullscreen);
-        }
-
         UpdateLayout();
         RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight, _rawClicks);
+        if (FullscreenKeys.Pressed(_devices))
+        {
+            SetFullscreen(!Fullscreen);
+            UpdateLayout();
+        }
+
         _sink.Queue = queue;
         _translator.Translate(_devices, _sink);
         _sink.Queue = null;
@@ -522,10 +523,6 @@ public sealed class RaylibBackend : IBackend
 
         _fit = LogicalScreen.Fit(ScreenWidth, ScreenHeight, windowWidth, windowHeight);
     }
-
-    private static bool FullscreenKeyPressed() =>
-        Rl.IsKeyPressed(KeyboardKey.F11)
-        || (Rl.IsKeyPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt)));
 
     private static RlColor ToRaylib(Graphics.Color color, bool opaque)
     {

@@ -31,6 +31,7 @@ internal sealed class InputTranslator
     private readonly MissedClicks[] _missedClicks = [new(), new(), new()];
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private bool _enterForWindow;
+    private bool _enterHeld;
     private readonly bool[] _gamepadButtons = new bool[(int)GamepadButton.Count];
     private readonly TouchPoint[] _touches = new TouchPoint[DeviceSnapshot.MaxTouches];
     private int _touchCount;
@@ -155,16 +156,15 @@ internal sealed class InputTranslator
     /// </remarks>
     private void TranslateKeys(DeviceSnapshot now, IInputSink sink)
     {
-        // Enter pressed with Alt belongs to the window (fullscreen) until it is let go.
+        // Enter pressed with Alt belongs to the window (fullscreen) until it is let go, a tap
+        // quicker than a frame included.
         var enter = now.Keys[(int)Key.Enter];
-        if (enter && !_keys[(int)Key.Enter] && now.AltHeld)
+        if (now.AltHeld && (now.KeysPressed[(int)Key.Enter] || (enter && !_enterHeld)))
         {
             _enterForWindow = true;
         }
-        else if (!enter)
-        {
-            _enterForWindow = false;
-        }
+
+        _enterHeld = enter;
 
         // Key.None (0) is never a real key.
         for (var i = 1; i < _keys.Length; i++)
@@ -195,6 +195,8 @@ internal sealed class InputTranslator
                 sink.Push(InputEvent.KeyUp(key));
             }
         }
+
+        _enterForWindow &= enter;
     }
 
     /// <summary>Each typed character is news once: raylib hands it over a single time.</summary>

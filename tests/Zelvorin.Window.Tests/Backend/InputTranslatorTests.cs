@@ -169,6 +169,49 @@ public class InputTranslatorTests
         Assert.Equal(new[] { InputEvent.KeyUp(Key.Enter) }, Poll());
     }
 
+    /// <summary>Enter queued since the last poll with Alt held, held at the poll or already let go: the window's either way.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_tapped_with_Alt_quicker_than_a_frame_never_reaches_the_game(bool heldAtPoll)
+    {
+        Poll();
+
+        _now.AltHeld = true;
+        _now.Keys[(int)Key.Enter] = heldAtPoll;
+        _now.KeysPressed[(int)Key.Enter] = true;
+        Assert.True(FullscreenKeys.Pressed(_now));
+        Assert.Empty(Poll());
+        _now.KeysPressed[(int)Key.Enter] = false;
+        _now.Keys[(int)Key.Enter] = false;
+        Assert.Empty(Poll());
+
+        // The next Enter without Alt is the game's again, quick or not.
+        _now.AltHeld = false;
+        _now.KeysPressed[(int)Key.Enter] = true;
+        Assert.False(FullscreenKeys.Pressed(_now));
+        Assert.Equal(new[] { InputEvent.KeyDown(Key.Enter), InputEvent.KeyUp(Key.Enter) }, Poll());
+    }
+
+    /// <summary>What switches fullscreen: the key queue of the poll (a tap quicker than a frame) or a press still held.</summary>
+    [Theory]
+    [InlineData(Key.F11, false, true)]
+    [InlineData(Key.F11, true, true)]
+    [InlineData(Key.Enter, true, true)]
+    [InlineData(Key.Enter, false, false)]
+    [InlineData(Key.Space, true, false)]
+    public void Fullscreen_follows_F11_and_Alt_Enter_from_the_key_queue(Key key, bool alt, bool expected)
+    {
+        _now.AltHeld = alt;
+        _now.KeysPressed[(int)key] = true;
+        Assert.Equal(expected, FullscreenKeys.Pressed(_now));
+
+        // Held from an earlier poll, with nothing queued now: no new switch.
+        _now.KeysPressed[(int)key] = false;
+        _now.Keys[(int)key] = true;
+        Assert.False(FullscreenKeys.Pressed(_now));
+    }
+
     [Theory]
     [InlineData(MouseButton.Left)]
     [InlineData(MouseButton.Right)]
