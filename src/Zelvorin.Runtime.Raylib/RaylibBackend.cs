@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IBackend
     private readonly TextureCache _textures = new();
     private readonly DeviceSnapshot _devices = new();
     private X11RawClicks? _rawClicks;
+    private X11Window? _window;
     private readonly InputTranslator _translator;
     private readonly QueueSink _sink = new();
     private readonly RlColor _barColor;
@@ -115,12 +116,21 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public void WaitForNextFrame() => _pacer.Wait();
 
-    /// <summary>Switches fullscreen on or off (borderless, at the monitor's own resolution).</summary>
+    /// <summary>
+    /// Switches fullscreen on or off (borderless, at the monitor's own resolution); not while the
+    /// window is off the screen (being minimised or hidden), where the window manager would refuse it.
+    /// </summary>
     public void SetFullscreen(bool on)
     {
         ThrowIfWrongThread();
         if (on == Fullscreen)
         {
+            return;
+        }
+
+        if (_window is { Viewable: false })
+        {
+            Log.Info("Fullscreen stays as it is: the window is not on the screen.");
             return;
         }
 
@@ -257,6 +267,8 @@ public sealed class RaylibBackend : IBackend
 
         _rawClicks?.Dispose();
         _rawClicks = null;
+        _window?.Dispose();
+        _window = null;
         Rl.CloseWindow();
         s_open = 0;
     }
@@ -380,6 +392,7 @@ public sealed class RaylibBackend : IBackend
             }
         }
 
+        X11Errors.Install();
         try
         {
             Rl.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
@@ -398,6 +411,7 @@ public sealed class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out. Frames are paced here, not inside
         // raylib's buffer swap, so the drawing's own time can be measured.
         Rl.SetExitKey(KeyboardKey.Null);
+        _window = X11Window.Find();
         _rawClicks = X11RawClicks.TryOpen();
         Rl.SetTargetFPS(0);
         _pacer.TargetFps = _options.TargetFps;
