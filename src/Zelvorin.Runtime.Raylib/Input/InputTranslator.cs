@@ -144,7 +144,7 @@ internal sealed class InputTranslator
             var raw = now.RawButtonEvents[i];
             if ((uint)raw.Button < (uint)_missedClicks.Length)
             {
-                _missedClicks[raw.Button].OnRaw(raw.Pressed);
+                _missedClicks[raw.Button].OnRaw(raw.Pressed, raw.TimeMs);
             }
         }
     }

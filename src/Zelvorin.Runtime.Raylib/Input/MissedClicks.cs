@@ -12,15 +12,27 @@ internal sealed class MissedClicks
     /// <summary>More unmatched presses than this are a stream gone astray, not a player's clicks.</summary>
     private const int MaxPending = 4;
 
+    /// <summary>
+    /// A press raylib never saw that lasted longer than this was held by another program's grab
+    /// (a window manager moving the window), not a click quicker than a frame.
+    /// </summary>
+    public const uint MaxMissedPressMs = 250;
+
     private int _pending;
     private bool _lastPendingHeld;
     private bool _unmatchedPress;
+    private uint _lastPressMs;
 
-    /// <summary>A press or release of this button from the window system, in the order they came.</summary>
-    public void OnRaw(bool pressed)
+    /// <summary>A press or release of this button from the window system, in the order they came, with the server's time.</summary>
+    public void OnRaw(bool pressed, uint timeMs)
     {
         if (!pressed)
         {
+            if (_lastPendingHeld && unchecked(timeMs - _lastPressMs) > MaxMissedPressMs)
+            {
+                _pending--;
+            }
+
             _lastPendingHeld = false;
             return;
         }
@@ -37,6 +49,7 @@ internal sealed class MissedClicks
         if (_lastPendingHeld)
         {
             _pending++;
+            _lastPressMs = timeMs;
         }
     }
 

@@ -22,6 +22,7 @@ internal sealed partial class X11RawClicks : IDisposable
     private const int CookieExtensionOffset = 32;
     private const int CookieEventTypeOffset = 36;
     private const int CookieDataOffset = 48;
+    private const int RawTimeOffset = 40;
     private const int RawDetailOffset = 56;
 
     private readonly nint _display;
@@ -93,7 +94,9 @@ internal sealed partial class X11RawClicks : IDisposable
                 var index = ButtonIndex(Marshal.ReadInt32(data, RawDetailOffset));
                 if (index >= 0 && count < into.Length)
                 {
-                    into[count++] = new RawButtonEvent(index, type == XIRawButtonPress);
+                    // X times are 32-bit milliseconds, carried in a long.
+                    var time = unchecked((uint)Marshal.ReadInt64(data, RawTimeOffset));
+                    into[count++] = new RawButtonEvent(index, type == XIRawButtonPress, time);
                 }
             }
 

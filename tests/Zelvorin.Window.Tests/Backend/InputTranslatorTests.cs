@@ -90,7 +90,8 @@ public class InputTranslatorTests
             _now.RawButtonEventCount = 0;
             foreach (var report in reports[poll].Replace(".", "", StringComparison.Ordinal))
             {
-                _now.RawButtonEvents[_now.RawButtonEventCount++] = new RawButtonEvent(0, report == 'p');
+                // A frame is 16 ms.
+                _now.RawButtonEvents[_now.RawButtonEventCount++] = new RawButtonEvent(0, report == 'p', (uint)(poll * 16));
             }
 
             names.AddRange(Poll().Where(e => e.Kind is InputEventKind.MouseDown or InputEventKind.MouseUp)
@@ -100,24 +101,45 @@ public class InputTranslatorTests
         Assert.Equal(expected, string.Join(' ', names));
     }
 
+    /// <summary>
+    /// A press raylib never saw, up at every poll, by how long it was held: short, a click quicker
+    /// than a frame; long, another program held the pointer (a window manager moving the window).
+    /// </summary>
+    [Theory]
+    [InlineData(5u, "down up")]
+    [InlineData(MissedClicks.MaxMissedPressMs, "down up")]
+    [InlineData(MissedClicks.MaxMissedPressMs + 1, "")]
+    [InlineData(2000u, "")]
+    public void A_press_raylib_never_saw_is_a_click_only_if_it_was_quick(uint heldMs, string expected)
+    {
+        Poll();
+        var start = uint.MaxValue - 3;
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: true, start);
+        _now.RawButtonEventCount = 1;
+        Poll();
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: false, unchecked(start + heldMs));
+        var names = Poll().Select(e => e.Kind == InputEventKind.MouseDown ? "down" : "up");
+        Assert.Equal(expected, string.Join(' ', names));
+    }
+
     [Fact]
     public void Reports_that_came_while_the_pointer_was_elsewhere_make_no_click()
     {
         Poll();
-        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: true);
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: true, 0);
         _now.RawButtonEventCount = 1;
         _now.RawButtonsDropped = true;
         Poll();
 
         // Back over the window: raylib's own press and release are the only click.
         _now.RawButtonsDropped = false;
-        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: false);
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: false, 0);
         _now.MouseButtons[0] = true;
         Assert.Contains(InputEvent.MouseDown(MouseButton.Left, _now.Mouse), Poll());
-        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: true);
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: true, 0);
         Poll();
         _now.MouseButtons[0] = false;
-        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: false);
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: false, 0);
         Assert.Equal(new[] { InputEvent.MouseUp(MouseButton.Left, _now.Mouse) }, Poll());
         _now.RawButtonEventCount = 0;
         Assert.Empty(Poll());
