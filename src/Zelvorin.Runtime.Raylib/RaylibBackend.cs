@@ -28,6 +28,7 @@ public sealed class RaylibBackend : IBackend
     private readonly DeviceSnapshot _devices = new();
     private X11RawClicks? _rawClicks;
     private X11Window? _window;
+    private bool? _fullscreenWanted;
     private readonly InputTranslator _translator;
     private readonly QueueSink _sink = new();
     private readonly RlColor _barColor;
@@ -117,12 +118,14 @@ public sealed class RaylibBackend : IBackend
     public void WaitForNextFrame() => _pacer.Wait();
 
     /// <summary>
-    /// Switches fullscreen on or off (borderless, at the monitor's own resolution); not while the
-    /// window is off the screen (being minimised or hidden), where the window manager would refuse it.
+    /// Switches fullscreen on or off (borderless, at the monitor's own resolution). While the
+    /// window is off the screen (being minimised, or not shown yet) the window manager would refuse
+    /// it, so the switch waits until the window is back.
     /// </summary>
     public void SetFullscreen(bool on)
     {
         ThrowIfWrongThread();
+        _fullscreenWanted = null;
         if (on == Fullscreen)
         {
             return;
@@ -130,7 +133,8 @@ public sealed class RaylibBackend : IBackend
 
         if (_window is { Viewable: false })
         {
-            Log.Info("Fullscreen stays as it is: the window is not on the screen.");
+            _fullscreenWanted = on;
+            Log.Info("Fullscreen switches once the window is back on the screen.");
             return;
         }
 
@@ -163,7 +167,12 @@ public sealed class RaylibBackend : IBackend
         RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight, _rawClicks);
         if (FullscreenKeys.Pressed(_devices))
         {
-            SetFullscreen(!Fullscreen);
+            SetFullscreen(!(_fullscreenWanted ?? Fullscreen));
+            UpdateLayout();
+        }
+        else if (_fullscreenWanted is { } wanted && _window is { Viewable: true })
+        {
+            SetFullscreen(wanted);
             UpdateLayout();
         }
 

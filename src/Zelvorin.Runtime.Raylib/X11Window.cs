@@ -43,7 +43,9 @@ internal sealed unsafe partial class X11Window : IDisposable
         try
         {
             var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
-            var window = pidAtom == 0 ? 0 : Search(display, XDefaultRootWindow(display), pidAtom, Environment.ProcessId, 0);
+            nint unmapped = 0;
+            var window = pidAtom == 0 ? 0 : Search(display, XDefaultRootWindow(display), pidAtom, Environment.ProcessId, 0, ref unmapped);
+            window = window != 0 ? window : unmapped;
             if (window != 0)
             {
                 return new X11Window(display, window);
@@ -74,8 +76,12 @@ internal sealed unsafe partial class X11Window : IDisposable
 
     public void Dispose() => X11Display.Disconnect(_display);
 
-    /// <summary>The first mapped window under <paramref name="parent"/> (a window manager's frame holds it) carrying the process id.</summary>
-    private static nint Search(nint display, nint parent, nint pidAtom, int pid, int depth)
+    /// <summary>
+    /// The first mapped window under <paramref name="parent"/> (a window manager's frame holds it)
+    /// carrying the process id; the first unmapped one is kept in <paramref name="unmapped"/>, for a
+    /// window not shown yet.
+    /// </summary>
+    private static nint Search(nint display, nint parent, nint pidAtom, int pid, int depth, ref nint unmapped)
     {
         if (XQueryTree(display, parent, out _, out _, out var children, out var count) == 0)
         {
@@ -87,17 +93,24 @@ internal sealed unsafe partial class X11Window : IDisposable
             var list = (nint*)children;
             for (var i = 0; i < count; i++)
             {
-                if (HasPid(display, list[i], pidAtom, pid) && IsMapped(display, list[i]))
+                if (!HasPid(display, list[i], pidAtom, pid))
+                {
+                    continue;
+                }
+
+                if (IsMapped(display, list[i]))
                 {
                     return list[i];
                 }
+
+                unmapped = unmapped != 0 ? unmapped : list[i];
             }
 
             if (depth + 1 < MaxDepth)
             {
                 for (var i = 0; i < count; i++)
                 {
-                    var found = Search(display, list[i], pidAtom, pid, depth + 1);
+                    var found = Search(display, list[i], pidAtom, pid, depth + 1, ref unmapped);
                     if (found != 0)
                     {
                         return found;

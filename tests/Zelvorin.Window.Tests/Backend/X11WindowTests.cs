@@ -55,7 +55,7 @@ public sealed partial class X11WindowTests
     }
 
     [WindowFact]
-    public void Fullscreen_is_not_switched_while_the_window_is_off_the_screen()
+    public void Fullscreen_waits_while_the_window_is_off_the_screen_and_switches_when_it_is_back()
     {
         using var backend = Open();
         var changes = new List<bool>();
@@ -72,15 +72,18 @@ public sealed partial class X11WindowTests
             backend.SetFullscreen(true);
             Assert.False(backend.Fullscreen);
 
+            backend.PollInput(new InputQueue());
+            Assert.False(backend.Fullscreen);
+            Assert.Empty(changes);
+
             _ = XMapWindow(connection, window.Id);
             _ = XSync(connection, 0);
-            for (var frame = 0; frame < 60 && !window.Viewable; frame++)
+            for (var frame = 0; frame < 60 && !backend.Fullscreen; frame++)
             {
                 backend.PollInput(new InputQueue());
                 backend.Present(new DrawList());
             }
 
-            backend.SetFullscreen(true);
             Assert.True(backend.Fullscreen);
             Assert.Equal(new[] { true }, changes);
             backend.SetFullscreen(false);
