@@ -27,6 +27,8 @@ public sealed class RaylibBackend : IBackend
     private readonly TextureCache _textures = new();
     private readonly DeviceSnapshot _devices = new();
     private X11RawClicks? _rawClicks;
+    private X11Window? _window;
+    private bool? _fullscreenWanted;
     private readonly InputTranslator _translator;
     private readonly QueueSink _sink = new();
     private readonly RlColor _barColor;
@@ -115,12 +117,24 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public void WaitForNextFrame() => _pacer.Wait();
 
-    /// <summary>Switches fullscreen on or off (borderless, at the monitor's own resolution).</summary>
+    /// <summary>
+    /// Switches fullscreen on or off (borderless, at the monitor's own resolution). While the
+    /// window is off the screen (being minimised, or not shown yet) the window manager would refuse
+    /// it, so the switch waits until the window is back.
+    /// </summary>
     public void SetFullscreen(bool on)
     {
         ThrowIfWrongThread();
+        _fullscreenWanted = null;
         if (on == Fullscreen)
         {
+            return;
+        }
+
+        if (_window is { Viewable: false })
+        {
+            _fullscreenWanted = on;
+            Log.Info("Fullscreen switches once the window is back on the screen.");
             return;
         }
 
@@ -149,13 +163,19 @@ public sealed class RaylibBackend : IBackend
     {
         ArgumentNullException.ThrowIfNull(queue);
         ThrowIfWrongThread();
-        if (FullscreenKeyPressed())
-        {
-            SetFullscreen(!Fullscreen);
-        }
-
         UpdateLayout();
         RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight, _rawClicks);
+        if (FullscreenKeys.Pressed(_devices))
+        {
+            SetFullscreen(!(_fullscreenWanted ?? Fullscreen));
+            UpdateLayout();
+        }
+        else if (_fullscreenWanted is { } wanted && _window is { Viewable: true })
+        {
+            SetFullscreen(wanted);
+            UpdateLayout();
+        }
+
         _sink.Queue = queue;
         _translator.Translate(_devices, _sink);
         _sink.Queue = null;
@@ -256,6 +276,8 @@ public sealed class RaylibBackend : IBackend
 
         _rawClicks?.Dispose();
         _rawClicks = null;
+        _window?.Dispose();
+        _window = null;
         Rl.CloseWindow();
         s_open = 0;
     }
@@ -379,6 +401,7 @@ public sealed class RaylibBackend : IBackend
             }
         }
 
+        X11Errors.Install();
         try
         {
             Rl.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
@@ -397,6 +420,7 @@ public sealed class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out. Frames are paced here, not inside
         // raylib's buffer swap, so the drawing's own time can be measured.
         Rl.SetExitKey(KeyboardKey.Null);
+        _window = X11Window.Find();
         _rawClicks = X11RawClicks.TryOpen();
         Rl.SetTargetFPS(0);
         _pacer.TargetFps = _options.TargetFps;
@@ -522,10 +546,6 @@ public sealed class RaylibBackend : IBackend
 
         _fit = LogicalScreen.Fit(ScreenWidth, ScreenHeight, windowWidth, windowHeight);
     }
-
-    private static bool FullscreenKeyPressed() =>
-        Rl.IsKeyPressed(KeyboardKey.F11)
-        || (Rl.IsKeyPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt)));
 
     private static RlColor ToRaylib(Graphics.Color color, bool opaque)
     {

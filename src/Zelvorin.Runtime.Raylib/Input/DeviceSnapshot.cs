@@ -18,11 +18,19 @@ internal sealed class DeviceSnapshot
     public Vector2 Mouse;
     public readonly bool[] MouseButtons = new bool[3];
 
+    /// <summary>Raw button reports kept per poll; more in one frame are dropped.</summary>
+    public const int MaxRawButtonEvents = 32;
+
     /// <summary>
-    /// Presses of each button since the previous poll, as the window system counted them: a click
-    /// quicker than a frame is up at both polls, and only this tells of it.
+    /// Presses and releases since the previous poll as the window system reported them, oldest
+    /// first: a click quicker than a frame is up at both polls, and only these tell of it.
     /// </summary>
-    public readonly int[] MouseClicks = new int[3];
+    public readonly RawButtonEvent[] RawButtonEvents = new RawButtonEvent[MaxRawButtonEvents];
+
+    public int RawButtonEventCount;
+
+    /// <summary>Raw reports came while the pointer was not ours (outside the window, or the window unfocused) and are to be dropped.</summary>
+    public bool RawButtonsDropped;
     public float Wheel;
     public readonly bool[] Keys = new bool[(int)Key.Count];
 

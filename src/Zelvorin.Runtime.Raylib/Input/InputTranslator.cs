@@ -28,8 +28,10 @@ internal sealed class InputTranslator
 
     private readonly float _deadZone;
     private readonly bool[] _mouseButtons = new bool[3];
+    private readonly MissedClicks[] _missedClicks = [new(), new(), new()];
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private bool _enterForWindow;
+    private bool _enterHeld;
     private readonly bool[] _gamepadButtons = new bool[(int)GamepadButton.Count];
     private readonly TouchPoint[] _touches = new TouchPoint[DeviceSnapshot.MaxTouches];
     private int _touchCount;
@@ -98,29 +100,52 @@ internal sealed class InputTranslator
             sink.Push(InputEvent.MouseMove(_mouse));
         }
 
+        TakeRawButtons(now);
         for (var i = 0; i < _mouseButtons.Length; i++)
         {
+            var was = _mouseButtons[i];
             var down = now.MouseButtons[i];
             var button = (MouseButton)i;
-            if (down == _mouseButtons[i])
+            if (down != was)
             {
-                // Up at both polls yet pressed in between: clicked quicker than a frame.
-                if (!down && now.MouseClicks[i] > 0)
-                {
-                    sink.Push(InputEvent.MouseDown(button, _mouse));
-                    sink.Push(InputEvent.MouseUp(button, _mouse));
-                }
-
-                continue;
+                _mouseButtons[i] = down;
+                sink.Push(down ? InputEvent.MouseDown(button, _mouse) : InputEvent.MouseUp(button, _mouse));
             }
 
-            _mouseButtons[i] = down;
-            sink.Push(down ? InputEvent.MouseDown(button, _mouse) : InputEvent.MouseUp(button, _mouse));
+            // Pressed and released between two polls: clicked quicker than a frame.
+            if (_missedClicks[i].Reconcile(was, down))
+            {
+                sink.Push(InputEvent.MouseDown(button, _mouse));
+                sink.Push(InputEvent.MouseUp(button, _mouse));
+            }
         }
 
         if (now.Wheel != 0f && float.IsFinite(now.Wheel))
         {
             sink.Push(InputEvent.Wheel(now.Wheel));
+        }
+    }
+
+    private void TakeRawButtons(DeviceSnapshot now)
+    {
+        if (now.RawButtonsDropped)
+        {
+            for (var i = 0; i < _missedClicks.Length; i++)
+            {
+                _missedClicks[i].Forget();
+            }
+
+            return;
+        }
+
+        var count = Math.Clamp(now.RawButtonEventCount, 0, now.RawButtonEvents.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var raw = now.RawButtonEvents[i];
+            if ((uint)raw.Button < (uint)_missedClicks.Length)
+            {
+                _missedClicks[raw.Button].OnRaw(raw.Pressed, raw.TimeMs);
+            }
         }
     }
 
@@ -131,16 +156,15 @@ internal sealed class InputTranslator
     /// </remarks>
     private void TranslateKeys(DeviceSnapshot now, IInputSink sink)
     {
-        // Enter pressed with Alt belongs to the window (fullscreen) until it is let go.
+        // Enter pressed with Alt belongs to the window (fullscreen) until it is let go, a tap
+        // quicker than a frame included.
         var enter = now.Keys[(int)Key.Enter];
-        if (enter && !_keys[(int)Key.Enter] && now.AltHeld)
+        if (now.AltHeld && (now.KeysPressed[(int)Key.Enter] || (enter && !_enterHeld)))
         {
             _enterForWindow = true;
         }
-        else if (!enter)
-        {
-            _enterForWindow = false;
-        }
+
+        _enterHeld = enter;
 
         // Key.None (0) is never a real key.
         for (var i = 1; i < _keys.Length; i++)
@@ -171,6 +195,8 @@ internal sealed class InputTranslator
                 sink.Push(InputEvent.KeyUp(key));
             }
         }
+
+        _enterForWindow &= enter;
     }
 
     /// <summary>Each typed character is news once: raylib hands it over a single time.</summary>

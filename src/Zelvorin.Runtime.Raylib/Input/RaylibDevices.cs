@@ -16,13 +16,9 @@ internal static class RaylibDevices
         into.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
         into.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
 
-        // The server counts presses anywhere on the screen: only those over our focused window are ours.
-        Array.Clear(into.MouseClicks);
-        clicks?.Drain(into.MouseClicks);
-        if (!Rl.IsWindowFocused() || !Rl.IsCursorOnScreen())
-        {
-            Array.Clear(into.MouseClicks);
-        }
+        // The server reports presses anywhere on the screen: only those over our focused window are ours.
+        into.RawButtonEventCount = clicks?.Drain(into.RawButtonEvents) ?? 0;
+        into.RawButtonsDropped = into.RawButtonEventCount > 0 && (!Rl.IsWindowFocused() || !Rl.IsCursorOnScreen());
         into.Wheel = Rl.GetMouseWheelMove();
 
         var keys = DeviceMap.Keys;

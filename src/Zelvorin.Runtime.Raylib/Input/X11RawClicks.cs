@@ -3,10 +3,10 @@ using System.Runtime.InteropServices;
 namespace Zelvorin.Runtime.Raylib.Input;
 
 /// <summary>
-/// Counts mouse-button presses as the X server sees them, on a connection of its own. Raylib only
-/// keeps whether a button is down at each poll, so a click that goes down and up between two
-/// polls (a touchpad tap, a quick click) would be lost; these counts let it through. Where XInput 2
-/// is missing it counts nothing and the game goes on without it.
+/// Reads mouse-button presses and releases as the X server sees them, on a connection of its own.
+/// Raylib only keeps whether a button is down at each poll, so a click that goes down and up
+/// between two polls (a touchpad tap, a quick click) would be lost; these reports let it through.
+/// Where XInput 2 is missing it reports nothing and the game goes on without it.
 /// </summary>
 internal sealed partial class X11RawClicks : IDisposable
 {
@@ -14,6 +14,7 @@ internal sealed partial class X11RawClicks : IDisposable
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int XIRawButtonPress = 15;
+    private const int XIRawButtonRelease = 16;
     private const int XIAllMasterDevices = 1;
 
     // XEvent is a union of 24 longs; the cookie's extension, type and data sit at fixed offsets on 64-bit.
@@ -21,6 +22,7 @@ internal sealed partial class X11RawClicks : IDisposable
     private const int CookieExtensionOffset = 32;
     private const int CookieEventTypeOffset = 36;
     private const int CookieDataOffset = 48;
+    private const int RawTimeOffset = 40;
     private const int RawDetailOffset = 56;
 
     private readonly nint _display;
@@ -64,10 +66,14 @@ internal sealed partial class X11RawClicks : IDisposable
         return null;
     }
 
-    /// <summary>Adds the presses of the left, right and middle buttons since the last call into <paramref name="presses"/>.</summary>
-    public void Drain(int[] presses)
+    /// <summary>
+    /// Writes the presses and releases of the left, right and middle buttons since the last call
+    /// into <paramref name="into"/>, oldest first, and returns how many; those past its end are dropped.
+    /// </summary>
+    public int Drain(RawButtonEvent[] into)
     {
-        ArgumentNullException.ThrowIfNull(presses);
+        ArgumentNullException.ThrowIfNull(into);
+        var count = 0;
         while (XPending(_display) > 0)
         {
             _ = XNextEvent(_display, _event);
@@ -81,18 +87,23 @@ internal sealed partial class X11RawClicks : IDisposable
                 continue;
             }
 
-            if (Marshal.ReadInt32(_event, CookieEventTypeOffset) == XIRawButtonPress)
+            var type = Marshal.ReadInt32(_event, CookieEventTypeOffset);
+            if (type is XIRawButtonPress or XIRawButtonRelease)
             {
                 var data = Marshal.ReadIntPtr(_event, CookieDataOffset);
                 var index = ButtonIndex(Marshal.ReadInt32(data, RawDetailOffset));
-                if (index >= 0 && index < presses.Length)
+                if (index >= 0 && count < into.Length)
                 {
-                    presses[index]++;
+                    // X times are 32-bit milliseconds, carried in a long.
+                    var time = unchecked((uint)Marshal.ReadInt64(data, RawTimeOffset));
+                    into[count++] = new RawButtonEvent(index, type == XIRawButtonPress, time);
                 }
             }
 
             XFreeEventData(_display, _event);
         }
+
+        return count;
     }
 
     /// <summary>X numbers the buttons left 1, middle 2, right 3; the game's order is left, right, middle.</summary>
@@ -112,14 +123,17 @@ internal sealed partial class X11RawClicks : IDisposable
 
     private static unsafe bool Select(nint display)
     {
-        int major = 2, minor = 0;
+        // 2.1 or later: raw events keep coming while a button holds the pointer grabbed, so releases arrive too.
+        int major = 2, minor = 2;
         if (XIQueryVersion(display, ref major, ref minor) != 0)
         {
             return false;
         }
 
         var mask = stackalloc byte[4];
-        mask[XIRawButtonPress >> 3] = (byte)(1 << (XIRawButtonPress & 7));
+        new Span<byte>(mask, 4).Clear();
+        mask[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
+        mask[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
         var eventMask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = mask };
         var selected = XISelectEvents(display, XDefaultRootWindow(display), &eventMask, 1) == 0;
         _ = XFlush(display);

@@ -16,6 +16,9 @@ public sealed class InputState
     /// <summary>Characters kept per frame; a flood past it (a stuck key, a paste) is cut, not queued.</summary>
     public const int MaxTypedPerFrame = 64;
 
+    /// <summary>Fingers held at once; a touch screen reports no more, and one that never lifts cannot pile them up.</summary>
+    public const int MaxTouches = 10;
+
     private readonly bool[] _keysHeld = new bool[(int)Key.Count];
     private readonly bool[] _keysDown = new bool[(int)Key.Count];
     private readonly bool[] _keysUp = new bool[(int)Key.Count];
@@ -32,8 +35,8 @@ public sealed class InputState
     private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padUp = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padReleasePending = new bool[(int)GamepadButton.Count];
-    private readonly List<TouchSlot> _slots = new(10);
-    private readonly List<Touch> _touches = new(10);
+    private readonly List<TouchSlot> _slots = new(2 * MaxTouches);
+    private readonly List<Touch> _touches = new(2 * MaxTouches);
     private readonly List<InputEvent> _events = new(64);
     private readonly List<int> _typed = new(MaxTypedPerFrame);
     private readonly TiltSimulator _tilt = new();
@@ -286,12 +289,56 @@ public sealed class InputState
         if (index >= 0)
         {
             _slots[index] = slot;
+            return;
         }
-        else
+
+        MakeRoomForTouch();
+        _slots.Add(slot);
+    }
+
+    /// <summary>
+    /// A touch source that loses its lifts would pile up fingers for good: past
+    /// <see cref="MaxTouches"/> held at once, the one held longest is cancelled (the game hears
+    /// it end), and touches that ended this frame are dropped early rather than let the list grow.
+    /// </summary>
+    private void MakeRoomForTouch()
+    {
+        var live = 0;
+        var oldestLive = -1;
+        for (var i = 0; i < _slots.Count; i++)
         {
-            _slots.Add(slot);
+            if (IsLive(_slots[i]))
+            {
+                live++;
+                oldestLive = oldestLive < 0 ? i : oldestLive;
+            }
+        }
+
+        if (live >= MaxTouches)
+        {
+            var oldest = _slots[oldestLive];
+            oldest.Phase = TouchPhase.Canceled;
+            oldest.PendingEnd = false;
+            _slots[oldestLive] = oldest;
+        }
+
+        if (_slots.Count < 2 * MaxTouches)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            if (!IsLive(_slots[i]))
+            {
+                _slots.RemoveAt(i);
+                return;
+            }
         }
     }
+
+    private static bool IsLive(in TouchSlot slot) =>
+        slot.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !slot.PendingEnd;
 
     private void TouchMove(in InputEvent e)
     {

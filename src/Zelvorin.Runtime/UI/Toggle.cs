@@ -1,4 +1,5 @@
 using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI.Events;
 
@@ -13,6 +14,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     [SerializeField] private bool _isOn;
     [SerializeField] private ToggleGroup? _group;
     [SerializeField] private Graphic? _graphic;
+    [SerializeField] private bool _enterLeftToForm;
 
     private readonly UIEvent<bool> _onValueChanged = new();
     private ToggleGroup? _registered;
@@ -34,6 +36,16 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
             _graphic = value;
             ShowGraphic();
         }
+    }
+
+    /// <summary>
+    /// On: Enter does not flip it but is left to the form it sits in (a dialog that answers on
+    /// Enter); Space and the gamepad's south button still flip it.
+    /// </summary>
+    public bool EnterLeftToForm
+    {
+        get => _enterLeftToForm;
+        set => _enterLeftToForm = value;
     }
 
     public ToggleGroup? Group
@@ -61,7 +73,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         }
     }
 
-    public void OnSubmit(BaseEventData eventData) => Flip();
+    public void OnSubmit(BaseEventData eventData)
+    {
+        if (_enterLeftToForm && IsEnterOnly(Engine.RequireCurrent().Input))
+        {
+            return;
+        }
+
+        Flip();
+    }
+
+    private static bool IsEnterOnly(InputState input) =>
+        input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.Space) && !input.GetButtonDown(GamepadButton.South);
 
     internal void Set(bool value, bool sendCallback, bool fromGroup = false)
     {

@@ -141,6 +141,7 @@ public static class ServiceScreenTemplates
         FieldLabel(group.GameObject, "PasswordLabel", "sign_in_password", 0f, LabelHeight);
         dialog.passwordField = Field(group.GameObject, "Password", LabelHeight + 4f, FieldHeight, masked: true, ServiceLimits.MaxPasswordLength + 8);
         dialog.newAccountToggle = CheckBox(group.GameObject, "NewAccount", "sign_in_new_account", LabelHeight + 4f + FieldHeight + 10f, ToggleHeight);
+        dialog.newAccountToggle.EnterLeftToForm = true;
 
         var hint = BottomStrip(panel.GameObject, "Hint", 18f, HintHeight);
         MenuParts.Label(hint, "sign_in_hint", MenuLook.SmallSize - 1f, MenuLook.InkDim);

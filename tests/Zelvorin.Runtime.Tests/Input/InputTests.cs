@@ -139,6 +139,43 @@ public class InputTests
         }
     }
 
+    /// <summary>Touches that never lift, a few or a flood per frame: the fingers held stay bounded, the newest kept.</summary>
+    [Theory]
+    [InlineData(1, 1000)]
+    [InlineData(10, 100)]
+    [InlineData(1000, 1)]
+    public void Touches_that_never_lift_are_bounded_and_the_oldest_is_cancelled(int perFrame, int frames)
+    {
+        using var host = TestHost.Create();
+        var cancelled = new HashSet<int>();
+        var next = 0;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            for (var i = 0; i < perFrame; i++, next++)
+            {
+                host.TouchDown(next, new Vector2(next % 400, 50f));
+            }
+
+            host.Step();
+            var touches = host.Engine.Input.Touches;
+            Assert.InRange(touches.Count, 1, 2 * InputState.MaxTouches);
+            Assert.InRange(touches.Count(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)), 1, InputState.MaxTouches);
+            foreach (var touch in touches.Where(t => t.Phase == TouchPhase.Canceled))
+            {
+                Assert.True(cancelled.Add(touch.FingerId), $"finger {touch.FingerId} was cancelled twice");
+            }
+        }
+
+        host.Step();
+        var held = host.Engine.Input.Touches.Select(t => t.FingerId).Order();
+        Assert.Equal(Enumerable.Range(next - InputState.MaxTouches, InputState.MaxTouches), held);
+        if (perFrame < InputState.MaxTouches)
+        {
+            // A few at a time, each one pushed out is heard to end.
+            Assert.Equal(next - InputState.MaxTouches, cancelled.Count);
+        }
+    }
+
     [Fact]
     public void Fingers_are_tracked_apart_with_position_and_movement_since_the_last_frame()
     {

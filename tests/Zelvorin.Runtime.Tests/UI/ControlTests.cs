@@ -153,6 +153,26 @@ public class ControlTests
         Assert.Single(ui.Drawn("Check"));
     }
 
+    /// <summary>A focused toggle and the submit keys; one left to its form lets Enter through unflipped.</summary>
+    [Theory]
+    [InlineData(false, Key.Enter, true)]
+    [InlineData(false, Key.Space, true)]
+    [InlineData(true, Key.Enter, false)]
+    [InlineData(true, Key.Space, true)]
+    public void A_focused_toggle_flips_on_the_submit_keys_unless_Enter_is_its_forms(bool leftToForm, Key key, bool flips)
+    {
+        using var ui = new UiKit();
+        var toggle = ui.Panel("Toggle", ui.Canvas.Transform, Vector2.Zero, new Vector2(40f, 40f)).GameObject.AddComponent<Toggle>();
+        toggle.EnterLeftToForm = leftToForm;
+        ui.Step();
+        toggle.Select();
+
+        ui.Press(key);
+        Assert.Equal(flips, toggle.IsOn);
+        ui.Press(GamepadButton.South);
+        Assert.Equal(!flips, toggle.IsOn);
+    }
+
     [Fact]
     public void A_button_that_is_not_interactable_does_not_click_and_looks_disabled()
     {

@@ -78,14 +78,20 @@ public class NavigationTests
     public void A_dialog_on_top_takes_the_focus_once_interactable_and_gives_it_back_when_it_closes()
     {
         using var ui = new UiKit();
-        var (menu, _) = MakeGrid(ui);
+        var (menu, menuClicks) = MakeGrid(ui);
         ui.Step();
         ui.Press(Key.Down);
         var (dialog, clicks) = MakeGrid(ui, "Dialog");
         var group = dialog.GetComponent<CanvasGroup>()!;
         group.Interactable = false;
         ui.Step();
-        Assert.Equal("MenuC", Selected(ui));
+
+        // Not ready yet, the dialog still covers the menu: keys reach neither.
+        Assert.Null(Selected(ui));
+        ui.Press(Key.Down);
+        ui.Press(Key.Enter);
+        Assert.Null(Selected(ui));
+        Assert.Empty(menuClicks);
 
         group.Interactable = true;
         ui.Step();

@@ -246,4 +246,59 @@ public class GameDialogTests
         Assert.False(App.GameManager.LevelData!.IsEmpty());
         Assert.Single(App.GameManager.LevelData.Balls);
     }
+
+    /// <summary>
+    /// Keys in the frames right after a question opens or closes, before any fade is over ('E'
+    /// Escape, 'D' Down, 'N' Enter, '+' two keys in one frame, '.' a frame): the dialog under a
+    /// question never takes them, so no question is asked twice.
+    /// </summary>
+    [Theory]
+    [InlineData("Exit", "DN", new[] { DialogType.Pause, DialogType.ExitFromGame })]
+    [InlineData("Exit", "D.N.N", new[] { DialogType.Pause, DialogType.ExitFromGame })]
+    [InlineData("Menu", "DND", new[] { DialogType.Pause, DialogType.BackToMenu })]
+    [InlineData("Restart", "E+DN.DN", new[] { DialogType.Pause, DialogType.RestartLevel })]
+    [InlineData("Restart", "E+D......DDN", new[] { DialogType.Pause, DialogType.ExitFromGame })]
+    public void Keys_while_a_question_fades_reach_only_the_top_dialog(string question, string keys, DialogType[] expected)
+    {
+        using var game = Playing();
+        Click(game, "Pause");
+        Click(game, question, settle: 1);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i] == '.')
+            {
+                game.Host.Step();
+                continue;
+            }
+
+            var key = KeyOf(keys[i]);
+            var together = i + 2 < keys.Length && keys[i + 1] == '+' ? KeyOf(keys[i + 2]) : Key.None;
+            game.Host.KeyDown(key);
+            if (together != Key.None)
+            {
+                game.Host.KeyDown(together);
+                i += 2;
+            }
+
+            game.Host.Step();
+            game.Host.KeyUp(key);
+            if (together != Key.None)
+            {
+                game.Host.KeyUp(together);
+            }
+
+            game.Host.Step();
+        }
+
+        game.Host.Step(FadeFrames);
+        Assert.Equal(expected, DialogTypes);
+    }
+
+    private static Key KeyOf(char c) => c switch
+    {
+        'E' => Key.Escape,
+        'D' => Key.Down,
+        'N' => Key.Enter,
+        _ => throw new ArgumentOutOfRangeException(nameof(c), c, "not a key of the table"),
+    };
 }

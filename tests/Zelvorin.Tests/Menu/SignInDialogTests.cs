@@ -57,6 +57,39 @@ public class SignInDialogTests
     }
 
     [Fact]
+    public void The_new_account_box_flips_at_every_click_and_Space_while_Enter_on_it_signs_in()
+    {
+        using var game = OnMainMenu();
+        var (_, answers) = Ask(game, needsPassword: true);
+        var box = Control("NewAccount").GetComponent<Toggle>()!;
+        Type(game, "Ada");
+        Press(game, Key.Tab, settle: 1);
+        Type(game, "open sesame");
+
+        var seen = new List<bool>();
+        for (var i = 0; i < 3; i++)
+        {
+            Click(game, "NewAccount", settle: 1);
+            seen.Add(box.IsOn);
+        }
+
+        Assert.Equal("NewAccount", Focused(game));
+        Press(game, Key.Space, settle: 1);
+        seen.Add(box.IsOn);
+        Assert.Equal(new[] { true, false, true, false }, seen);
+        Assert.Empty(answers);
+
+        // Reached with the keys too: Space ticks it, Enter answers the dialog as a form does.
+        Press(game, Key.Up, settle: 1);
+        Press(game, Key.Down, settle: 1);
+        Assert.Equal("NewAccount", Focused(game));
+        Press(game, Key.Space, settle: 1);
+        Press(game, Key.Enter);
+        Assert.True(box.IsOn);
+        Assert.Equal(new SignInCredentials("Ada", "open sesame", true), Assert.Single(answers));
+    }
+
+    [Fact]
     public void A_held_backspace_takes_the_text_away_after_a_moment()
     {
         using var game = OnMainMenu();

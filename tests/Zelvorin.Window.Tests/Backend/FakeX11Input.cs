@@ -13,6 +13,9 @@ internal sealed partial class FakeX11Input : IDisposable
     public const ulong KeyP = 0x70;
     public const ulong KeyRight = 0xff53;
     public const ulong KeyUp = 0xff52;
+    public const ulong KeyReturn = 0xff0d;
+    public const ulong KeyF11 = 0xffc8;
+    public const ulong KeyAltLeft = 0xffe9;
 
     private const string X11 = "libX11.so.6";
     private const string XTest = "libXtst.so.6";

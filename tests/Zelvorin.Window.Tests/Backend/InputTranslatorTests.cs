@@ -54,28 +54,95 @@ public class InputTranslatorTests
         Assert.Empty(Poll());
     }
 
-    /// <summary>A press the window system counted since the last poll, against the held button before and after.</summary>
+    /// <summary>
+    /// Raylib's button (held or up at each poll, one poll per character) against the window
+    /// system's reports that came with each poll ('p' press, 'r' release, '.' nothing, '|' between
+    /// polls). Each real click reaches the game once, whichever stream tells of it first.
+    /// </summary>
     [Theory]
-    [InlineData(false, false, 1, "down up")]
-    [InlineData(false, false, 2, "down up")]
-    [InlineData(false, true, 1, "down")]
-    [InlineData(true, true, 1, "")]
-    [InlineData(true, false, 1, "up")]
-    [InlineData(false, false, 0, "")]
-    public void A_mouse_click_between_two_polls_goes_down_and_up(bool heldBefore, bool heldNow, int clicks, string expected)
+    // Quicker than a frame: both reports in one poll, raylib never sees it.
+    [InlineData("__", ".|pr", "down up")]
+    // Reports before raylib's press (the press came while the frame waited): raylib's press is the click.
+    [InlineData("__#_", ".|p|.|r", "down up")]
+    [InlineData("__##_", ".|p|.|.|r", "down up")]
+    // Raylib's press first, its report a poll later.
+    [InlineData("_##_", ".|.|p|r", "down up")]
+    [InlineData("_#_", ".|p|r", "down up")]
+    // A quick click whose release comes a poll after its press, raylib seeing neither.
+    [InlineData("___", ".|p|r", "down up")]
+    // Two quick clicks in one poll: the second follows a frame later.
+    [InlineData("___", ".|prpr|.", "down up down up")]
+    // A quick click right after a held press is let go, and one while raylib still shows it held.
+    [InlineData("_#__", ".|p|rpr|.", "down up down up")]
+    [InlineData("_##__", ".|p|.|rpr|.", "down up down up")]
+    // A held press with no reports at all (no raw listener): raylib alone.
+    [InlineData("_##_", ".|.|.|.", "down up")]
+    // A press that never goes up is no click yet.
+    [InlineData("___", ".|p|.", "")]
+    public void Each_click_reaches_the_game_once_whichever_report_comes_first(string raylib, string raw, string expected)
     {
-        _now.MouseButtons[0] = heldBefore;
+        var reports = raw.Split('|');
+        Assert.Equal(raylib.Length, reports.Length);
+        var names = new List<string>();
+        for (var poll = 0; poll < raylib.Length; poll++)
+        {
+            _now.MouseButtons[0] = raylib[poll] == '#';
+            _now.RawButtonEventCount = 0;
+            foreach (var report in reports[poll].Replace(".", "", StringComparison.Ordinal))
+            {
+                // A frame is 16 ms.
+                _now.RawButtonEvents[_now.RawButtonEventCount++] = new RawButtonEvent(0, report == 'p', (uint)(poll * 16));
+            }
+
+            names.AddRange(Poll().Where(e => e.Kind is InputEventKind.MouseDown or InputEventKind.MouseUp)
+                .Select(e => e.Kind == InputEventKind.MouseDown ? "down" : "up"));
+        }
+
+        Assert.Equal(expected, string.Join(' ', names));
+    }
+
+    /// <summary>
+    /// A press raylib never saw, up at every poll, by how long it was held: short, a click quicker
+    /// than a frame; long, another program held the pointer (a window manager moving the window).
+    /// </summary>
+    [Theory]
+    [InlineData(5u, "down up")]
+    [InlineData(MissedClicks.MaxMissedPressMs, "down up")]
+    [InlineData(MissedClicks.MaxMissedPressMs + 1, "")]
+    [InlineData(2000u, "")]
+    public void A_press_raylib_never_saw_is_a_click_only_if_it_was_quick(uint heldMs, string expected)
+    {
+        Poll();
+        var start = uint.MaxValue - 3;
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: true, start);
+        _now.RawButtonEventCount = 1;
+        Poll();
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: false, unchecked(start + heldMs));
+        var names = Poll().Select(e => e.Kind == InputEventKind.MouseDown ? "down" : "up");
+        Assert.Equal(expected, string.Join(' ', names));
+    }
+
+    [Fact]
+    public void Reports_that_came_while_the_pointer_was_elsewhere_make_no_click()
+    {
+        Poll();
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: true, 0);
+        _now.RawButtonEventCount = 1;
+        _now.RawButtonsDropped = true;
         Poll();
 
-        _now.MouseButtons[0] = heldNow;
-        _now.MouseClicks[0] = clicks;
-        var names = Poll().Select(e => e.Kind switch
-        {
-            InputEventKind.MouseDown => "down",
-            InputEventKind.MouseUp => "up",
-            _ => e.Kind.ToString(),
-        });
-        Assert.Equal(expected, string.Join(' ', names));
+        // Back over the window: raylib's own press and release are the only click.
+        _now.RawButtonsDropped = false;
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: false, 0);
+        _now.MouseButtons[0] = true;
+        Assert.Contains(InputEvent.MouseDown(MouseButton.Left, _now.Mouse), Poll());
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: true, 0);
+        Poll();
+        _now.MouseButtons[0] = false;
+        _now.RawButtonEvents[0] = new RawButtonEvent(0, Pressed: false, 0);
+        Assert.Equal(new[] { InputEvent.MouseUp(MouseButton.Left, _now.Mouse) }, Poll());
+        _now.RawButtonEventCount = 0;
+        Assert.Empty(Poll());
     }
 
     /// <summary>A press raylib queued since the last poll, seen against the held state before and after.</summary>
@@ -122,6 +189,49 @@ public class InputTranslatorTests
         Assert.Empty(Poll());
         _now.Keys[(int)Key.Enter] = false;
         Assert.Equal(new[] { InputEvent.KeyUp(Key.Enter) }, Poll());
+    }
+
+    /// <summary>Enter queued since the last poll with Alt held, held at the poll or already let go: the window's either way.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_tapped_with_Alt_quicker_than_a_frame_never_reaches_the_game(bool heldAtPoll)
+    {
+        Poll();
+
+        _now.AltHeld = true;
+        _now.Keys[(int)Key.Enter] = heldAtPoll;
+        _now.KeysPressed[(int)Key.Enter] = true;
+        Assert.True(FullscreenKeys.Pressed(_now));
+        Assert.Empty(Poll());
+        _now.KeysPressed[(int)Key.Enter] = false;
+        _now.Keys[(int)Key.Enter] = false;
+        Assert.Empty(Poll());
+
+        // The next Enter without Alt is the game's again, quick or not.
+        _now.AltHeld = false;
+        _now.KeysPressed[(int)Key.Enter] = true;
+        Assert.False(FullscreenKeys.Pressed(_now));
+        Assert.Equal(new[] { InputEvent.KeyDown(Key.Enter), InputEvent.KeyUp(Key.Enter) }, Poll());
+    }
+
+    /// <summary>What switches fullscreen: the key queue of the poll (a tap quicker than a frame) or a press still held.</summary>
+    [Theory]
+    [InlineData(Key.F11, false, true)]
+    [InlineData(Key.F11, true, true)]
+    [InlineData(Key.Enter, true, true)]
+    [InlineData(Key.Enter, false, false)]
+    [InlineData(Key.Space, true, false)]
+    public void Fullscreen_follows_F11_and_Alt_Enter_from_the_key_queue(Key key, bool alt, bool expected)
+    {
+        _now.AltHeld = alt;
+        _now.KeysPressed[(int)key] = true;
+        Assert.Equal(expected, FullscreenKeys.Pressed(_now));
+
+        // Held from an earlier poll, with nothing queued now: no new switch.
+        _now.KeysPressed[(int)key] = false;
+        _now.Keys[(int)key] = true;
+        Assert.False(FullscreenKeys.Pressed(_now));
     }
 
     [Theory]

@@ -161,6 +161,48 @@ public sealed class WindowScreenTests : IDisposable
         Assert.Equal(new[] { true, false }, changes);
     }
 
+    /// <summary>Taps let go before the window's next poll: raylib's held state never shows them, its key queue does.</summary>
+    [FakeInputFact]
+    public void F11_and_Alt_Enter_tapped_quicker_than_a_frame_switch_fullscreen()
+    {
+        using var engine = Open();
+        var backend = (RaylibBackend)engine.Backend;
+        var changes = new List<bool>();
+        backend.FullscreenChanged += changes.Add;
+        using var input = FakeX11Input.Open();
+        Raylib_cs.Raylib.SetWindowFocused();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            engine.Step(1.0 / 60.0);
+        }
+
+        input.Key(FakeX11Input.KeyF11, press: true);
+        input.Key(FakeX11Input.KeyF11, press: false);
+        input.Sync();
+        StepUntil(engine, () => changes.Count == 1);
+        Assert.Equal(new[] { true }, changes);
+
+        input.Key(FakeX11Input.KeyAltLeft, press: true);
+        input.Sync();
+        engine.Step(1.0 / 60.0);
+        input.Key(FakeX11Input.KeyReturn, press: true);
+        input.Key(FakeX11Input.KeyReturn, press: false);
+        input.Sync();
+        StepUntil(engine, () => changes.Count == 2);
+        input.Key(FakeX11Input.KeyAltLeft, press: false);
+        input.Sync();
+        engine.Step(1.0 / 60.0);
+        Assert.Equal(new[] { true, false }, changes);
+    }
+
+    private static void StepUntil(Engine engine, Func<bool> done)
+    {
+        for (var frame = 0; frame < 30 && !done(); frame++)
+        {
+            engine.Step(1.0 / 60.0);
+        }
+    }
+
     [WindowFact]
     public void A_window_closed_in_fullscreen_leaves_the_next_one_windowed()
     {

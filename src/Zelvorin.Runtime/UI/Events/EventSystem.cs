@@ -24,6 +24,7 @@ public sealed class EventSystem
     private readonly List<(GameObject View, GameObject Selected)> _remembered = new(8);
     private GameObject? _selected;
     private GameObject? _topView;
+    private bool _topViewFocused;
     private bool _backKeyDown;
     private bool _backConsumed;
     private bool _selecting;
@@ -167,34 +168,34 @@ public sealed class EventSystem
         return true;
     }
 
-    /// <summary>The view on top: the last child of the top canvas that is interactable and holds a reachable control.</summary>
-    public GameObject? TopView
-    {
-        get
-        {
-            var canvases = Canvases.BottomToTop();
-            for (var c = canvases.Count - 1; c >= 0; c--)
-            {
-                var root = canvases[c].Transform;
-                for (var i = root.ChildCount - 1; i >= 0; i--)
-                {
-                    var view = root.GetChild(i).GameObject;
-                    if (!view.ActiveInHierarchy)
-                    {
-                        continue;
-                    }
+    /// <summary>
+    /// The view on top, when it takes keys: the last child of the top canvas that stops pointers
+    /// and holds a control, if it is interactable and a control of it can be reached. A view on
+    /// top that is not ready yet (fading in) hides the ones beneath it all the same: none is on top then.
+    /// </summary>
+    public GameObject? TopView => CoveringView() is { } view && IsReady(view) ? view : null;
 
-                    var state = CanvasGroup.Combined(view);
-                    if (state.Interactable && state.BlocksRaycasts && HasNavigable(view))
-                    {
-                        return view;
-                    }
+    /// <summary>The last child of the top canvas that stops pointers and holds a control, ready for keys or not.</summary>
+    private GameObject? CoveringView()
+    {
+        var canvases = Canvases.BottomToTop();
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            var root = canvases[c].Transform;
+            for (var i = root.ChildCount - 1; i >= 0; i--)
+            {
+                var view = root.GetChild(i).GameObject;
+                if (view.ActiveInHierarchy && CanvasGroup.Combined(view).BlocksRaycasts && HasControl(view))
+                {
+                    return view;
                 }
             }
-
-            return null;
         }
+
+        return null;
     }
+
+    private bool IsReady(GameObject view) => CanvasGroup.Combined(view).Interactable && HasNavigable(view);
 
     /// <summary>The controls that focus can move between from <paramref name="from"/>: those of its view.</summary>
     public void GetNavigationScope(GameObject from, List<Selectable> results)
@@ -292,7 +293,10 @@ public sealed class EventSystem
         RefreshLooks();
     }
 
-    /// <summary>When a new view comes on top (a menu or a dialog opens or closes), its first control gets the focus.</summary>
+    /// <summary>
+    /// When a new view comes on top (a menu or a dialog opens or closes), the focus leaves the view
+    /// beneath at once, and the new one's first control gets it as soon as the view takes keys.
+    /// </summary>
     private void FollowTopView()
     {
         if (_selected is not null && (!EngineObject.IsAlive(_selected) || !_selected.ActiveInHierarchy))
@@ -300,20 +304,31 @@ public sealed class EventSystem
             SetSelected(null);
         }
 
-        var top = TopView;
-        if (ReferenceEquals(top, _topView))
+        var top = CoveringView();
+        var current = CurrentSelected;
+        if (!ReferenceEquals(top, _topView))
+        {
+            if (_topView is not null && current is not null && IsUnder(current, _topView))
+            {
+                Remember(_topView, current);
+            }
+
+            _topView = top;
+            _topViewFocused = false;
+            if (top is not null && current is not null && !IsUnder(current, top))
+            {
+                SetSelected(null);
+                current = null;
+            }
+        }
+
+        if (top is null || _topViewFocused || !IsReady(top))
         {
             return;
         }
 
-        var current = CurrentSelected;
-        if (_topView is not null && current is not null && IsUnder(current, _topView))
-        {
-            Remember(_topView, current);
-        }
-
-        _topView = top;
-        if (top is not null && (current is null || !IsUnder(current, top)))
+        _topViewFocused = true;
+        if (current is null || !IsUnder(current, top))
         {
             // Back on a view seen before (a dialog closed): its control that had the focus gets it again.
             var again = Recall(top);
@@ -368,6 +383,25 @@ public sealed class EventSystem
         {
             Selectables[i].RefreshLook();
         }
+    }
+
+    /// <summary>A control that can take the focus once its view is ready: shown, and not left out of navigation.</summary>
+    private bool HasControl(GameObject view)
+    {
+        _scratchSelectables.Clear();
+        view.GetComponentsInChildren(_scratchSelectables);
+        var found = false;
+        foreach (var selectable in _scratchSelectables)
+        {
+            if (selectable.IsActiveAndEnabled && selectable.Navigation != NavigationMode.None)
+            {
+                found = true;
+                break;
+            }
+        }
+
+        _scratchSelectables.Clear();
+        return found;
     }
 
     private bool HasNavigable(GameObject view)

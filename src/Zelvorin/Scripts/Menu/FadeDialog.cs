@@ -32,7 +32,9 @@ public sealed class FadeDialog : Behaviour
         _fadingOut = true;
         if (_canvasGroup is not null)
         {
+            // Going, it no longer covers what lies beneath: clicks and keys reach that at once.
             _canvasGroup.Interactable = false;
+            _canvasGroup.BlocksRaycasts = false;
         }
 
         if (_fadeIn is not null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
@@ -177,6 +178,14 @@ public sealed class SignInDialog : DialogView, ITextFieldOwner
         if (events.BackKeyDown)
         {
             Cancel();
+            return;
+        }
+
+        // Enter on the new-account box answers, as it does in the fields; Space ticks the box.
+        if (newAccountToggle is not null && ReferenceEquals(events.CurrentSelected, newAccountToggle.GameObject)
+            && Engine.RequireCurrent().Input.GetKeyDown(Key.Enter))
+        {
+            Confirm();
             return;
         }
 

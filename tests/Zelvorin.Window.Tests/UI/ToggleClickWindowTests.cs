@@ -1,0 +1,188 @@
+using System.Numerics;
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Objects;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Runtime.Raylib;
+using Zelvorin.Runtime.UI;
+using Zelvorin.Window.Tests.Backend;
+
+namespace Zelvorin.Window.Tests.UI;
+
+/// <summary>Real clicks on a toggle in a real window, paced like the game: each click flips it exactly once.</summary>
+public class ToggleClickWindowTests
+{
+    private const int Width = 300;
+    private const int Height = 300;
+    private const int WindowX = 40;
+    private const int WindowY = 20;
+    private const int Clicks = 50;
+
+    /// <summary>Frames to wait after each release before the next press, so one click's events have all arrived.</summary>
+    private const int SettleFrames = 6;
+
+    [FakeInputFact]
+    public void Every_click_flips_the_toggle_once_however_short_the_press()
+    {
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Zelvorin click test",
+            WindowWidth = Width,
+            WindowHeight = Height,
+            LogicalWidth = Width,
+            LogicalHeight = Height,
+            Density = 1f,
+            TargetFps = 60,
+        });
+        var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
+        using var engine = new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+        new GameObject("Camera").AddComponent<Camera>();
+        var toggle = BuildToggle();
+        var changes = 0;
+        toggle.OnValueChanged.AddListener(_ => Interlocked.Increment(ref changes));
+
+        Raylib_cs.Raylib.SetWindowPosition(WindowX, WindowY);
+        var frames = new FrameCounter();
+        for (var i = 0; i < 20; i++)
+        {
+            RunFrame(engine, backend, frames);
+        }
+
+        using var clicker = new Clicker(frames, WindowX + Width / 2, WindowY + Height / 2);
+        for (var frame = 0; frame < 20_000 && !clicker.Done; frame++)
+        {
+            RunFrame(engine, backend, frames);
+        }
+
+        for (var i = 0; i < SettleFrames; i++)
+        {
+            RunFrame(engine, backend, frames);
+        }
+
+        Assert.True(clicker.Done, "the clicks were not all sent");
+        Assert.Null(clicker.Failure);
+        Assert.Equal(Clicks, changes);
+    }
+
+    private static void RunFrame(Engine engine, RaylibBackend backend, FrameCounter frames)
+    {
+        engine.Step(1.0 / 60.0);
+        backend.WaitForNextFrame();
+        frames.Advance();
+    }
+
+    private static Toggle BuildToggle()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var box = new GameObject("Toggle", canvas.Transform);
+        var rect = box.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(200f, 200f);
+        var image = box.AddComponent<Image>();
+        DefaultSprites.ApplyButton(image);
+        return box.AddComponent<Toggle>();
+    }
+
+    private sealed class FrameCounter
+    {
+        private readonly object _gate = new();
+        private long _frame;
+        private bool _closed;
+
+        public void Advance()
+        {
+            lock (_gate)
+            {
+                _frame++;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        /// <summary>Lets every waiter go: no more frames will run.</summary>
+        public void Close()
+        {
+            lock (_gate)
+            {
+                _closed = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        /// <summary>Blocks until <paramref name="count"/> more frames have run.</summary>
+        public void WaitFrames(int count)
+        {
+            lock (_gate)
+            {
+                var until = _frame + count;
+                while (_frame < until && !_closed)
+                {
+                    Monitor.Wait(_gate);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Presses 5 to 120 ms long, each started at a different point of a frame, sent from a thread
+    /// of its own while the window runs its frames.
+    /// </summary>
+    private sealed class Clicker : IDisposable
+    {
+        private readonly FrameCounter _frames;
+        private readonly int _x;
+        private readonly int _y;
+        private readonly Thread _thread;
+        private volatile bool _done;
+        private volatile bool _stop;
+
+        public Clicker(FrameCounter frames, int x, int y)
+        {
+            _frames = frames;
+            _x = x;
+            _y = y;
+            _thread = new Thread(Run) { IsBackground = true, Name = "clicker" };
+            _thread.Start();
+        }
+
+        public bool Done => _done;
+
+        public Exception? Failure { get; private set; }
+
+        public void Dispose()
+        {
+            _stop = true;
+            _frames.Close();
+            _thread.Join();
+        }
+
+        private void Run()
+        {
+            try
+            {
+                using var input = FakeX11Input.Open();
+                input.MoveTo(_x, _y);
+                input.Sync();
+                _frames.WaitFrames(SettleFrames);
+                for (var i = 0; i < Clicks && !_stop; i++)
+                {
+                    // The press lands somewhere in a frame (0..16 ms after one starts) and lasts 5..120 ms.
+                    _frames.WaitFrames(1);
+                    Thread.Sleep(i * 7 % 17);
+                    input.Button(press: true);
+                    input.Sync();
+                    Thread.Sleep(5 + i * 115 / (Clicks - 1));
+                    input.Button(press: false);
+                    input.Sync();
+                    _frames.WaitFrames(SettleFrames);
+                }
+            }
+            catch (Exception e)
+            {
+                Failure = e;
+            }
+            finally
+            {
+                _done = true;
+            }
+        }
+    }
+}
