@@ -203,6 +203,38 @@ public class PreferenceStoreTests
         Assert.Equal(kind == "directory" ? false : true, store.Save());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_that_cannot_be_read_is_moved_aside_at_the_first_save_or_left_alone(bool asideBlocked)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, """{"ints":{"best":40},"floats":{},"strings":{}}""");
+        if (asideBlocked)
+        {
+            Directory.CreateDirectory(Path.Combine(path + ".damaged", "inside"));
+        }
+
+        using (Unreadable.Make(path))
+        {
+            var store = new PreferenceStore(path);
+            Assert.NotNull(store.LoadProblem);
+            store.SetInt("speed", 2);
+
+            Assert.Equal(!asideBlocked, store.Save());
+        }
+
+        var kept = asideBlocked ? path : path + ".damaged";
+        Unreadable.Restore(kept);
+        Assert.Equal(40, new PreferenceStore(kept).GetInt("best"));
+        if (!asideBlocked)
+        {
+            Assert.Equal(2, new PreferenceStore(path).GetInt("speed"));
+        }
+    }
+
     [Fact]
     public void A_damaged_file_that_cannot_be_kept_aside_does_not_stop_the_save()
     {
