@@ -236,6 +236,24 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_linked_file_is_saved_through_the_link_which_stays()
+    {
+        using var dir = new TempDirectory();
+        var target = Path.Combine(Directory.CreateDirectory(dir.File("dotfiles")).FullName, "zelvorin.json");
+        File.WriteAllText(target, """{"ints":{"best":40},"floats":{},"strings":{}}""");
+        var path = dir.File("preferences.json");
+        File.CreateSymbolicLink(path, target);
+        var store = new PreferenceStore(path);
+        store.SetInt("speed", 2);
+
+        Assert.True(store.Save());
+
+        Assert.Equal(FileKind.SymbolicLink, FileProbe.KindOfPath(path));
+        var again = new PreferenceStore(target);
+        Assert.Equal((40, 2), (again.GetInt("best"), again.GetInt("speed")));
+    }
+
+    [Fact]
     public void A_damaged_file_that_cannot_be_kept_aside_does_not_stop_the_save()
     {
         using var dir = new TempDirectory();
