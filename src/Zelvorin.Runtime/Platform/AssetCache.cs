@@ -18,6 +18,9 @@ public static class AssetCache
     private const int KeyLength = 32;
     private const int HeaderLength = 4 + KeyLength + KeyLength + 8;
 
+    /// <summary>No entry is larger than this (the biggest, a font atlas, is a few megabytes): a bigger file is a miss, unread.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
     /// <summary>Where entries go; none (the default) caches nothing.</summary>
     public static string? Folder { get; set; }
 
@@ -73,7 +76,7 @@ public static class AssetCache
         byte[] file;
         try
         {
-            file = File.ReadAllBytes(path);
+            file = BoundedFile.ReadAllBytes(path, MaxEntryBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -120,6 +123,7 @@ public static class AssetCache
         payload.CopyTo(file.AsSpan(HeaderLength));
         try
         {
+            AtomicFile.ClearStaleTemporaries(Path.GetDirectoryName(path)!, Path.GetFileName(path));
             AtomicFile.WriteAllBytes(path, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
