@@ -70,7 +70,9 @@ public static class AtomicFile
 
     /// <summary>
     /// The file a write of <paramref name="fullPath"/> lands in: itself, or the final target when
-    /// it is a symbolic link. A loop of links throws <see cref="IOException"/>.
+    /// it is a symbolic link to a regular file or to none yet. A link to anything else (a device, a
+    /// FIFO) is no player file and is itself replaced, as such a thing at the path would be; its
+    /// reader has already refused it. A loop of links throws <see cref="IOException"/>.
     /// </summary>
     public static string TargetOf(string fullPath)
     {
@@ -80,7 +82,13 @@ public static class AtomicFile
         }
 
         var target = File.ResolveLinkTarget(fullPath, returnFinalTarget: true);
-        return target is null ? fullPath : Path.GetFullPath(target.FullName);
+        if (target is null)
+        {
+            return fullPath;
+        }
+
+        var full = Path.GetFullPath(target.FullName);
+        return FileProbe.KindOfPath(full) is FileKind.Regular or FileKind.Missing ? full : fullPath;
     }
 
     /// <summary>
