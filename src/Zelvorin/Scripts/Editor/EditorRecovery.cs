@@ -93,6 +93,7 @@ public sealed class EditorRecovery
     {
         Problem = null;
         DamagedPath = null;
+        AtomicFile.ClearStaleTemporaries(System.IO.Path.GetDirectoryName(Path)!, FileName);
         string text;
         try
         {
