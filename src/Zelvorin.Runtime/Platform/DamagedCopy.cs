@@ -59,7 +59,7 @@ public static class DamagedCopy
 
         try
         {
-            File.Move(path, aside, overwrite: true);
+            AtomicFile.Move(path, aside);
             return new KeepAsideResult(MayReplace: true, Problem: null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
