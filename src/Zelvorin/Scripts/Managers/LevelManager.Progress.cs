@@ -133,7 +133,7 @@ public sealed partial class LevelManager
             }
 
             Log.Warning($"The progress file cannot be read ({e.Message.TrimEnd('.')}); the game starts with no level completed "
-                        + $"and the next save moves it aside as {_progressFileName}{DamagedCopy.Suffix} first.");
+                        + $"and the next save replaces it (a regular file is kept as {_progressFileName}{DamagedCopy.Suffix} first).");
         }
 
         return Array.Empty<byte>();
