@@ -52,10 +52,12 @@ public sealed class TokenFileTests : IDisposable
         Assert.Equal(FileKind.CharacterDevice, FileProbe.Probe("/dev/zero").Kind);
     }
 
-    [Fact]
-    public void Temporaries_of_a_killed_writer_are_cleared_when_the_file_is_next_opened()
+    [Theory]
+    [InlineData(".game_services_token.{0}.0123456789abcdef0123456789abcdef.tmp")]
+    [InlineData("game_services_token.tmp")]
+    public void Temporaries_of_a_killed_writer_are_cleared_when_the_file_is_next_opened(string name)
     {
-        var stale = Path.Combine(_dir, $".game_services_token.{OddFiles.DeadProcessId()}.0123456789abcdef0123456789abcdef.tmp");
+        var stale = Path.Combine(_dir, string.Format(System.Globalization.CultureInfo.InvariantCulture, name, OddFiles.DeadProcessId()));
         File.WriteAllText(stale, Server.AbsoluteUri + "\nold-token\n");
 
         _ = new TokenFile(TokenPath);

@@ -13,6 +13,8 @@ public sealed class TokenFile
     /// <summary>A server address and a token; a larger file is not one and is not read.</summary>
     public const int MaxBytes = 4096;
 
+    private const string LegacyTemporarySuffix = ".tmp";
+
     private readonly string _path;
 
     public TokenFile(string path)
@@ -21,6 +23,16 @@ public sealed class TokenFile
         if (System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) is { } directory)
         {
             AtomicFile.ClearStaleTemporaries(directory, System.IO.Path.GetFileName(path));
+        }
+
+        // The earlier writer's temporary had one fixed name; one a crash left holds a token nobody needs.
+        try
+        {
+            File.Delete(path + LegacyTemporarySuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Housekeeping only.
         }
     }
 
