@@ -18,6 +18,9 @@ public static class AssetCache
     private const int KeyLength = 32;
     private const int HeaderLength = 4 + KeyLength + KeyLength + 8;
 
+    /// <summary>No entry is larger than this (the biggest, a font atlas, is a few megabytes): a bigger file is a miss, unread.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
     /// <summary>Where entries go; none (the default) caches nothing.</summary>
     public static string? Folder { get; set; }
 
@@ -73,14 +76,23 @@ public static class AssetCache
         byte[] file;
         try
         {
-            file = File.ReadAllBytes(path);
+            file = BoundedFile.ReadAllBytes(path, MaxEntryBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
 
-        if (file.Length < HeaderLength
+        return TryParse(file, key, out payload);
+    }
+
+    /// <summary>The payload of an entry's bytes when they were stored for <paramref name="key"/> and are whole; false otherwise.</summary>
+    public static bool TryParse(byte[] file, ReadOnlySpan<byte> key, out ReadOnlyMemory<byte> payload)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        payload = default;
+        if (key.Length != KeyLength
+            || file.Length < HeaderLength
             || BinaryPrimitives.ReadUInt32LittleEndian(file) != Magic
             || !file.AsSpan(4, KeyLength).SequenceEqual(key))
         {
@@ -98,15 +110,9 @@ public static class AssetCache
         return true;
     }
 
-    /// <summary>Stores <paramref name="payload"/> under <paramref name="name"/>; failures are logged, not thrown.</summary>
-    public static void Write(string name, ReadOnlySpan<byte> key, ReadOnlySpan<byte> payload)
+    /// <summary>The bytes of an entry holding <paramref name="payload"/> for <paramref name="key"/>, as <see cref="Write"/> stores it.</summary>
+    public static byte[] Entry(ReadOnlySpan<byte> key, ReadOnlySpan<byte> payload)
     {
-        var path = PathOf(name);
-        if (path is null)
-        {
-            return;
-        }
-
         if (key.Length != KeyLength)
         {
             throw new ArgumentException("A key is a 32-byte hash made by Key.", nameof(key));
@@ -118,8 +124,22 @@ public static class AssetCache
         SHA256.HashData(payload, file.AsSpan(4 + KeyLength, KeyLength));
         BinaryPrimitives.WriteInt64LittleEndian(file.AsSpan(4 + 2 * KeyLength), payload.Length);
         payload.CopyTo(file.AsSpan(HeaderLength));
+        return file;
+    }
+
+    /// <summary>Stores <paramref name="payload"/> under <paramref name="name"/>; failures are logged, not thrown.</summary>
+    public static void Write(string name, ReadOnlySpan<byte> key, ReadOnlySpan<byte> payload)
+    {
+        var path = PathOf(name);
+        if (path is null)
+        {
+            return;
+        }
+
+        var file = Entry(key, payload);
         try
         {
+            AtomicFile.ClearStaleTemporaries(Path.GetDirectoryName(path)!, Path.GetFileName(path));
             AtomicFile.WriteAllBytes(path, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -34,6 +34,7 @@ public static class BoundedFile
             throw TooLarge(path, maxBytes);
         }
 
+        ReadDenials.ThrowIfDenied(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         if (!stream.CanSeek)
         {

@@ -83,9 +83,9 @@ public sealed class PreferenceStore
             return true;
         }
 
-        if (_damaged)
+        if (_damaged && !KeepDamagedFileAside())
         {
-            KeepDamagedFileAside();
+            return false;
         }
 
         try
@@ -101,15 +101,29 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Best effort: the new settings are written even when the old file cannot be kept.</summary>
-    private void KeepDamagedFileAside()
+    /// <summary>
+    /// Best effort for a file that read: the new settings are written even when it cannot be kept.
+    /// One that could not be read is never written over unseen; false then.
+    /// </summary>
+    private bool KeepDamagedFileAside()
     {
-        var problem = DamagedCopy.TryKeepAside(FilePath!);
+        var (mayReplace, problem) = DamagedCopy.KeepAside(FilePath!);
         if (problem is not null && !_keepAsideFailureReported)
         {
             _keepAsideFailureReported = true;
-            Log.Warning($"Could not keep the damaged preferences file as {Path.GetFileName(FilePath)}{DamagedCopy.Suffix} ({problem}); saving the settings anyway.");
+            var aside = Path.GetFileName(FilePath) + DamagedCopy.Suffix;
+            if (mayReplace)
+            {
+                Log.Warning($"Could not keep the damaged preferences file as {aside} ({problem}); saving the settings anyway.");
+            }
+            else
+            {
+                Log.Error($"Could not move the unreadable preferences file {FilePath} aside as {aside} ({problem}); "
+                          + "it is left as it is and the settings are not saved.");
+            }
         }
+
+        return mayReplace;
     }
 
     private void Forget(string key)

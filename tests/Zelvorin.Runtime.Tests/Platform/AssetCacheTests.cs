@@ -30,7 +30,7 @@ public sealed class AssetCacheTests : IDisposable
     }
 
     /// <summary>How an entry can go bad; every one must read as a miss, never as wrong bytes.</summary>
-    public static TheoryData<string> Damages() => new() { "other key", "truncated", "flipped byte", "empty", "missing", "garbage" };
+    public static TheoryData<string> Damages() => new() { "other key", "truncated", "flipped byte", "empty", "missing", "garbage", "fifo", "device", "huge" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -61,9 +61,17 @@ public sealed class AssetCacheTests : IDisposable
             case "garbage":
                 File.WriteAllText(path, "not a cache entry at all, but long enough to have a header of some kind");
                 break;
+            default:
+                File.Delete(path);
+                OddFiles.Make(path, damage, AssetCache.MaxEntryBytes + 1);
+                break;
         }
 
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.False(AssetCache.TryRead("atlas", key, out _));
+
+        // A miss costs about the entry it would have been, never a read of a runaway file or a device.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024 * 1024);
     }
 
     [Fact]

@@ -64,6 +64,104 @@ public class AtomicFileTests
         Assert.Equal(0, AtomicFile.ClearStaleTemporaries(dir.File("missing"), "record"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_symbolic_link_is_written_through_to_its_target_and_stays_a_link(int hops)
+    {
+        using var dir = new TempDirectory();
+        var elsewhere = Directory.CreateDirectory(dir.File("dotfiles")).FullName;
+        var target = Path.Combine(elsewhere, "preferences.json");
+        File.WriteAllText(target, "old");
+        var link = dir.File("preferences.json");
+        var next = target;
+        for (var k = hops; k > 1; k--)
+        {
+            var hop = dir.File("hop" + k);
+            File.CreateSymbolicLink(hop, next);
+            next = hop;
+        }
+
+        File.CreateSymbolicLink(link, next);
+
+        AtomicFile.WriteAllText(link, "new");
+
+        Assert.Equal(FileKind.SymbolicLink, FileProbe.KindOfPath(link));
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal(new[] { "preferences.json" }, Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_loop_of_links_is_refused_and_left_as_it_is()
+    {
+        using var dir = new TempDirectory();
+        var a = dir.File("a");
+        var b = dir.File("b");
+        File.CreateSymbolicLink(a, b);
+        File.CreateSymbolicLink(b, a);
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(a, "text"));
+
+        Assert.Equal(FileKind.SymbolicLink, FileProbe.KindOfPath(a));
+        Assert.Equal(new[] { "a", "b" }, dir.FileNames());
+    }
+
+    [Fact]
+    public void Every_kind_of_temporary_a_killed_writer_left_in_a_folder_is_cleared_and_nothing_else()
+    {
+        using var dir = new TempDirectory();
+        var deadPid = DeadProcessId();
+        const string Tag = "0123456789abcdef0123456789abcdef";
+        string[] stale =
+        [
+            $".autosave.save.pending.{deadPid}.{Tag}.tmp",
+            $".autosave.meta.pending.{deadPid}.{Tag}.tmp",
+            $".editor_recovery.txt.{deadPid}.{Tag}.tmp",
+        ];
+        string[] kept =
+        [
+            $".autosave.save.pending.{Environment.ProcessId}.{Tag}.tmp",
+            $".notes.{deadPid}.short.tmp",
+            $".notes.{deadPid}.{new string('z', Tag.Length)}.tmp",
+            $".{deadPid}.{Tag}.tmp",
+            "autosave.save",
+            "plain.tmp",
+        ];
+        foreach (var name in stale.Concat(kept))
+        {
+            File.WriteAllText(dir.File(name), "x");
+        }
+
+        Assert.Equal(stale.Length, AtomicFile.ClearStaleTemporaries(dir.Path));
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), dir.FileNames());
+    }
+
+    [Fact]
+    public void Temporaries_beside_a_linked_file_s_target_are_cleared_too()
+    {
+        using var dir = new TempDirectory();
+        var elsewhere = Directory.CreateDirectory(dir.File("dotfiles")).FullName;
+        File.WriteAllText(Path.Combine(elsewhere, "real.json"), "{}");
+        var stale = Path.Combine(elsewhere, $".real.json.{DeadProcessId()}.0123456789abcdef0123456789abcdef.tmp");
+        File.WriteAllText(stale, "x");
+        var linkFolder = Directory.CreateDirectory(dir.File("config")).FullName;
+        File.CreateSymbolicLink(Path.Combine(linkFolder, "preferences.json"), Path.Combine(elsewhere, "real.json"));
+
+        Assert.Equal(1, AtomicFile.ClearStaleTemporaries(linkFolder, "preferences.json"));
+
+        Assert.False(File.Exists(stale));
+    }
+
+    [Fact]
+    public void A_folder_is_flushed_after_a_rename_where_the_system_allows_it()
+    {
+        using var dir = new TempDirectory();
+
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), FolderSync.TrySync(dir.Path));
+        Assert.False(FolderSync.TrySync(dir.File("missing")));
+    }
+
     private static int DeadProcessId()
     {
         using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Zelvorin.Runtime.Tests.Platform;
 
-/// <summary>Puts something other than a small regular file at a path: a directory, a FIFO, a huge sparse file.</summary>
+/// <summary>Puts something other than a small regular file at a path: a directory, a FIFO, a link to /dev/zero, a huge sparse file.</summary>
 internal static class OddFiles
 {
     public static void Make(string path, string kind, long hugeLength)
@@ -14,6 +14,9 @@ internal static class OddFiles
                 break;
             case "fifo":
                 MakeFifo(path);
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case "huge":
                 using (var stream = new FileStream(path, FileMode.CreateNew))
@@ -29,7 +32,7 @@ internal static class OddFiles
 
     public static void MakeFifo(string path)
     {
-        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!;
+        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", new[] { path }) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
         Assert.Equal(0, mkfifo.ExitCode);
     }

@@ -203,6 +203,56 @@ public class PreferenceStoreTests
         Assert.Equal(kind == "directory" ? false : true, store.Save());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_that_cannot_be_read_is_moved_aside_at_the_first_save_or_left_alone(bool asideBlocked)
+    {
+        using var dir = new TempDirectory();
+        using var log = new LogCapture();
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, """{"ints":{"best":40},"floats":{},"strings":{}}""");
+        if (asideBlocked)
+        {
+            Directory.CreateDirectory(Path.Combine(path + ".damaged", "inside"));
+        }
+
+        using (Unreadable.Make(path))
+        {
+            var store = new PreferenceStore(path);
+            Assert.NotNull(store.LoadProblem);
+            store.SetInt("speed", 2);
+
+            Assert.Equal(!asideBlocked, store.Save());
+        }
+
+        var kept = asideBlocked ? path : path + ".damaged";
+        Unreadable.Restore(kept);
+        Assert.Equal(40, new PreferenceStore(kept).GetInt("best"));
+        if (!asideBlocked)
+        {
+            Assert.Equal(2, new PreferenceStore(path).GetInt("speed"));
+        }
+    }
+
+    [Fact]
+    public void A_linked_file_is_saved_through_the_link_which_stays()
+    {
+        using var dir = new TempDirectory();
+        var target = Path.Combine(Directory.CreateDirectory(dir.File("dotfiles")).FullName, "zelvorin.json");
+        File.WriteAllText(target, """{"ints":{"best":40},"floats":{},"strings":{}}""");
+        var path = dir.File("preferences.json");
+        File.CreateSymbolicLink(path, target);
+        var store = new PreferenceStore(path);
+        store.SetInt("speed", 2);
+
+        Assert.True(store.Save());
+
+        Assert.Equal(FileKind.SymbolicLink, FileProbe.KindOfPath(path));
+        var again = new PreferenceStore(target);
+        Assert.Equal((40, 2), (again.GetInt("best"), again.GetInt("speed")));
+    }
+
     [Fact]
     public void A_damaged_file_that_cannot_be_kept_aside_does_not_stop_the_save()
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Editor;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Editor;
 
@@ -189,5 +190,26 @@ public sealed class EditorRecoveryTests : IDisposable
         Assert.True(File.Exists(recovery.Path));
         editor.MarkSaved();
         Assert.False(editor.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Work_that_cannot_be_read_is_moved_aside_before_new_work_is_kept()
+    {
+        var recovery = new EditorRecovery(_dir);
+        recovery.Keep([Sketch.Level("4")], "earlier");
+        using (Unreadable.Make(recovery.Path))
+        {
+            Assert.Null(recovery.TryRead());
+            Assert.NotNull(recovery.Problem);
+            var editor = new LevelEditor();
+            recovery.Follow(editor, null);
+            editor.MarkUnsaved();
+            recovery.Follow(editor, "new");
+        }
+
+        Assert.Equal("new", new EditorRecovery(_dir).TryRead()!.Value.PackName);
+        var aside = recovery.Path + DamagedCopy.Suffix;
+        Unreadable.Restore(aside);
+        Assert.Equal("earlier", EditorWorkText.Read(File.ReadAllText(aside)).PackName);
     }
 }

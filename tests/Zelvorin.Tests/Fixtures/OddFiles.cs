@@ -14,7 +14,7 @@ public static class OddFiles
                 Directory.CreateDirectory(Path.Combine(path, "inside"));
                 break;
             case "fifo":
-                using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!)
+                using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", new[] { path }) { UseShellExecute = false })!)
                 {
                     mkfifo.WaitForExit();
                     Assert.Equal(0, mkfifo.ExitCode);

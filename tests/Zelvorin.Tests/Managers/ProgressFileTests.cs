@@ -117,6 +117,50 @@ public class ProgressFileTests
         Assert.Equal(completed.Count(c => c) + 1, levels.NumberOfCompletedLevels);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_record_that_cannot_be_read_is_moved_aside_before_the_first_save_or_left_alone(bool asideBlocked)
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
+        var record = new byte[] { 0, D, D + 1, 0, D + 1, D + 1, 0, D + 2, D };
+        Directory.CreateDirectory(directory);
+        var path = BuiltInRecord(directory);
+        File.WriteAllBytes(path, record);
+        if (asideBlocked)
+        {
+            OddFiles.Make(path + ".damaged", "directory");
+        }
+
+        try
+        {
+            using (Unreadable.Make(path))
+            using (var game = GameHost.Create(packText: ThreeLevels, directory: directory))
+            {
+                game.RunUntilFieldReady();
+                var levels = App.LevelManager!;
+                Assert.Equal(0, levels.NumberOfCompletedLevels);
+
+                levels.CurrentLevelNumber = 2;
+                levels.LevelCompleted();
+
+                Assert.Equal(asideBlocked, levels.SaveProblem is not null);
+            }
+
+            var kept = asideBlocked ? path : path + ".damaged";
+            Unreadable.Restore(kept);
+            Assert.Equal(record, File.ReadAllBytes(kept));
+            if (!asideBlocked)
+            {
+                Assert.Equal(new byte[] { 0, D, D, 0, D + 1, D, 0, D + 2, D + 1 }, File.ReadAllBytes(path));
+            }
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_damaged_record_that_cannot_be_kept_aside_is_still_replaced()
     {

@@ -12,5 +12,8 @@ public static class FuzzTargets
         new ProgressRecordTarget(),
         new PreferencesTarget(),
         new InputScriptTarget(),
+        new TokenFileTarget(),
+        new AssetCacheTarget(),
+        new EditorRecoveryTarget(),
     };
 }

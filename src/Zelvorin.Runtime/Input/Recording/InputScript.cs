@@ -1,3 +1,5 @@
+using Zelvorin.Runtime.Platform;
+
 namespace Zelvorin.Runtime.Input.Recording;
 
 /// <summary>
@@ -63,6 +65,8 @@ public sealed class InputScript
         }
     }
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: true, throwOnInvalidBytes: true);
+
     public static InputScript Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -78,24 +82,30 @@ public sealed class InputScript
         ArgumentException.ThrowIfNullOrEmpty(path);
         try
         {
-            if (Directory.Exists(path))
+            var (kind, length) = FileProbe.Probe(path);
+            if (kind == FileKind.Directory)
             {
                 throw new InputScriptException(0, "is a directory, not an input script");
             }
 
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (kind == FileKind.Missing)
             {
                 throw new InputScriptException(0, "no such file");
             }
 
-            if (info.Length > InputScriptParser.MaxScriptLength)
+            if (length > InputScriptParser.MaxScriptLength)
             {
                 throw new InputScriptException(0, $"the file is larger than {InputScriptParser.MaxScriptLength} bytes");
             }
 
-            using var reader = new StreamReader(path, new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
-            return Parse(reader);
+            // A FIFO or a device is refused here unread, rather than block or fill memory.
+            var bytes = BoundedFile.ReadAllBytes(path, InputScriptParser.MaxScriptLength).AsSpan();
+            if (bytes.StartsWith(StrictUtf8.Preamble))
+            {
+                bytes = bytes[StrictUtf8.Preamble.Length..];
+            }
+
+            return Parse(StrictUtf8.GetString(bytes));
         }
         catch (IOException e)
         {

@@ -16,6 +16,9 @@ public sealed class EditorRecovery
     private int _followedVersion;
     private bool _followedSaved;
 
+    /// <summary>A file that could not be read stayed in place: it is never written over unseen.</summary>
+    private bool _unreadLeftInPlace;
+
     public EditorRecovery(string dataDirectory) => Path = System.IO.Path.Combine(dataDirectory, FileName);
 
     public string Path { get; }
@@ -31,6 +34,11 @@ public sealed class EditorRecovery
     {
         ArgumentNullException.ThrowIfNull(levels);
         Problem = null;
+        if (_unreadLeftInPlace && !KeepAside("could not be read before"))
+        {
+            return;
+        }
+
         try
         {
             AtomicFile.WriteAllText(Path, EditorWorkText.Write(levels, packName));
@@ -85,6 +93,7 @@ public sealed class EditorRecovery
     {
         Problem = null;
         DamagedPath = null;
+        AtomicFile.ClearStaleTemporaries(System.IO.Path.GetDirectoryName(Path)!, FileName);
         string text;
         try
         {
@@ -96,13 +105,13 @@ public sealed class EditorRecovery
         }
         catch (FileRefusedException e)
         {
-            KeepAside(e.Message);
+            KeepAside($"is damaged ({e.Message})");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Unreadable now is not damaged: the file stays where it is for a later try.
-            Fail("cannot read the editor's kept work: " + e.Message);
+            // The next change would write over it unseen: moving it needs no read access and keeps it whole.
+            _unreadLeftInPlace = !KeepAside("cannot be read: " + e.Message);
             return null;
         }
 
@@ -113,7 +122,7 @@ public sealed class EditorRecovery
         }
         catch (FormatException e)
         {
-            KeepAside(e.Message);
+            KeepAside($"is damaged ({e.Message})");
             return null;
         }
     }
@@ -131,18 +140,22 @@ public sealed class EditorRecovery
         }
     }
 
-    private void KeepAside(string reason)
+    private bool KeepAside(string reason)
     {
         var aside = FreeAsidePath();
         try
         {
             File.Move(Path, aside);
+            AtomicFile.SyncFolderOf(aside);
             DamagedPath = aside;
-            Fail($"the editor's kept work is damaged ({reason}); it was moved to {aside}");
+            _unreadLeftInPlace = false;
+            Fail($"the editor's kept work {reason.TrimEnd('.')}; it was moved to {aside}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail($"the editor's kept work is damaged ({reason}) and could not be moved aside: {e.Message}");
+            Fail($"the editor's kept work {reason.TrimEnd('.')} and could not be moved aside: {e.Message}");
+            return false;
         }
     }
 

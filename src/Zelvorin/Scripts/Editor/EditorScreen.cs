@@ -248,6 +248,9 @@ public sealed class EditorScreen : Behaviour
 
     private void OpenFile(string file)
     {
+        // Only the temporaries of this file: the folder is the player's, not the game's.
+        var full = Path.GetFullPath(file);
+        AtomicFile.ClearStaleTemporaries(Path.GetDirectoryName(full)!, Path.GetFileName(full));
         if (!File.Exists(file))
         {
             EditorSession.Begin(new LevelEditor(), null, file);

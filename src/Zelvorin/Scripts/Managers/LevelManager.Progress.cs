@@ -67,13 +67,13 @@ public sealed partial class LevelManager
             Log.Info("SaveProgressToDisk");
         }
 
-        if (_progressFileDamaged)
-        {
-            KeepDamagedFileAside();
-        }
-
         try
         {
+            if (_progressFileDamaged && !KeepDamagedFileAside())
+            {
+                throw new IOException($"the progress file cannot be read and could not be moved aside as {_progressFileName}{DamagedCopy.Suffix}, so it is left as it is");
+            }
+
             AtomicFile.WriteAllBytes(ProgressFilePath, progress);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -205,15 +205,18 @@ public sealed partial class LevelManager
 
     protected override void OnDestroy() => SaveOwedProgress();
 
-    private void KeepDamagedFileAside()
+    /// <summary>Whether the damaged file may now be written over: not one that could neither be read nor moved aside.</summary>
+    private bool KeepDamagedFileAside()
     {
-        var problem = DamagedCopy.TryKeepAside(ProgressFilePath);
-        if (problem is not null && !_keepAsideFailureReported)
+        var (mayReplace, problem) = DamagedCopy.KeepAside(ProgressFilePath);
+        if (mayReplace && problem is not null && !_keepAsideFailureReported)
         {
             _keepAsideFailureReported = true;
             Log.Warning($"Could not keep the damaged progress file as {_progressFileName}{DamagedCopy.Suffix} ({problem}); "
                         + "saving the progress anyway.");
         }
+
+        return mayReplace;
     }
 
     private void RestoreProgressAtStart()

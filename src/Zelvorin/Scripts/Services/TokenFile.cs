@@ -1,4 +1,5 @@
 using System.Text;
+using Zelvorin.Runtime.Platform;
 
 namespace Zelvorin.Scripts.Services;
 
@@ -9,11 +10,31 @@ namespace Zelvorin.Scripts.Services;
 /// </summary>
 public sealed class TokenFile
 {
-    private const int MaxBytes = 4096;
+    /// <summary>A server address and a token; a larger file is not one and is not read.</summary>
+    public const int MaxBytes = 4096;
+
+    private const string LegacyTemporarySuffix = ".tmp";
 
     private readonly string _path;
 
-    public TokenFile(string path) => _path = path;
+    public TokenFile(string path)
+    {
+        _path = path;
+        if (System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) is { } directory)
+        {
+            AtomicFile.ClearStaleTemporaries(directory, System.IO.Path.GetFileName(path));
+        }
+
+        // The earlier writer's temporary had one fixed name; one a crash left holds a token nobody needs.
+        try
+        {
+            File.Delete(path + LegacyTemporarySuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Housekeeping only.
+        }
+    }
 
     public string Path => _path;
 
@@ -22,47 +43,30 @@ public sealed class TokenFile
     {
         try
         {
-            var info = new FileInfo(_path);
-            if (!info.Exists || info.Length > MaxBytes)
-            {
-                return null;
-            }
-
-            var lines = File.ReadAllText(_path, Encoding.UTF8).Split('\n');
-            return lines.Length >= 2 && lines[0] == server.AbsoluteUri && lines[1].Length > 0 ? lines[1] : null;
+            return Parse(BoundedFile.ReadAllText(_path, MaxBytes), server);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Missing, refused (a FIFO, a device, a runaway file) or unreadable: signed out.
             return null;
         }
+    }
+
+    /// <summary>The token <paramref name="text"/> holds for <paramref name="server"/>, or none.</summary>
+    public static string? Parse(string text, Uri server)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(server);
+        var lines = text.Split('\n');
+        return lines.Length >= 2 && lines[0] == server.AbsoluteUri && lines[1].Length > 0 ? lines[1] : null;
     }
 
     /// <summary>Replaces the file whole: a temporary file made owner-only from its creation, then renamed over.</summary>
     public bool Write(Uri server, string token)
     {
-        var temporary = _path + ".tmp";
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-
-            using (var stream = new FileStream(temporary, options))
-            {
-                var bytes = Encoding.UTF8.GetBytes(server.AbsoluteUri + "\n" + token + "\n");
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (!OperatingSystem.IsWindows())
-            {
-                // A temporary left by an earlier crash kept its old mode; make sure.
-                File.SetUnixFileMode(temporary, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            }
-
-            File.Move(temporary, _path, overwrite: true);
+            AtomicFile.WriteAllBytes(_path, Encoding.UTF8.GetBytes(server.AbsoluteUri + "\n" + token + "\n"), ownerOnly: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -76,6 +80,7 @@ public sealed class TokenFile
         try
         {
             File.Delete(_path);
+            AtomicFile.SyncFolderOf(_path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

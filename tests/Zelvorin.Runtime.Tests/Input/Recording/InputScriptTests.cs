@@ -146,12 +146,15 @@ public class InputScriptTests
         {
             var binary = Path.Combine(directory.FullName, "binary.rec");
             File.WriteAllBytes(binary, new byte[] { 0x30, 0x20, 0xC3, 0x28, 0x0A });
+            var fifo = Path.Combine(directory.FullName, "fifo.rec");
+            Platform.OddFiles.MakeFifo(fifo);
 
             foreach (var (path, problem) in new[]
             {
                 (Path.Combine(directory.FullName, "missing.rec"), "no such file"),
                 (directory.FullName, "is a directory"),
                 (binary, "is not UTF-8 text"),
+                (fifo, "a FIFO, not a regular file"),
             })
             {
                 var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path));

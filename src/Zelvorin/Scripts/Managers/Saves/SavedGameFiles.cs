@@ -50,6 +50,9 @@ internal sealed class SavedGameFiles
             return;
         }
 
+        // Temporaries of a save killed while it wrote a file of the pair; the folder is the game's own.
+        AtomicFile.ClearStaleTemporaries(Root);
+
         foreach (var pendingMetadata in Directory.GetFiles(Root, "*" + MetadataSuffix + PendingSuffix))
         {
             var metadataPath = pendingMetadata[..^PendingSuffix.Length];
@@ -85,23 +88,20 @@ internal sealed class SavedGameFiles
         return Array.FindAll(files, f => f.EndsWith(MetadataSuffix, StringComparison.Ordinal));
     }
 
-    /// <summary>A whole file, refused unread when it is longer than any saved-game stream.</summary>
+    /// <summary>
+    /// A whole file, refused unread when it is longer than any saved-game stream
+    /// (<see cref="InvalidDataException"/>) or not a regular file (<see cref="FileRefusedException"/>).
+    /// </summary>
     public static byte[] ReadWhole(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > SaveStreams.MaxStreamLength)
+        try
         {
-            throw new InvalidDataException($"Not a saved-game stream: {stream.Length} bytes, more than any saved game.");
+            return BoundedFile.ReadAllBytes(path, SaveStreams.MaxStreamLength);
         }
-
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        if (stream.ReadByte() != -1)
+        catch (FileRefusedException e) when (FileProbe.Probe(path).Kind == FileKind.Regular)
         {
-            throw new InvalidDataException("Not a saved-game stream: the file grew while it was read.");
+            throw new InvalidDataException("Not a saved-game stream: " + e.Message, e);
         }
-
-        return bytes;
     }
 
     /// <summary>The record of type <typeparamref name="T"/> in the file at <paramref name="path"/>.</summary>
