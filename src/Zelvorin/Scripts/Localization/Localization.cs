@@ -182,7 +182,7 @@ public sealed partial class Localization : Behaviour
 
         if (string.IsNullOrEmpty(_currentLanguage) && saveLanguage)
         {
-            _currentLanguage = Application.Preferences.GetString(CurrentLanguageKey);
+            _currentLanguage = SavedLanguage();
         }
 
         if (string.IsNullOrEmpty(_currentLanguage) && cultures is not null)
@@ -209,6 +209,27 @@ public sealed partial class Localization : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The saved language as one this component knows; a name it does not know (an edited or
+    /// older preferences file) would show every text as its phrase name, so the device decides instead.
+    /// </summary>
+    private string? SavedLanguage()
+    {
+        var saved = Application.Preferences.GetString(CurrentLanguageKey);
+        if (string.IsNullOrEmpty(saved) || languages is not { Count: > 0 })
+        {
+            return saved;
+        }
+
+        var known = FindLanguageName(saved);
+        if (known is null)
+        {
+            Log.Warning($"The saved language '{PrintableText.Quote(saved)}' is not known; choosing one as on a first start.");
+        }
+
+        return known;
     }
 
     private string? LanguageOfAlias(string alias)
