@@ -20,7 +20,7 @@ public static class StartupScene
     {
         ArgumentNullException.ThrowIfNull(options);
 
-        GamePhrases.Build(options.Language);
+        GamePhrases.Build(options.Language, withSheetKey: Zelvorin.Runtime.Platform.Application.IsDebugBuild);
 
         // Before App: App sets the tracker's thresholds in its Awake, when the tracker must be enabled.
         var touch = new GameObject("TouchMain");
