@@ -52,6 +52,7 @@ public static class StartupScene
         Manager<SoundManager>(root);
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);
+        root.AddComponent<ScreenSleepDuringPlay>();
 
         // Drawn behind everything and kept across scenes, like the camera.
         var background = new GameObject("Background");
@@ -64,6 +65,8 @@ public static class StartupScene
         camera.AddComponent<Camera>().BackgroundColor = Palette.Backdrop;
         camera.AddComponent<OrthoCamera>();
         camera.AddComponent<DontDestroy>();
+
+        DiagnosticsOverlay.Create();
     }
 
     private static T Manager<T>(GameObject root) where T : Component, new() =>
