@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IBackend
     private readonly TextureCache _textures = new();
     private readonly DeviceSnapshot _devices = new();
     private X11RawClicks? _rawClicks;
+    private ScreenSaverInhibitor? _screenSaver;
     private readonly InputTranslator _translator;
     private readonly QueueSink _sink = new();
     private readonly RlColor _barColor;
@@ -224,6 +225,11 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    public void KeepScreenAwake(bool awake) => _screenSaver?.Apply(awake);
+
+    /// <summary>Whether the window keeps the desktop's screensaver away just now.</summary>
+    public bool ScreenKeptAwake => _screenSaver?.Awake ?? false;
+
     /// <summary>Opens http and https addresses in the browser; anything else is logged and ignored.</summary>
     public void OpenUrl(string url)
     {
@@ -256,6 +262,8 @@ public sealed class RaylibBackend : IBackend
 
         _rawClicks?.Dispose();
         _rawClicks = null;
+        _screenSaver?.Dispose();
+        _screenSaver = null;
         Rl.CloseWindow();
         s_open = 0;
     }
@@ -398,6 +406,7 @@ public sealed class RaylibBackend : IBackend
         // raylib's buffer swap, so the drawing's own time can be measured.
         Rl.SetExitKey(KeyboardKey.Null);
         _rawClicks = X11RawClicks.TryOpen();
+        _screenSaver = ScreenSaverInhibitor.Open();
         Rl.SetTargetFPS(0);
         _pacer.TargetFps = _options.TargetFps;
         if (_options.Fullscreen)
