@@ -12,5 +12,7 @@ public static class FuzzTargets
         new ProgressRecordTarget(),
         new PreferencesTarget(),
         new InputScriptTarget(),
+        new PackHeaderTarget(),
+        new PhraseSheetTarget(),
     };
 }

@@ -43,8 +43,18 @@ public static class PackHeader
             read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
         }
 
+        return LevelCountOf(head[..read], length);
+    }
+
+    /// <summary>
+    /// The level count announced by the start of a pack file of <paramref name="fileLength"/> bytes;
+    /// <see cref="FormatException"/> with a one-line reason when it announces none or is too short for them.
+    /// </summary>
+    public static int LevelCountOf(ReadOnlySpan<byte> head, long fileLength)
+    {
+        var read = head.Length;
         var blanks = 0;
-        while (blanks < read && head[blanks] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+        while (blanks < read && blanks < MaxLeadingBlanks && head[blanks] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
         {
             blanks++;
         }
@@ -84,7 +94,7 @@ public static class PackHeader
 
         // The Base64 text of the count and the levels; a file shorter than that was cut off.
         var needed = (PackText.CountFieldLength + (long)count * LevelGrid.CellCount + 2) / 3 * 4;
-        if (length - blanks < needed)
+        if (fileLength - blanks < needed)
         {
             throw new FormatException(string.Format(CultureInfo.InvariantCulture, "the pack announces {0} levels but is too short to hold them", count));
         }
