@@ -18,7 +18,7 @@ public static class DiagnosticsOverlay
         var holder = new GameObject("Diagnostics");
         holder.AddComponent<DontDestroy>();
         holder.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        var rect = MenuParts.Box("FPSCounter", holder, Vector2.Zero, new Vector2(70f, 14f), new Vector2(140f, 28f));
+        var rect = MenuParts.Box("FPSCounter", holder, Vector2.Zero, new Vector2(78f, 18f), new Vector2(140f, 28f));
         var text = MenuParts.Text(rect, 18f, Color.White, TextAlignment.Left);
         text.RaycastTarget = false;
         return rect.GameObject.AddComponent<FPSCounter>();
