@@ -29,6 +29,7 @@ public sealed class RaylibBackend : IBackend
     private X11RawClicks? _rawClicks;
     private X11Window? _window;
     private bool? _fullscreenWanted;
+    private ScreenSaverInhibitor? _screenSaver;
     private readonly InputTranslator _translator;
     private readonly QueueSink _sink = new();
     private readonly RlColor _barColor;
@@ -244,6 +245,11 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    public void KeepScreenAwake(bool awake) => _screenSaver?.Apply(awake);
+
+    /// <summary>Whether the window keeps the desktop's screensaver away just now.</summary>
+    public bool ScreenKeptAwake => _screenSaver?.Awake ?? false;
+
     /// <summary>Opens http and https addresses in the browser; anything else is logged and ignored.</summary>
     public void OpenUrl(string url)
     {
@@ -278,6 +284,8 @@ public sealed class RaylibBackend : IBackend
         _rawClicks = null;
         _window?.Dispose();
         _window = null;
+        _screenSaver?.Dispose();
+        _screenSaver = null;
         Rl.CloseWindow();
         s_open = 0;
     }
@@ -422,6 +430,7 @@ public sealed class RaylibBackend : IBackend
         Rl.SetExitKey(KeyboardKey.Null);
         _window = X11Window.Find();
         _rawClicks = X11RawClicks.TryOpen();
+        _screenSaver = ScreenSaverInhibitor.Open();
         Rl.SetTargetFPS(0);
         _pacer.TargetFps = _options.TargetFps;
         if (_options.Fullscreen)

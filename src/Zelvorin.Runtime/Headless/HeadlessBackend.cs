@@ -80,6 +80,11 @@ public sealed class HeadlessBackend : IBackend, IAdjustableScreen
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
 
+    /// <summary>What the engine last asked of the screensaver: true while it is kept away.</summary>
+    public bool ScreenKeptAwake { get; private set; }
+
+    public void KeepScreenAwake(bool awake) => ScreenKeptAwake = awake;
+
     public void Dispose()
     {
     }

@@ -167,6 +167,7 @@ public sealed class Engine : IDisposable
         Clock.BeginFrame(frameSeconds, DeterministicRealtime ? _headlessRealtime : _realtime.Elapsed.TotalSeconds);
 
         Backend.HoldScreenSize(Screen.IsSizeHeld ? Screen.Width : 0, Screen.IsSizeHeld ? Screen.Height : 0);
+        Backend.KeepScreenAwake(Screen.SleepTimeout == SleepTimeout.NeverSleep);
         Backend.PollInput(InputQueue);
         Screen.Set(Backend.ScreenWidth, Backend.ScreenHeight, Backend.Dpi);
         Input.Poll(InputQueue, Clock.UnscaledDeltaTime);

@@ -30,6 +30,14 @@ public interface IBackend : IDisposable
     {
     }
 
+    /// <summary>
+    /// Keeps the desktop's screensaver and screen lock away (true) or lets them act again (false).
+    /// Called before every input poll; a desktop that offers no way to do it is left alone.
+    /// </summary>
+    void KeepScreenAwake(bool awake)
+    {
+    }
+
     void OpenUrl(string url);
 }
 

@@ -60,6 +60,11 @@ public sealed class HttpGetClient : IHttpGet
         {
             return HttpGetResult.Failure(e.Message);
         }
+        catch (Exception e) when (e is UriFormatException or NotSupportedException or ArgumentException)
+        {
+            // A redirect the handler cannot follow (file://, a broken Location) is the server's answer, not a crash.
+            return HttpGetResult.Failure("unusable answer: " + e.Message);
+        }
     }
 
     private static async Task<HttpGetResult> ReadLimited(Stream stream, int maxBytes, CancellationToken cancellation)

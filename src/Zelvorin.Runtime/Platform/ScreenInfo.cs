@@ -10,6 +10,13 @@ public sealed class ScreenInfo
     public int Height { get; internal set; }
     public float Dpi { get; internal set; } = BaselineDpi;
 
+    /// <summary>
+    /// How long the desktop may leave the screen idle before it dims or locks:
+    /// <see cref="SleepTimeout.SystemSetting"/> (the default) or <see cref="SleepTimeout.NeverSleep"/>;
+    /// the backend applies it every frame.
+    /// </summary>
+    public int SleepTimeout { get; set; } = Platform.SleepTimeout.SystemSetting;
+
     /// <summary>1.0 at 160 dpi, 2.0 at 320 dpi.</summary>
     public float Density => Dpi / BaselineDpi;
 

@@ -20,7 +20,7 @@ public static class StartupScene
     {
         ArgumentNullException.ThrowIfNull(options);
 
-        GamePhrases.Build(options.Language);
+        GamePhrases.Build(options.Language, withSheetKey: Zelvorin.Runtime.Platform.Application.IsDebugBuild);
 
         // Before App: App sets the tracker's thresholds in its Awake, when the tracker must be enabled.
         var touch = new GameObject("TouchMain");
@@ -54,6 +54,7 @@ public static class StartupScene
         Manager<SoundManager>(root);
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);
+        root.AddComponent<ScreenSleepDuringPlay>();
 
         // Drawn behind everything and kept across scenes, like the camera.
         var background = new GameObject("Background");
@@ -66,6 +67,8 @@ public static class StartupScene
         camera.AddComponent<Camera>().BackgroundColor = Palette.Backdrop;
         camera.AddComponent<OrthoCamera>();
         camera.AddComponent<DontDestroy>();
+
+        DiagnosticsOverlay.Create();
     }
 
     private static T Manager<T>(GameObject root) where T : Component, new() =>

@@ -100,4 +100,21 @@ public class HttpGetClientTests
 
         Assert.False(result.Succeeded);
     }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("file://")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("http://[::1")]
+    [InlineData("http://127.0.0.1:99999/")]
+    public async Task A_redirect_away_from_the_web_is_a_failure(string location)
+    {
+        using var server = new LocalHttpServer(() => Encoding.ASCII.GetBytes(
+            $"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+
+        var result = await Get(server.Address);
+
+        Assert.False(result.Succeeded);
+        Assert.NotEmpty(result.Error);
+    }
 }

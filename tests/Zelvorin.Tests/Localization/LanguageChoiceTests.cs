@@ -28,6 +28,10 @@ public sealed class LanguageChoiceTests : IDisposable
     [InlineData(null, true, Table.DetectType.CurrentCulture, null, null, "English")]
     [InlineData(null, true, Table.DetectType.None, "German", "de-DE", "English")]
     [InlineData("", true, Table.DetectType.CurrentCulture, null, "ru", "Russian")]
+    [InlineData("english", true, Table.DetectType.CurrentCulture, null, "de-AT", "German")]
+    [InlineData("Klingon", true, Table.DetectType.SystemLanguage, "Russian", "de-AT", "Russian")]
+    [InlineData("english", true, Table.DetectType.None, null, "de-AT", "English")]
+    [InlineData("ru", true, Table.DetectType.CurrentCulture, null, "de-AT", "Russian")]
     public void The_saved_choice_then_the_device_then_the_default_decides(
         string? saved, bool saveLanguage, Table.DetectType detect, string? systemName, string? code, string expected)
     {

@@ -33,6 +33,7 @@ public sealed class LocalizationDownloaderTests : IDisposable
         _rig.Changes = 0;
         _rig.LogLines.Clear();
         _downloader.DownloadLocalizations();
+        Assert.True(LocalizationRig.WaitForWorker(_downloader.Pending));
         _rig.Host.RunUntil(() => !_downloader.IsDownloading, 5);
     }
 
@@ -155,6 +156,7 @@ public sealed class LocalizationDownloaderTests : IDisposable
         Assert.True(_downloader.IsDownloading);
 
         _rig.Http.Held.SetResult(HttpGetResult.Success(Encoding.UTF8.GetBytes("key\tEnglish\ngreeting\tLate\n")));
+        Assert.True(LocalizationRig.WaitForWorker(_downloader.Pending));
         Assert.Equal("Hi", Table.GetTranslationText("greeting"));
         _rig.Host.Step();
 
@@ -217,5 +219,56 @@ public sealed class LocalizationDownloaderTests : IDisposable
         Download();
 
         Assert.Equal("https://sheets.example/spreadsheets/d//export?format=tsv&gid=", Assert.Single(_rig.Http.Requests).OriginalString);
+    }
+
+    /// <summary>Language columns, phrase rows, cell length → whether the sheet is taken.</summary>
+    [Theory]
+    [InlineData(PhraseSheet.MaxLanguages, PhraseSheet.MaxRows, PhraseSheet.MaxCellChars, true)]
+    [InlineData(PhraseSheet.MaxLanguages + 1, 1, 5, false)]
+    [InlineData(1, PhraseSheet.MaxRows + 1, 5, false)]
+    [InlineData(1, 1, PhraseSheet.MaxCellChars + 1, false)]
+    public void A_sheet_past_its_bounds_changes_nothing(int languages, int rows, int cellChars, bool taken)
+    {
+        var sheet = new StringBuilder("key");
+        for (var k = 0; k < languages; k++)
+        {
+            sheet.Append('\t').Append(k == 0 ? "English" : "L" + k);
+        }
+
+        var cell = new string('x', cellChars);
+        for (var r = 0; r < rows; r++)
+        {
+            sheet.Append('\n').Append(r == 0 ? "greeting" : "p" + r);
+            for (var k = 0; k < languages; k++)
+            {
+                sheet.Append('\t').Append(r == 0 && k == 0 ? cell : "t");
+            }
+        }
+
+        Answer(sheet.ToString());
+
+        Download();
+
+        Assert.Equal(taken ? cell : "Hi", Table.GetTranslationText("greeting"));
+        Assert.Equal(taken, Logged(Synced));
+        Assert.Equal(taken ? 0 : 1, _rig.LogLines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_sheet_adds_many_phrases_each_once()
+    {
+        var sheet = new StringBuilder("key\tEnglish");
+        for (var r = 0; r < PhraseSheet.MaxRows; r++)
+        {
+            sheet.Append("\np").Append(r % 5000).Append("\tt").Append(r);
+        }
+
+        Answer(sheet.ToString());
+
+        Download();
+
+        Assert.Equal(5000 + 1, _table.phrases!.Count);
+        Assert.Equal("t9999", Text("p4999", "English"));
+        Assert.Equal("Hi", Text("greeting", "English"));
     }
 }

@@ -57,6 +57,9 @@ internal sealed class LocalizationRig : IDisposable
             }
         });
 
+    /// <summary>Blocks until a download's worker is done (it runs on the thread pool, so nothing waits on this thread).</summary>
+    public static bool WaitForWorker(Task? work) => work is null || ((IAsyncResult)work).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(60));
+
     public void Dispose()
     {
         Host.Dispose();

@@ -1,3 +1,4 @@
+using Zelvorin.Runtime.Audio;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Objects;
@@ -268,5 +269,61 @@ public sealed class LocalizedComponentTests : IDisposable
         component.PhraseName = "t";
 
         Assert.Null(component.fallbackText);
+    }
+
+    [Fact]
+    public void A_styled_text_shows_the_translation_with_its_tags_and_keeps_its_scene_text_as_the_fallback()
+    {
+        var table = NewTable(("title", "German", "<b>Neues</b> Spiel"));
+        table.AddTranslation("Russian", "title");
+        var holder = new GameObject("Title");
+        holder.SetActive(false);
+        var text = holder.AddComponent<Text>();
+        var styled = holder.AddComponent<StyledText>();
+        styled.Content = "<color=#ffcc00>New</color> game";
+        var localized = holder.AddComponent<LocalizedStyledText>();
+        localized.PhraseName = "title";
+        holder.SetActive(true);
+
+        Assert.Equal("<color=#ffcc00>New</color> game", localized.fallbackText);
+        Assert.Equal("New game", text.Content);
+
+        table.SetCurrentLanguage("German");
+        Assert.Equal("<b>Neues</b> Spiel", styled.Content);
+        Assert.Equal("Neues Spiel", text.Content);
+
+        // A translation without a text is an empty text, not the fallback.
+        table.SetCurrentLanguage("Russian");
+        Assert.Equal(string.Empty, text.Content);
+    }
+
+    [Fact]
+    public void An_audio_source_takes_the_translation_s_clip_without_playing_it()
+    {
+        var table = NewTable();
+        var sceneClip = new AudioClip("scene", 8000, 1, new float[8]);
+        var german = new AudioClip("german", 8000, 1, new float[8]);
+        table.AddTranslation("German", "voice").Object = german;
+        table.AddTranslation("Russian", "voice").Object = "not a clip";
+        var holder = new GameObject("Voice");
+        holder.SetActive(false);
+        var source = holder.AddComponent<AudioSource>();
+        source.clip = sceneClip;
+        var localized = holder.AddComponent<LocalizedAudioSource>();
+        localized.PhraseName = "voice";
+        holder.SetActive(true);
+
+        Assert.Same(sceneClip, localized.fallbackAudioClip);
+        Assert.Same(sceneClip, source.clip);
+
+        table.SetCurrentLanguage("German");
+        Assert.Same(german, source.clip);
+        Assert.False(source.IsPlaying);
+
+        table.SetCurrentLanguage("Russian");
+        Assert.Null(source.clip);
+
+        table.SetCurrentLanguage("English");
+        Assert.Same(sceneClip, source.clip);
     }
 }

@@ -143,6 +143,45 @@ public sealed class PhraseTableTests : IDisposable
         Assert.Equal(1, _rig.Changes);
     }
 
+    /// <summary>The phrase list edited by hand between two adds: the add still finds the phrase of that name, or appends one.</summary>
+    [Theory]
+    [InlineData("replaced")]
+    [InlineData("removed")]
+    [InlineData("inserted")]
+    [InlineData("renamed")]
+    public void Adding_finds_the_phrase_after_the_list_was_edited(string edit)
+    {
+        var table = LocalizationRig.TableWith("English");
+        table.AddPhrase("a");
+        table.AddPhrase("b");
+        var outside = new Phrase { name = "b" };
+        switch (edit)
+        {
+            case "replaced":
+                table.phrases = new List<Phrase> { outside };
+                break;
+            case "removed":
+                table.phrases!.RemoveAt(0);
+                outside = table.phrases[0];
+                break;
+            case "inserted":
+                table.phrases!.Insert(0, outside);
+                break;
+            case "renamed":
+                table.phrases![1].name = "c";
+                table.phrases[0].name = "b";
+                outside = table.phrases[0];
+                break;
+        }
+
+        var count = table.phrases!.Count;
+
+        Assert.Same(outside, table.AddPhrase("b"));
+        Assert.Equal(count, table.phrases.Count);
+        Assert.Equal("z", table.AddPhrase("z").name);
+        Assert.Equal(count + 1, table.phrases.Count);
+    }
+
     [Fact]
     public void Translation_objects_are_looked_up_like_texts()
     {

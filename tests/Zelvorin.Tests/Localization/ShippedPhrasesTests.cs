@@ -122,4 +122,25 @@ public sealed partial class ShippedPhrasesTests
         Assert.Equal("English", Runtime.Platform.Application.Preferences.GetString(Table.CurrentLanguageKey));
         Assert.True(table.saveLanguage);
     }
+
+    [Fact]
+    public void A_saved_language_the_game_does_not_know_gives_the_device_s_language_and_is_left_on_disk()
+    {
+        const string Saved = """{"strings": {"Localization.CurrentLanguage": "english"}}""";
+        Table.LocaleOverride = new FakeLocale { CultureCode = "de-AT" };
+        try
+        {
+            using var game = GameHost.Create(startLevel: null, prepareFiles: dir => File.WriteAllText(Path.Combine(dir, "preferences.json"), Saved));
+            game.Host.Step(2);
+
+            Assert.Equal("German", Table.CurrentLanguage);
+            Assert.Equal("Zurück", Table.GetTranslationText("back"));
+            Assert.Single(game.LogLines, l => l.Message.Contains("'english' is not known", StringComparison.Ordinal));
+            Assert.Equal(Saved, File.ReadAllText(Path.Combine(game.Directory, "preferences.json")));
+        }
+        finally
+        {
+            Table.LocaleOverride = null;
+        }
+    }
 }

@@ -37,6 +37,28 @@ public class OrientationTests
     }
 
     [Fact]
+    public void The_change_event_and_the_listeners_are_one_ordered_list()
+    {
+        using var game = OnMainMenu();
+        var heard = new List<string>();
+        var manager = App.OrientationManager!;
+        Action<Orientation> first = o => heard.Add("event " + o);
+        Action<Orientation> second = o => heard.Add("listener " + o);
+        manager.OrientationChange += first;
+        manager.AddListener(second);
+
+        game.Host.Backend.Resize(1280, 720);
+        game.Host.Step();
+        manager.OrientationChange -= first;
+        manager.RemoveListener(second);
+        manager.OrientationChange += second;
+        game.Host.Backend.Resize(720, 1280);
+        game.Host.Step();
+
+        Assert.Equal(new[] { "event Landscape", "listener Landscape", "listener Portrait" }, heard);
+    }
+
+    [Fact]
     public void The_game_menu_has_one_view_shown_in_both_orientations()
     {
         using var game = Playing();

@@ -21,7 +21,7 @@ public class PackChooserMenuTests
     private static void Tap(PackGame game, Key key)
     {
         game.Game.Host.Tap(key);
-        game.Game.Host.Step(2);
+        game.StepAndSettlePacks();
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class PackChooserMenuTests
         game.Game.Host.Push(InputEvent.GamepadDown(GamepadButton.RightShoulder));
         game.Game.Host.Step();
         game.Game.Host.Push(InputEvent.GamepadUp(GamepadButton.RightShoulder));
-        game.Game.Host.Step(2);
+        game.StepAndSettlePacks();
         Assert.Equal("Alpha", game.Levels.ActivePack!.Id);
 
         Click(game, menu.nextPackButton!);
@@ -93,7 +93,7 @@ public class PackChooserMenuTests
         Assert.Equal(PackKind.BuiltIn, game.Levels.ActivePack!.Kind);
 
         game.Game.Host.Push(InputEvent.GamepadDown(GamepadButton.LeftShoulder));
-        game.Game.Host.Step(2);
+        game.StepAndSettlePacks();
         Assert.Equal("beta", game.Levels.ActivePack!.Id);
     }
 
@@ -159,6 +159,29 @@ public class PackChooserMenuTests
     }
 
     [Fact]
+    public void A_pack_is_listed_from_its_header_and_read_only_when_chosen()
+    {
+        using var game = new PackGame(installed: new[] { ("Alpha", 7), ("beta", 5), ("gamma", 3) });
+        // Damaged past its header: only reading its levels can tell.
+        var beta = game.Levels.Library.PathOf("beta");
+        var text = File.ReadAllText(beta).ToCharArray();
+        text[text.Length / 2] = '!';
+        File.WriteAllText(beta, new string(text));
+        var menu = Open(game);
+
+        Assert.Equal(new[] { "builtin", "Alpha", "beta", "gamma" }, menu.Packs!.Entries.Select(e => e.Kind == PackKind.BuiltIn ? "builtin" : e.Id));
+        Assert.DoesNotContain(game.Game.LogLines, l => l.Message.Contains("beta", StringComparison.Ordinal));
+
+        Tap(game, Key.E);
+        Assert.Equal("Alpha", game.Levels.ActivePack!.Id);
+        Tap(game, Key.E);
+
+        Assert.Equal("gamma", game.Levels.ActivePack!.Id);
+        Assert.Equal("gamma", ShownName(menu));
+        Assert.Single(game.Game.LogLines, l => l.Message.Contains("\"beta\" cannot be read and is passed over", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void With_only_the_game_s_own_pack_the_arrows_are_greyed_and_the_keys_change_nothing()
     {
         using var game = new PackGame();
@@ -179,6 +202,6 @@ public class PackChooserMenuTests
         host.MouseMove(at);
         host.MouseDown(at);
         host.MouseUp(at);
-        host.Step(2);
+        game.StepAndSettlePacks();
     }
 }

@@ -2,6 +2,7 @@ using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.Scripts.Menu;
 using Zelvorin.Scripts.Packs;
 using Zelvorin.Tests.Fixtures;
 using Zelvorin.Tests.Services;
@@ -69,6 +70,21 @@ internal sealed class PackGame : IDisposable
         var bricks = new List<Brick>();
         manager.LevelData!.FieldRect!.GetComponentsInChildren(bricks);
         Assert.True(manager.HitBrick(bricks.Single(), false, false));
+    }
+
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames, then, while the level selection reads a chosen pack
+    /// in the background, waits for the read and steps on until it is played.
+    /// </summary>
+    public void StepAndSettlePacks(int frames = 2)
+    {
+        Game.Host.Step(frames);
+        for (var reads = 0; reads < 100 && NewGameMenu.Active?.Packs is { IsLoading: true } packs; reads++)
+        {
+            var pending = packs.Pending;
+            Assert.True(pending is null || ((IAsyncResult)pending).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30)));
+            Game.Host.Step();
+        }
     }
 
     public void Dispose() => Game.Dispose();

@@ -27,7 +27,7 @@ public class PackWarningTests
         {
             Show(game, UIManager.MenuType.NewGame);
             game.Game.Host.Tap(Key.E);
-            game.Game.Host.Step(2);
+            game.StepAndSettlePacks();
             Show(game, UIManager.MenuType.Main);
         }
 

@@ -164,6 +164,73 @@ public class TouchGestureTests
         Assert.Equal(0f, TouchGesture.GetTwistDegrees(fingers));
     }
 
+    /// <summary>Two fingers from their previous frame's positions to this frame's.</summary>
+    private static List<TouchFinger?> Fingers(string example) => example switch
+    {
+        // Spread apart along a line: (100, 100) and (300, 100) to (50, 100) and (350, 100).
+        "spread" => new List<TouchFinger?> { Finger(100, 100, 50, 100), Finger(300, 100, 350, 100) },
+        // A quarter turn counter-clockwise about (200, 200).
+        "quarter turn" => new List<TouchFinger?> { Finger(300, 200, 200, 300), Finger(100, 200, 200, 100) },
+        _ => throw new ArgumentOutOfRangeException(nameof(example)),
+    };
+
+    private static TouchFinger Finger(float lastX, float lastY, float x, float y) => new()
+    {
+        LastScreenPosition = new Vector2(lastX, lastY),
+        ScreenPosition = new Vector2(x, y),
+        StartScreenPosition = new Vector2(lastX, lastY),
+    };
+
+    /// <summary>Each worked example: the list form, and the try form given the same centres, give the value.</summary>
+    [Theory]
+    [InlineData("spread", "ScreenCenterX", 200f)]
+    [InlineData("spread", "ScreenCenterY", 100f)]
+    [InlineData("spread", "ScreenDistance", 150f)]
+    [InlineData("spread", "LastScreenDistance", 100f)]
+    [InlineData("spread", "StartScreenDistance", 100f)]
+    [InlineData("spread", "PinchScale", 1.5f)]
+    [InlineData("spread", "PinchRatio", 0.6667f)]
+    [InlineData("spread", "TwistRadians", 0f)]
+    [InlineData("spread", "TwistDegrees", 0f)]
+    [InlineData("quarter turn", "ScreenCenterX", 200f)]
+    [InlineData("quarter turn", "ScreenCenterY", 200f)]
+    [InlineData("quarter turn", "ScreenDistance", 100f)]
+    [InlineData("quarter turn", "LastScreenDistance", 100f)]
+    [InlineData("quarter turn", "PinchScale", 1f)]
+    [InlineData("quarter turn", "PinchRatio", 1f)]
+    [InlineData("quarter turn", "TwistRadians", 1.5708f)]
+    [InlineData("quarter turn", "TwistDegrees", 90f)]
+    public void The_worked_examples_give_their_values_in_every_form(string example, string value, float expected)
+    {
+        var fingers = Fingers(example);
+        Assert.True(TouchGesture.TryGetScreenCenter(fingers, out var center));
+        Assert.True(TouchGesture.TryGetLastScreenCenter(fingers, out var lastCenter));
+        Assert.True(TouchGesture.TryGetStartScreenCenter(fingers, out var startCenter));
+
+        var (got, tried, found) = value switch
+        {
+            "ScreenCenterX" => (TouchGesture.GetScreenCenter(fingers).X, center.X, true),
+            "ScreenCenterY" => (TouchGesture.GetScreenCenter(fingers).Y, center.Y, true),
+            "ScreenDistance" => (TouchGesture.GetScreenDistance(fingers), TouchGesture.GetScreenDistance(fingers, center),
+                TouchGesture.TryGetScreenDistance(fingers, center, out var d) && d == TouchGesture.GetScreenDistance(fingers, center)),
+            "LastScreenDistance" => (TouchGesture.GetLastScreenDistance(fingers), TouchGesture.GetLastScreenDistance(fingers, lastCenter),
+                TouchGesture.TryGetLastScreenDistance(fingers, lastCenter, out var l) && l == TouchGesture.GetLastScreenDistance(fingers, lastCenter)),
+            "StartScreenDistance" => (TouchGesture.GetStartScreenDistance(fingers), TouchGesture.GetStartScreenDistance(fingers, startCenter),
+                TouchGesture.TryGetStartScreenDistance(fingers, startCenter, out var t) && t == TouchGesture.GetStartScreenDistance(fingers, startCenter)),
+            "PinchScale" => (TouchGesture.GetPinchScale(fingers), TryOrNaN(TouchGesture.TryGetPinchScale(fingers, center, lastCenter, out var ps, 0f), ps), true),
+            "PinchRatio" => (TouchGesture.GetPinchRatio(fingers), TryOrNaN(TouchGesture.TryGetPinchRatio(fingers, center, lastCenter, out var pr, 0f), pr), true),
+            "TwistRadians" => (TouchGesture.GetTwistRadians(fingers), TryOrNaN(TouchGesture.TryGetTwistRadians(fingers, center, lastCenter, out var r), r), true),
+            "TwistDegrees" => (TouchGesture.GetTwistDegrees(fingers), TryOrNaN(TouchGesture.TryGetTwistDegrees(fingers, center, lastCenter, out var g), g), true),
+            _ => throw new ArgumentOutOfRangeException(nameof(value)),
+        };
+
+        Assert.True(found);
+        Assert.Equal(expected, got, 3);
+        Assert.Equal(expected, tried, 3);
+    }
+
+    private static float TryOrNaN(bool found, float value) => found ? value : float.NaN;
+
     private static void Press(TouchRig rig, params (int Id, float X, float Y)[] touches)
     {
         foreach (var (id, x, y) in touches)

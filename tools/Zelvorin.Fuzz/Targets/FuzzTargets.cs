@@ -15,5 +15,7 @@ public static class FuzzTargets
         new TokenFileTarget(),
         new AssetCacheTarget(),
         new EditorRecoveryTarget(),
+        new PackHeaderTarget(),
+        new PhraseSheetTarget(),
     };
 }

@@ -84,6 +84,8 @@ public sealed class RecordingBackend : IBackend
 
     public void OpenUrl(string url) => _inner.OpenUrl(url);
 
+    public void KeepScreenAwake(bool awake) => _inner.KeepScreenAwake(awake);
+
     public void Dispose()
     {
         if (_disposed)

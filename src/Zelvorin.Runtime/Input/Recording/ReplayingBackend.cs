@@ -81,6 +81,8 @@ public sealed class ReplayingBackend : IBackend, IFrameTimeSource
 
     public void OpenUrl(string url) => _inner.OpenUrl(url);
 
+    public void KeepScreenAwake(bool awake) => _inner.KeepScreenAwake(awake);
+
     public void Dispose() => _inner.Dispose();
 
     /// <summary>Applies the screen lines of <paramref name="frame"/> before the frame's events, as they were recorded.</summary>

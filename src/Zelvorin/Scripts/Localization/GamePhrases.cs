@@ -18,6 +18,12 @@ public static class GamePhrases
         (Russian, "ru"),
     };
 
+    /// <summary>Preference holding the phrase sheet's document id.</summary>
+    public const string SheetDocumentKey = "Localization.SheetDocument";
+
+    /// <summary>Preference holding the sheet's numeric id within the document.</summary>
+    public const string SheetIdKey = "Localization.SheetId";
+
     /// <summary>Name of a language's phrase text among the text resources.</summary>
     public static string ResourceName(string language) => "Localization/" + language;
 
@@ -26,9 +32,10 @@ public static class GamePhrases
 
     /// <summary>
     /// Builds the table's object, kept for the whole run. The language is the one given for this
-    /// run, else the saved one, else the desktop's, else English.
+    /// run, else the saved one, else the desktop's, else English. <paramref name="withSheetKey"/>
+    /// (development builds) binds the key that fetches the phrase sheet named in the preferences.
     /// </summary>
-    public static Localization Build(string? languageForRun)
+    public static Localization Build(string? languageForRun, bool withSheetKey = false)
     {
         Localization.BeginRun(languageForRun);
         var resources = Application.TextResources;
@@ -56,7 +63,28 @@ public static class GamePhrases
             loader.sourceLanguage = language;
         }
 
+        AddSheetDownload(holder, table, withSheetKey);
         holder.SetActive(true);
         return table;
     }
+
+    /// <summary>
+    /// The phrase sheet a translator works in, when the preferences name one (the service in
+    /// <see cref="LocalizationDownloader.ServiceAddressKey"/>, the document and the sheet): fetched on
+    /// request only, with the development build's key.
+    /// </summary>
+    private static void AddSheetDownload(GameObject holder, Localization table, bool withSheetKey)
+    {
+        var preferences = Application.Preferences;
+        var downloader = holder.AddComponent<LocalizationDownloader>();
+        downloader.target = table;
+        downloader.tableId = NamedOrNone(preferences.GetString(SheetDocumentKey));
+        downloader.sheetId = NamedOrNone(preferences.GetString(SheetIdKey));
+        if (withSheetKey && downloader.tableId is not null && downloader.sheetId is not null)
+        {
+            holder.AddComponent<PhraseSheetShortcut>().downloader = downloader;
+        }
+    }
+
+    private static string? NamedOrNone(string value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
 }

@@ -32,6 +32,10 @@ public sealed partial class Localization : Behaviour
 
     public List<Phrase>? phrases;
 
+    private Dictionary<string, int>? _phraseIndex;
+    private List<Phrase>? _indexedPhrases;
+    private int _indexedCount;
+
     /// <summary>Makes <paramref name="newLanguage"/> current (for a language button).</summary>
     public void SetCurrentLanguage(string? newLanguage) => CurrentLanguage = newLanguage;
 
@@ -79,16 +83,86 @@ public sealed partial class Localization : Behaviour
     public Phrase AddPhrase(string? phraseName)
     {
         phrases ??= new List<Phrase>();
-        foreach (var phrase in phrases)
+        if (phraseName is null)
         {
-            if (phrase.name == phraseName)
+            foreach (var phrase in phrases)
             {
-                return phrase;
+                if (phrase.name is null)
+                {
+                    return phrase;
+                }
+            }
+
+            return AppendPhrase(null);
+        }
+
+        if (FindIndexed(phraseName) is { } found)
+        {
+            return found;
+        }
+
+        return AppendPhrase(phraseName);
+    }
+
+    /// <summary>
+    /// The first phrase of that name through the name index, rebuilt when the list was replaced,
+    /// grew or shrank behind its back, so a sheet of many phrases is added in linear time.
+    /// </summary>
+    private Phrase? FindIndexed(string phraseName)
+    {
+        var list = phrases!;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            if (_phraseIndex is null || !ReferenceEquals(_indexedPhrases, list) || _indexedCount != list.Count || attempt == 1)
+            {
+                RebuildPhraseIndex(list);
+            }
+
+            if (!_phraseIndex!.TryGetValue(phraseName, out var index))
+            {
+                return null;
+            }
+
+            if (index < list.Count && list[index].name == phraseName)
+            {
+                return list[index];
             }
         }
 
+        return null;
+    }
+
+    private void RebuildPhraseIndex(List<Phrase> list)
+    {
+        _phraseIndex ??= new Dictionary<string, int>(StringComparer.Ordinal);
+        _phraseIndex.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].name is { } name)
+            {
+                _phraseIndex.TryAdd(name, i);
+            }
+        }
+
+        _indexedPhrases = list;
+        _indexedCount = list.Count;
+    }
+
+    private Phrase AppendPhrase(string? phraseName)
+    {
+        var list = phrases!;
         var added = new Phrase { name = phraseName };
-        phrases.Add(added);
+        list.Add(added);
+        if (_phraseIndex is not null && ReferenceEquals(_indexedPhrases, list) && _indexedCount == list.Count - 1)
+        {
+            if (phraseName is not null)
+            {
+                _phraseIndex.TryAdd(phraseName, list.Count - 1);
+            }
+
+            _indexedCount = list.Count;
+        }
+
         return added;
     }
 
@@ -182,7 +256,7 @@ public sealed partial class Localization : Behaviour
 
         if (string.IsNullOrEmpty(_currentLanguage) && saveLanguage)
         {
-            _currentLanguage = Application.Preferences.GetString(CurrentLanguageKey);
+            _currentLanguage = SavedLanguage();
         }
 
         if (string.IsNullOrEmpty(_currentLanguage) && cultures is not null)
@@ -209,6 +283,27 @@ public sealed partial class Localization : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The saved language as one this component knows; a name it does not know (an edited or
+    /// older preferences file) would show every text as its phrase name, so the device decides instead.
+    /// </summary>
+    private string? SavedLanguage()
+    {
+        var saved = Application.Preferences.GetString(CurrentLanguageKey);
+        if (string.IsNullOrEmpty(saved) || languages is not { Count: > 0 })
+        {
+            return saved;
+        }
+
+        var known = FindLanguageName(saved);
+        if (known is null)
+        {
+            Log.Warning($"The saved language '{PrintableText.Quote(saved)}' is not known; choosing one as on a first start.");
+        }
+
+        return known;
     }
 
     private string? LanguageOfAlias(string alias)

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 
@@ -43,10 +42,13 @@ public sealed class LocalizationDownloader : Behaviour
 
     public float timeoutSeconds = DefaultTimeoutSeconds;
 
-    private Task<HttpGetResult>? _request;
+    private Task<SheetDownload>? _request;
 
     /// <summary>True from the start of a download until its result has been applied or dropped.</summary>
     public bool IsDownloading { get; private set; }
+
+    /// <summary>The download and parse under way, for a test to wait on; none when idle.</summary>
+    internal Task? Pending => _request;
 
     public void DownloadLocalizations()
     {
@@ -69,7 +71,8 @@ public sealed class LocalizationDownloader : Behaviour
 
         Log.Info("downloading " + address);
         IsDownloading = true;
-        _request = Application.Http.GetAsync(address, MaxDownloadBytes, Timeout());
+        // The sheet is decoded and parsed on the worker too: only adding its phrases needs the main thread.
+        _request = FetchAndParse(Application.Http, address, Timeout());
         StartCoroutine(Download(address));
     }
 
@@ -98,6 +101,21 @@ public sealed class LocalizationDownloader : Behaviour
         return Uri.TryCreate(root.GetLeftPart(UriPartial.Authority) + path, UriKind.Absolute, out var address) ? address : null;
     }
 
+    private static async Task<SheetDownload> FetchAndParse(IHttpGet http, Uri address, TimeSpan timeout)
+    {
+        var result = await http.GetAsync(address, MaxDownloadBytes, timeout).ConfigureAwait(false);
+        if (!result.Succeeded)
+        {
+            return new SheetDownload(result, null, null);
+        }
+
+        return await Task.Run(() =>
+        {
+            var sheet = PhraseSheet.FromBody(result.Body!, out var problem);
+            return new SheetDownload(result, sheet, problem);
+        }).ConfigureAwait(false);
+    }
+
     private IEnumerator Download(Uri address)
     {
         var request = _request!;
@@ -114,34 +132,28 @@ public sealed class LocalizationDownloader : Behaviour
 
         IsDownloading = false;
         _request = null;
-        var result = request.Result;
-        Log.Info("Downloaded " + address + ", www.error = " + result.Error);
-        Apply(result);
+        if (!request.IsCompletedSuccessfully)
+        {
+            Log.Warning("Downloaded " + address + ", www.error = " + (request.Exception?.GetBaseException().Message ?? "cancelled"));
+            yield break;
+        }
+
+        var download = request.Result;
+        Log.Info("Downloaded " + address + ", www.error = " + download.Result.Error);
+        Apply(download);
     }
 
-    private void Apply(HttpGetResult result)
+    private void Apply(SheetDownload download)
     {
-        if (!result.Succeeded || target is null)
+        if (!download.Result.Succeeded || target is null)
         {
             return;
         }
 
         Log.Info("<color=green>Localization successfully downloaded!</color>");
-        string text;
-        try
+        if (download.Sheet is not { } sheet)
         {
-            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(result.Body!).TrimStart('\uFEFF');
-        }
-        catch (DecoderFallbackException)
-        {
-            Log.Warning("The phrase sheet is not UTF-8 text; the phrases stay as they are.");
-            return;
-        }
-
-        var sheet = PhraseSheet.Parse(text, out var problem);
-        if (sheet is null)
-        {
-            Log.Warning($"The phrase sheet cannot be used ({problem}); the phrases stay as they are.");
+            Log.Warning($"The phrase sheet cannot be used ({download.Problem}); the phrases stay as they are.");
             return;
         }
 
@@ -152,4 +164,6 @@ public sealed class LocalizationDownloader : Behaviour
             Localization.UpdateTranslations();
         }
     }
+
+    private sealed record SheetDownload(HttpGetResult Result, PhraseSheet? Sheet, string? Problem);
 }

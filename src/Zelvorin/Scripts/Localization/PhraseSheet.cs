@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>
@@ -8,6 +11,17 @@ namespace Zelvorin.Scripts.Localization;
 public sealed class PhraseSheet
 {
     public const char Delimiter = '\t';
+
+    /// <summary>Phrase rows a sheet may hold; the game has a few hundred phrases, so more is not a phrase sheet.</summary>
+    public const int MaxRows = 10_000;
+
+    /// <summary>Language columns a sheet may hold.</summary>
+    public const int MaxLanguages = 32;
+
+    /// <summary>Characters a cell may hold: far beyond any text that fits on a screen.</summary>
+    public const int MaxCellChars = 4_000;
+
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private PhraseSheet(string[] languages, List<string[]> rows)
     {
@@ -21,31 +35,79 @@ public sealed class PhraseSheet
     /// <summary>Each phrase row with at least as many cells as the header.</summary>
     public IReadOnlyList<string[]> Rows { get; }
 
-    /// <summary>
-    /// The sheet, or none with the reason: a text without a line, or a row shorter than the header
-    /// (a cut-off download), refuses the whole sheet rather than half of it.
-    /// </summary>
-    public static PhraseSheet? Parse(string text, out string? problem)
+    /// <summary>The sheet in a downloaded body (UTF-8), or none with the reason; safe to run off the main thread.</summary>
+    public static PhraseSheet? FromBody(byte[] body, out string? problem)
     {
-        var lines = PhraseLines.Split(text);
-        if (lines.Length == 0)
+        ArgumentNullException.ThrowIfNull(body);
+        string text;
+        try
         {
-            problem = "the sheet is empty";
+            text = s_strictUtf8.GetString(body).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "it is not UTF-8 text";
             return null;
         }
 
-        var header = lines[0].Split(Delimiter);
-        var rows = new List<string[]>(lines.Length - 1);
-        for (var i = 1; i < lines.Length; i++)
+        return Parse(text, out problem);
+    }
+
+    /// <summary>
+    /// The sheet, or none with the reason: a text without a line, a row shorter than the header
+    /// (a cut-off download), or a sheet past the bounds refuses the whole sheet rather than half of it.
+    /// </summary>
+    public static PhraseSheet? Parse(string text, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        string[]? header = null;
+        var rows = new List<string[]>();
+        var start = 0;
+        var line = 0;
+        while (NextLine(text, ref start, out var from, out var length))
         {
-            var cells = lines[i].Split(Delimiter);
-            if (cells.Length < header.Length)
+            line++;
+            if (header is not null && rows.Count == MaxRows)
             {
-                problem = $"row {i + 1} has {cells.Length} cells where the header has {header.Length}";
+                problem = string.Format(CultureInfo.InvariantCulture, "it has more than {0} phrase rows", MaxRows);
                 return null;
             }
 
-            rows.Add(cells);
+            var cells = text.Substring(from, length).Split(Delimiter);
+            if (header is null)
+            {
+                if (cells.Length - 1 > MaxLanguages)
+                {
+                    problem = string.Format(CultureInfo.InvariantCulture, "it has more than {0} language columns", MaxLanguages);
+                    return null;
+                }
+
+                header = cells;
+            }
+            else if (cells.Length < header.Length)
+            {
+                problem = string.Format(CultureInfo.InvariantCulture, "row {0} has {1} cells where the header has {2}", line, cells.Length, header.Length);
+                return null;
+            }
+            else
+            {
+                rows.Add(cells);
+            }
+
+            for (var k = 0; k < header.Length; k++)
+            {
+                if (cells[k].Length > MaxCellChars)
+                {
+                    problem = string.Format(CultureInfo.InvariantCulture, "row {0} has a cell longer than {1} characters", line, MaxCellChars);
+                    return null;
+                }
+            }
+        }
+
+        if (header is null)
+        {
+            problem = "the sheet is empty";
+            return null;
         }
 
         problem = null;
@@ -84,5 +146,26 @@ public sealed class PhraseSheet
         }
 
         return current;
+    }
+
+    /// <summary>The next non-empty line from <paramref name="start"/>: CR LF, LF and CR all end a line.</summary>
+    private static bool NextLine(string text, ref int start, out int from, out int length)
+    {
+        while (start < text.Length && (text[start] == '\r' || text[start] == '\n'))
+        {
+            start++;
+        }
+
+        from = start;
+        if (start >= text.Length)
+        {
+            length = 0;
+            return false;
+        }
+
+        var end = text.AsSpan(start).IndexOfAny('\r', '\n');
+        length = end < 0 ? text.Length - start : end;
+        start += length;
+        return true;
     }
 }

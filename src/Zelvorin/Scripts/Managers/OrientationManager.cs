@@ -15,6 +15,13 @@ public sealed class OrientationManager : Singleton<OrientationManager>
 
     public Orientation CurrentOrientation { get; private set; } = Orientation.Unknown;
 
+    /// <summary>The change event: its handlers are the listeners, heard in the order they were added either way.</summary>
+    public event Action<Orientation> OrientationChange
+    {
+        add => AddListener(value);
+        remove => RemoveListener(value);
+    }
+
     public void AddListener(Action<Orientation> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);

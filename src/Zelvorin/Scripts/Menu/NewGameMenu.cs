@@ -242,13 +242,30 @@ public sealed class NewGameMenu : Behaviour
         }
 
         _packs.Refresh();
-        _packs.Step(direction, out var skipped);
-        if (skipped > 0)
+        if (_packs.Step(direction))
         {
-            App.UIManager?.ShowToast(UnreadablePackPhrase);
+            ShowPack();
+        }
+    }
+
+    /// <summary>Plays a pack chosen earlier once its levels are in; a pack passed over is told in a toast.</summary>
+    private void PollPackRead()
+    {
+        if (_packs is not { IsLoading: true } packs)
+        {
+            return;
         }
 
-        ShowPack();
+        var played = packs.Poll(out var skipped);
+        if (played || !packs.IsLoading)
+        {
+            if (skipped > 0)
+            {
+                App.UIManager?.ShowToast(UnreadablePackPhrase);
+            }
+
+            ShowPack();
+        }
     }
 
     public void PreviousPackOnClick() => ChangePack(-1);
@@ -355,6 +372,7 @@ public sealed class NewGameMenu : Behaviour
             return;
         }
 
+        PollPackRead();
         if (!ReferenceEquals(App.LevelManager?.ActivePack, _shownPack))
         {
             // Either copy may have switched the pack: both show the new one.

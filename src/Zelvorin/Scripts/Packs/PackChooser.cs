@@ -11,6 +11,11 @@ public sealed class PackChooser
 {
     private readonly LevelManager _levels;
     private readonly List<PackEntry> _entries = new();
+    private Task<(PackSource? Pack, string? Problem)>? _loading;
+    private PackEntry _loadingEntry;
+    private int _start;
+    private int _direction = 1;
+    private int _skipped;
 
     public PackChooser(LevelManager levels)
     {
@@ -65,59 +70,114 @@ public sealed class PackChooser
         }
     }
 
+    /// <summary>True while a chosen pack is read in the background.</summary>
+    public bool IsLoading => _loading is not null;
+
+    /// <summary>The read under way, for a test to wait on; none when idle.</summary>
+    internal Task? Pending => _loading;
+
     /// <summary>
-    /// Plays the next pack in <paramref name="direction"/> (+1 or -1) and keeps it as the player's
-    /// choice. A pack that cannot be read is passed over; false when no other pack could be played.
-    /// <paramref name="skipped"/> counts the packs passed over.
+    /// Chooses the next pack in <paramref name="direction"/> (+1 or -1), counted from the one being
+    /// read when a read is under way, so quick presses step on. The game's own pack and the file
+    /// given at start are played at once (true); an installed pack is read off the main thread and
+    /// played by <see cref="Poll"/>. False when there is no other pack.
     /// </summary>
-    public bool Step(int direction, out int skipped)
+    public bool Step(int direction)
     {
-        skipped = 0;
-        var count = _entries.Count;
-        var start = ActiveIndex;
-        var index = start < 0 ? (direction > 0 ? -1 : 0) : start;
-        for (var tries = 0; tries < count; tries++)
-        {
-            index = ((index + Math.Sign(direction)) % count + count) % count;
-            if (index == start)
-            {
-                return false;
-            }
-
-            if (Open(_entries[index]) is { } pack)
-            {
-                _levels.UsePack(pack);
-                PackChoice.Remember(pack);
-                return true;
-            }
-
-            skipped++;
-        }
-
-        return false;
+        _skipped = 0;
+        _direction = Math.Sign(direction) == 0 ? 1 : Math.Sign(direction);
+        _start = _loading is not null && IndexOf(_loadingEntry) is var loadingAt and >= 0 ? loadingAt : ActiveIndex;
+        _loading = null;
+        return ChooseAfter(_start);
     }
 
-    private PackSource? Open(PackEntry entry)
+    /// <summary>
+    /// Plays the pack read in the background once it is in (true). One that cannot be read is
+    /// passed over, counted in <paramref name="skipped"/>, and the next one is read.
+    /// </summary>
+    public bool Poll(out int skipped)
     {
+        skipped = 0;
+        if (_loading is not { IsCompleted: true } done)
+        {
+            return false;
+        }
+
+        _loading = null;
+        var (pack, problem) = done.Result;
+        if (pack is not null)
+        {
+            Play(pack);
+            skipped = _skipped;
+            return true;
+        }
+
+        _levels.PackWarnings.Warn($"The level pack \"{PrintableText.Quote(_loadingEntry.Id, 80)}\" cannot be read and is passed over: {problem}");
+        _skipped++;
+        var at = IndexOf(_loadingEntry);
+        var played = ChooseAfter(at >= 0 ? at : _start);
+        skipped = _skipped;
+        return played;
+    }
+
+    private bool ChooseAfter(int from)
+    {
+        var count = _entries.Count;
+        var index = from < 0 ? (_direction > 0 ? -1 : 0) : from;
+        index = ((index + _direction) % count + count) % count;
+        var active = ActiveIndex;
+        if (index == active || (index == _start && _skipped > 0))
+        {
+            return false;
+        }
+
+        var entry = _entries[index];
         switch (entry.Kind)
         {
             case PackKind.BuiltIn:
-                return _levels.BuiltInPack;
-            case PackKind.File:
-                return _levels.StartFilePack;
+                Play(_levels.BuiltInPack);
+                return true;
+            case PackKind.File when _levels.StartFilePack is { } file:
+                Play(file);
+                return true;
             case PackKind.Installed:
-                try
-                {
-                    return _levels.Library.Load(entry.Id);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
-                {
-                    _levels.PackWarnings.Warn($"The level pack \"{PrintableText.Quote(entry.Id, 80)}\" cannot be read and is passed over: {e.Message}");
-                    return null;
-                }
-
+                _loadingEntry = entry;
+                var library = _levels.Library;
+                _loading = Task.Run(() => Read(library, entry.Id));
+                return false;
             default:
-                return null;
+                return false;
+        }
+    }
+
+    private void Play(PackSource pack)
+    {
+        _levels.UsePack(pack);
+        PackChoice.Remember(pack);
+    }
+
+    private int IndexOf(PackEntry entry)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i] == entry)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static (PackSource? Pack, string? Problem) Read(PackLibrary library, string id)
+    {
+        try
+        {
+            return (library.Load(id), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            return (null, e.Message);
         }
     }
 }

@@ -61,7 +61,10 @@ public sealed class PackLibrary
         return null;
     }
 
-    /// <summary>The installed packs' names, sorted; a file that cannot be read is left out, with its reason in <paramref name="problems"/>.</summary>
+    /// <summary>
+    /// The installed packs' names, sorted, from each file's header; a file whose header cannot be
+    /// read is left out, with its reason in <paramref name="problems"/>.
+    /// </summary>
     public IReadOnlyList<string> List(ICollection<string>? problems = null)
     {
         var names = new List<string>();
@@ -98,7 +101,8 @@ public sealed class PackLibrary
                     throw new FormatException(problem);
                 }
 
-                Read(file, name);
+                // The header is enough to offer the pack; its levels are read once it is chosen.
+                PackHeader.ReadLevelCount(file);
                 names.Add(name);
             }
             catch (Exception e) when (e is FormatException || IsFileFailure(e))
