@@ -69,7 +69,35 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
 
     public bool IsAuthenticated() => Client.IsAuthenticated;
 
-    public void SignIn(Action<bool>? callback, bool silent) => Client.Authenticate(silent, callback);
+    public void SignIn(Action<bool>? callback, bool silent) => Client.Authenticate(silent, success =>
+    {
+        if (success)
+        {
+            ReportWhatIsHeld();
+        }
+
+        callback?.Invoke(success);
+    });
+
+    /// <summary>
+    /// Play done while signed out reaches the services at sign-in: the game's own completed levels
+    /// go to the leaderboard, and the achievements they and the streak earn are unlocked.
+    /// </summary>
+    private void ReportWhatIsHeld()
+    {
+        if (App.LevelManager is not { } levels)
+        {
+            return;
+        }
+
+        var completed = levels.OwnLevelsCompleted();
+        if (completed > 0)
+        {
+            ReportScore(completed, GPGSIds.leaderboard_highest_score, null);
+        }
+
+        App.StatsManager?.UnlockEarned(completed);
+    }
 
     public void SignOut() => Client.SignOut();
 

@@ -45,13 +45,23 @@ public sealed class StatsManager : Singleton<StatsManager>
     /// <summary>Unlocks every achievement whose condition holds now, in the game's own levels only; nothing is remembered between calls.</summary>
     public void CheckAchievements()
     {
-        var services = App.PlayGamesManager;
-        var completed = App.LevelManager?.NumberOfCompletedLevels ?? 0;
-        if (services is null || App.LevelManager?.ReportsToGameServices == false)
+        if (App.LevelManager is { ReportsToGameServices: false })
         {
             return;
         }
 
+        UnlockEarned(App.LevelManager?.NumberOfCompletedLevels ?? 0);
+    }
+
+    /// <summary>Unlocks what <paramref name="ownLevelsCompleted"/> of the game's own levels and their streak earn.</summary>
+    public void UnlockEarned(int ownLevelsCompleted)
+    {
+        if (App.PlayGamesManager is not { } services)
+        {
+            return;
+        }
+
+        var completed = ownLevelsCompleted;
         foreach (var (threshold, id) in LevelAchievements)
         {
             if (completed >= threshold)
