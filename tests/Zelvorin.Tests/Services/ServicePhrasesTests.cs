@@ -16,6 +16,7 @@ public class ServicePhrasesTests
             PlayGamesManager.LoadProgressSuccessPhraseName, PlayGamesManager.LoadProgressErrorPhraseName,
             PlayGamesManager.SaveOwnProgressSuccessPhraseName, PlayGamesManager.SaveOwnProgressErrorPhraseName,
             PlayGamesManager.LoadOwnProgressSuccessPhraseName, PlayGamesManager.LoadOwnProgressErrorPhraseName,
+            LocalGameServicesClient.DamagedProfilePhraseName,
             LeaderboardScreen.LoadingPhrase, LeaderboardScreen.ErrorPhrase, LeaderboardScreen.EmptyPhrase, LeaderboardScreen.SignedOutPhrase,
             AchievementsScreen.SignedOutPhrase, AchievementRow.UnlockedPhrase, AchievementRow.LockedPhrase, AchievementRow.ProgressPhrase,
             AchievementBook.HiddenNamePhrase, AchievementBook.HiddenTextPhrase,

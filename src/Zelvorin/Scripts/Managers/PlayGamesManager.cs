@@ -61,10 +61,14 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
         _client = null;
     }
 
-    private static void Start(IGameServicesClient client)
+    private void Start(IGameServicesClient client)
     {
         client.Initialize(new GameServicesConfiguration(EnableSavedGames: true));
         client.DebugLogging = App.IsDebugBuild;
+        if (client is IClientNotices notices)
+        {
+            notices.Notice = ShowToast;
+        }
     }
 
     public bool IsAuthenticated() => Client.IsAuthenticated;
