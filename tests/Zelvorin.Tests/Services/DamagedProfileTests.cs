@@ -9,7 +9,7 @@ namespace Zelvorin.Tests.Services;
 
 public class DamagedProfileTests
 {
-    private const string Notice = "The local profile was damaged and kept aside; a fresh one was started";
+    private const string Notice = "The local profile was damaged; a fresh one was started";
 
     public enum Damage
     {
