@@ -154,6 +154,28 @@ public class PackSwitchTests
         Assert.Equal(new[] { true, false, true }, again.Levels.Levels.Select(l => l.Completed));
     }
 
+    /// <summary>The game's own record cannot be read while a player's pack is played: nothing is sent or written, and the toasts say so.</summary>
+    [Fact]
+    public void An_unreadable_own_record_is_neither_sent_nor_replaced_from_a_player_s_pack()
+    {
+        using var game = new PackGame(installed: ("A", 3));
+        var toasts = new List<string>();
+        App.PlayGamesManager!.SetToastAction(toasts.Add);
+        game.Levels.UsePack(game.Installed("A"));
+        // A folder in the way of the game's own record, which no read can take.
+        var own = Path.Combine(game.DataDirectory, LevelManager.ProgressFileName);
+        Directory.CreateDirectory(own);
+        game.Services.Stored = Record(true, true, true);
+
+        App.PlayGamesManager.SaveProgress(check: true, signInCallback: null);
+        App.PlayGamesManager.LoadProgress(check: true, signInCallback: null);
+
+        Assert.Equal(new[] { PlayGamesManager.SaveOwnProgressErrorPhraseName, PlayGamesManager.LoadOwnProgressErrorPhraseName }, toasts);
+        Assert.DoesNotContain(game.Services.Calls, c => c.StartsWith("commit ", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(own));
+        Assert.All(game.Levels.Levels, l => Assert.False(l.Completed));
+    }
+
     private static byte[] Record(params bool[] completed)
     {
         var record = new byte[completed.Length * 3];
