@@ -108,19 +108,97 @@ public class PackSwitchTests
         Assert.True(levels.Levels[0].Completed);
     }
 
+    /// <summary>
+    /// The cloud copy is the game's own levels' record whatever pack is played: saving sends that
+    /// record, loading replaces that record's file and leaves the pack in play alone, and the
+    /// toast says which levels it was about.
+    /// </summary>
+    [Theory]
+    [InlineData(false, PlayGamesManager.SaveProgressSuccessPhraseName, PlayGamesManager.LoadProgressSuccessPhraseName)]
+    [InlineData(true, PlayGamesManager.SaveOwnProgressSuccessPhraseName, PlayGamesManager.LoadOwnProgressSuccessPhraseName)]
+    public void The_cloud_copy_is_the_game_s_own_levels_record_whatever_pack_is_played(bool playersPack, string saved, string loaded)
+    {
+        using var folder = new TempFolder();
+        var toasts = new List<string>();
+        byte[] installedRecord;
+        using (var game = new PackGame(directory: folder.Path, installed: ("A", 3)))
+        {
+            App.PlayGamesManager!.SetToastAction(toasts.Add);
+            game.Levels.CurrentLevelNumber = 1;
+            game.Levels.LevelCompleted();
+            if (playersPack)
+            {
+                game.Levels.UsePack(game.Installed("A"));
+                game.Levels.CurrentLevelNumber = 2;
+                game.Levels.LevelCompleted();
+            }
+
+            installedRecord = game.Levels.GetProgressData();
+            App.PlayGamesManager.SaveProgress(check: true, signInCallback: null);
+            Assert.Equal(Record(false, true, false), game.Services.Stored);
+
+            game.Services.Stored = Record(true, false, true);
+            App.PlayGamesManager.LoadProgress(check: true, signInCallback: null);
+
+            Assert.Equal(new[] { saved, loaded }, toasts);
+            if (playersPack)
+            {
+                Assert.Equal(installedRecord, game.Levels.GetProgressData());
+                Assert.Equal(installedRecord, File.ReadAllBytes(game.Levels.ProgressFilePath));
+            }
+        }
+
+        // The next start reads what the load wrote.
+        using var again = new PackGame(directory: folder.Path, installed: ("A", 3));
+        Assert.Equal(PackKind.BuiltIn, again.Levels.ActivePack!.Kind);
+        Assert.Equal(new[] { true, false, true }, again.Levels.Levels.Select(l => l.Completed));
+    }
+
+    /// <summary>The game's own record cannot be read while a player's pack is played: nothing is sent or written, and the toasts say so.</summary>
     [Fact]
-    public void The_cloud_copy_is_neither_written_nor_read_while_a_player_s_pack_is_played()
+    public void An_unreadable_own_record_is_neither_sent_nor_replaced_from_a_player_s_pack()
     {
         using var game = new PackGame(installed: ("A", 3));
+        var toasts = new List<string>();
+        App.PlayGamesManager!.SetToastAction(toasts.Add);
         game.Levels.UsePack(game.Installed("A"));
-        game.Levels.Levels[0].Completed = true;
+        // A folder in the way of the game's own record, which no read can take.
+        var own = Path.Combine(game.DataDirectory, LevelManager.ProgressFileName);
+        Directory.CreateDirectory(own);
+        game.Services.Stored = Record(true, true, true);
 
-        App.PlayGamesManager!.SaveProgress(check: true, signInCallback: null);
-        game.Services.Stored = game.Levels.GetProgressData();
+        App.PlayGamesManager.SaveProgress(check: true, signInCallback: null);
         App.PlayGamesManager.LoadProgress(check: true, signInCallback: null);
 
+        Assert.Equal(new[] { PlayGamesManager.SaveOwnProgressErrorPhraseName, PlayGamesManager.LoadOwnProgressErrorPhraseName }, toasts);
         Assert.DoesNotContain(game.Services.Calls, c => c.StartsWith("commit ", StringComparison.Ordinal));
-        Assert.Empty(game.ProgressFiles());
+        Assert.True(Directory.Exists(own));
+        Assert.All(game.Levels.Levels, l => Assert.False(l.Completed));
+    }
+
+    private static byte[] Record(params bool[] completed)
+    {
+        var record = new byte[completed.Length * 3];
+        for (var k = 0; k < completed.Length; k++)
+        {
+            record[3 * k + 1] = (byte)(k + LevelManager.ProgressByteDisplacement);
+            record[3 * k + 2] = (byte)(LevelManager.ProgressByteDisplacement + (completed[k] ? 1 : 0));
+        }
+
+        return record;
+    }
+
+    private sealed class TempFolder : IDisposable
+    {
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
+
+        public void Dispose()
+        {
+            if (Directory.Exists(Path))
+            {
+                Directory.Delete(Path, recursive: true);
+            }
+        }
     }
 
     [Fact]

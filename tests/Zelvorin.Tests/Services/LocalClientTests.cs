@@ -150,10 +150,15 @@ public class LocalClientTests
     }
 
     [Fact]
-    public void A_damaged_database_gives_neutral_answers_not_failures()
+    public void A_damaged_database_that_cannot_be_kept_aside_gives_neutral_answers_not_failures()
     {
         using var game = GameHost.Create(packText: Progress.Pack(2),
-            prepare: (dir, _) => File.WriteAllText(Path.Combine(dir, LocalGameServicesClient.DatabaseFileName), "this is not a database, just text that fills a page"));
+            prepare: (dir, _) =>
+            {
+                File.WriteAllText(Path.Combine(dir, LocalGameServicesClient.DatabaseFileName), "this is not a database, just text that fills a page");
+                // A folder in the way of the kept copy, so the damaged file stays where it is.
+                Directory.CreateDirectory(Path.Combine(dir, LocalGameServicesClient.DatabaseFileName + ".damaged", "in the way"));
+            });
         var client = NewClient(game);
         var toasts = Use(client);
 

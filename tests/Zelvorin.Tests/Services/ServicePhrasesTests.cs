@@ -14,6 +14,9 @@ public class ServicePhrasesTests
         {
             PlayGamesManager.SignInNotAvailablePhraseName, PlayGamesManager.SaveProgressSuccessPhraseName, PlayGamesManager.SaveProgressErrorPhraseName,
             PlayGamesManager.LoadProgressSuccessPhraseName, PlayGamesManager.LoadProgressErrorPhraseName,
+            PlayGamesManager.SaveOwnProgressSuccessPhraseName, PlayGamesManager.SaveOwnProgressErrorPhraseName,
+            PlayGamesManager.LoadOwnProgressSuccessPhraseName, PlayGamesManager.LoadOwnProgressErrorPhraseName,
+            LocalGameServicesClient.DamagedProfilePhraseName,
             LeaderboardScreen.LoadingPhrase, LeaderboardScreen.ErrorPhrase, LeaderboardScreen.EmptyPhrase, LeaderboardScreen.SignedOutPhrase,
             AchievementsScreen.SignedOutPhrase, AchievementRow.UnlockedPhrase, AchievementRow.LockedPhrase, AchievementRow.ProgressPhrase,
             AchievementBook.HiddenNamePhrase, AchievementBook.HiddenTextPhrase,

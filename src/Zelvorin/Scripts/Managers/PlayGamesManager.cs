@@ -19,6 +19,12 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     public const string SignOutEverywhereErrorPhraseName = "sign_out_everywhere_error";
     public const string PasswordChangedPhraseName = "password_changed";
 
+    // While a player's pack is played the cloud copy is still the game's own levels' record; the toast says so.
+    public const string SaveOwnProgressErrorPhraseName = "save_own_progress_error";
+    public const string SaveOwnProgressSuccessPhraseName = "save_own_progress_success";
+    public const string LoadOwnProgressErrorPhraseName = "load_own_progress_error";
+    public const string LoadOwnProgressSuccessPhraseName = "load_own_progress_success";
+
     private const double UnlockedProgress = 100.0;
     private const double RevealedProgress = 0.0;
 
@@ -57,15 +63,47 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
         _client = null;
     }
 
-    private static void Start(IGameServicesClient client)
+    private void Start(IGameServicesClient client)
     {
         client.Initialize(new GameServicesConfiguration(EnableSavedGames: true));
         client.DebugLogging = App.IsDebugBuild;
+        if (client is IClientNotices notices)
+        {
+            notices.Notice = ShowToast;
+        }
     }
 
     public bool IsAuthenticated() => Client.IsAuthenticated;
 
-    public void SignIn(Action<bool>? callback, bool silent) => Client.Authenticate(silent, callback);
+    public void SignIn(Action<bool>? callback, bool silent) => Client.Authenticate(silent, success =>
+    {
+        if (success)
+        {
+            ReportWhatIsHeld();
+        }
+
+        callback?.Invoke(success);
+    });
+
+    /// <summary>
+    /// Play done while signed out reaches the services at sign-in: the game's own completed levels
+    /// go to the leaderboard, and the achievements they and the streak earn are unlocked.
+    /// </summary>
+    private void ReportWhatIsHeld()
+    {
+        if (App.LevelManager is not { } levels)
+        {
+            return;
+        }
+
+        var completed = levels.OwnLevelsCompleted();
+        if (completed > 0)
+        {
+            ReportScore(completed, GPGSIds.leaderboard_highest_score, null);
+        }
+
+        App.StatsManager?.UnlockEarned(completed);
+    }
 
     public void SignOut() => Client.SignOut();
 
@@ -206,71 +244,66 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
         }, silent: false);
     }
 
+    /// <summary>Saves the game's own levels' record, whatever pack is played.</summary>
     private void SaveToCloud()
     {
+        var ownLevels = App.LevelManager?.PlaysOwnLevels != false;
+        var success = ownLevels ? SaveProgressSuccessPhraseName : SaveOwnProgressSuccessPhraseName;
+        var error = ownLevels ? SaveProgressErrorPhraseName : SaveOwnProgressErrorPhraseName;
         OpenSavedGame(SaveGameFilename, (status, metadata) =>
         {
-            // The cloud copy is the game's own levels' record; another pack's would overwrite it.
-            if (status != SavedGameRequestStatus.Success || metadata is null || App.LevelManager is not { ReportsToGameServices: true } levels)
+            if (status != SavedGameRequestStatus.Success || metadata is null || App.LevelManager?.OwnLevelsProgressData() is not { } record)
             {
-                ShowToast(SaveProgressErrorPhraseName);
+                ShowToast(error);
                 return;
             }
 
-            Client.CommitUpdate(metadata, SnapshotMetadataUpdate.NoChange, levels.GetProgressData(), (commitStatus, _) =>
-                ShowToast(commitStatus == SavedGameRequestStatus.Success ? SaveProgressSuccessPhraseName : SaveProgressErrorPhraseName));
+            Client.CommitUpdate(metadata, SnapshotMetadataUpdate.NoChange, record, (commitStatus, _) =>
+                ShowToast(commitStatus == SavedGameRequestStatus.Success ? success : error));
         });
     }
 
+    /// <summary>Loads the cloud copy into the game's own levels' record, whatever pack is played.</summary>
     private void LoadFromCloud()
     {
+        var ownLevels = App.LevelManager?.PlaysOwnLevels != false;
         OpenSavedGame(SaveGameFilename, (status, metadata) =>
         {
             if (status != SavedGameRequestStatus.Success || metadata is null)
             {
-                ShowToast(LoadProgressErrorPhraseName);
+                ShowToast(ownLevels ? LoadProgressErrorPhraseName : LoadOwnProgressErrorPhraseName);
                 return;
             }
 
-            Client.ReadBinaryData(metadata, ApplyCloudProgress);
+            Client.ReadBinaryData(metadata, (readStatus, data) => ApplyCloudProgress(readStatus, data, ownLevels));
         });
     }
 
-    private void ApplyCloudProgress(SavedGameRequestStatus status, byte[] data)
+    private void ApplyCloudProgress(SavedGameRequestStatus status, byte[] data, bool ownLevels)
     {
-        if (status != SavedGameRequestStatus.Success || App.LevelManager is not { ReportsToGameServices: true } levels)
+        var error = ownLevels ? LoadProgressErrorPhraseName : LoadOwnProgressErrorPhraseName;
+        if (status != SavedGameRequestStatus.Success || App.LevelManager is not { } levels)
         {
-            ShowToast(LoadProgressErrorPhraseName);
+            ShowToast(error);
             return;
         }
 
-        // A copy that is not a record for this pack is refused whole, before anything changes:
-        // half of it applied, told as a success, would leave memory and the device file apart.
-        if (data.Length > 0 && LevelManager.ProgressRecord.Read(data, new byte[levels.Levels.Count]) is { } problem)
+        // A copy that is not a record of the game's own levels is refused whole, before anything
+        // changes: half of it applied, told as a success, would leave memory and the device file apart.
+        if (data.Length > 0 && LevelManager.ProgressRecord.Read(data, new byte[levels.OwnLevelCount]) is { } problem)
         {
-            Log.Warning("The cloud progress is not a record of this pack (" + problem + "); the device's progress is kept.");
-            ShowToast(LoadProgressErrorPhraseName);
+            Log.Warning("The cloud progress is not a record of the game's own levels (" + problem + "); the device's progress is kept.");
+            ShowToast(error);
             return;
         }
 
-        ShowToast(LoadProgressSuccessPhraseName);
-        if (data.Length == 0)
+        if (data.Length > 0 && !levels.ApplyOwnLevelsProgress(data))
         {
+            ShowToast(error);
             return;
         }
 
-        try
-        {
-            levels.LoadProgressFromData(data);
-        }
-        catch (InvalidDataException e)
-        {
-            // Checked above; should the reader still refuse, the device file is not replaced.
-            Log.Warning("The cloud progress could not be applied (" + e.Message + "); the device's progress file is kept.");
-            return;
-        }
-
-        levels.SaveProgressToDisk(data);
+        ShowToast(ownLevels ? LoadProgressSuccessPhraseName : LoadOwnProgressSuccessPhraseName);
     }
 
     private void ShowToast(string phraseName)

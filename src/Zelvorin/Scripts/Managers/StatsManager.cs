@@ -17,21 +17,51 @@ public sealed class StatsManager : Singleton<StatsManager>
         (500, GPGSIds.achievement_500_level),
     };
 
-    /// <summary>Levels completed since the game was (re)started, as long as no life was lost.</summary>
-    public int levelsWithoutLosingLife;
+    private int _levelsWithoutLosingLife;
+
+    /// <summary>
+    /// Levels completed since the game in play was (re)started, as long as no life was lost. Set
+    /// while the game's own levels are played, it is their streak too; a player's pack neither
+    /// advances nor resets that one, as such a pack could make it as easy as it likes.
+    /// </summary>
+    public int levelsWithoutLosingLife
+    {
+        get => _levelsWithoutLosingLife;
+        set
+        {
+            _levelsWithoutLosingLife = value;
+            if (App.LevelManager?.ReportsToGameServices != false)
+            {
+                OwnLevelsStreak = value;
+            }
+        }
+    }
+
+    /// <summary>The streak made on the game's own levels, which the achievements read, whatever pack is played now.</summary>
+    public int OwnLevelsStreak { get; private set; }
 
     public LevelStats Current { get; } = new();
 
     /// <summary>Unlocks every achievement whose condition holds now, in the game's own levels only; nothing is remembered between calls.</summary>
     public void CheckAchievements()
     {
-        var services = App.PlayGamesManager;
-        var completed = App.LevelManager?.NumberOfCompletedLevels ?? 0;
-        if (services is null || App.LevelManager?.ReportsToGameServices == false)
+        if (App.LevelManager is { ReportsToGameServices: false })
         {
             return;
         }
 
+        UnlockEarned(App.LevelManager?.NumberOfCompletedLevels ?? 0);
+    }
+
+    /// <summary>Unlocks what <paramref name="ownLevelsCompleted"/> of the game's own levels and their streak earn.</summary>
+    public void UnlockEarned(int ownLevelsCompleted)
+    {
+        if (App.PlayGamesManager is not { } services)
+        {
+            return;
+        }
+
+        var completed = ownLevelsCompleted;
         foreach (var (threshold, id) in LevelAchievements)
         {
             if (completed >= threshold)
@@ -40,25 +70,26 @@ public sealed class StatsManager : Singleton<StatsManager>
             }
         }
 
-        if (levelsWithoutLosingLife < 1)
+        var streak = OwnLevelsStreak;
+        if (streak < 1)
         {
             return;
         }
 
         services.UnlockAchievement(GPGSIds.achievement_beginner, null);
-        if (levelsWithoutLosingLife < 3)
+        if (streak < 3)
         {
             return;
         }
 
         services.UnlockAchievement(GPGSIds.achievement_amateur, null);
-        if (levelsWithoutLosingLife < 5)
+        if (streak < 5)
         {
             return;
         }
 
         services.UnlockAchievement(GPGSIds.achievement_professional, null);
-        if (levelsWithoutLosingLife >= 10)
+        if (streak >= 10)
         {
             services.UnlockAchievement(GPGSIds.achievement_expert, null);
         }

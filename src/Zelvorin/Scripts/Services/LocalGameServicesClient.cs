@@ -10,20 +10,31 @@ namespace Zelvorin.Scripts.Services;
 /// the leaderboard, achievements and snapshot in a small database in the data folder. A profile
 /// signed in when the game closed signs in silently next time.
 /// </summary>
-public sealed class LocalGameServicesClient : IInteractiveServicesClient, IDisposable
+public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClientNotices, IDisposable
 {
     /// <summary>The database's name in the data folder.</summary>
     public const string DatabaseFileName = "game_services.db";
 
+    /// <summary>What the player is told when a damaged database was kept aside and a fresh profile started.</summary>
+    public const string DamagedProfilePhraseName = "local_profile_damaged";
+
     private readonly LocalProfileStore _store;
     private readonly ServiceLane _lane;
+    private readonly MainThreadQueue _mainThread;
     private string? _player;
+
+    // Touched by the lane's requests only, which run one at a time.
+    private bool _damageHandled;
+    private string? _lastFailure;
 
     public LocalGameServicesClient(string databasePath, MainThreadQueue mainThread)
     {
         _store = new LocalProfileStore(databasePath);
         _lane = new ServiceLane(mainThread);
+        _mainThread = mainThread;
     }
+
+    public Action<string>? Notice { get; set; }
 
     public bool IsAuthenticated => _player is not null;
 
@@ -254,18 +265,49 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IDispo
     private static long Now() => new DateTimeOffset(WallClock.UtcNow).ToUnixTimeMilliseconds();
 
     private void Run<T>(Func<T> work, T fallback, Action<T>? deliver) =>
-        _lane.Run(_ =>
+        _lane.Run(_ => Task.FromResult(Attempt(work, fallback)), fallback, deliver);
+
+    /// <summary>
+    /// Runs one request. A damaged database is kept aside once a run, the player told, and the
+    /// request tried again on a fresh one; any other failure is logged once per cause.
+    /// </summary>
+    private T Attempt<T>(Func<T> work, T fallback)
+    {
+        try
         {
-            try
+            return work();
+        }
+        catch (SqliteException e) when (LocalProfileStore.IsDamage(e) && !_damageHandled)
+        {
+            _damageHandled = true;
+            if (_store.KeepAside() is { } problem)
             {
-                return Task.FromResult(work());
+                Warn($"The local game-services database {DatabaseFileName} is damaged ({e.Message.TrimEnd('.')}) "
+                     + $"and could not be kept aside ({problem.TrimEnd('.')}); the local profile is not available.");
+                return fallback;
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
-            {
-                Log.Warning("The local game-services database failed: " + e.Message);
-                return Task.FromResult(fallback);
-            }
-        }, fallback, deliver);
+
+            _lastFailure = null;
+            Log.Warning($"The local game-services database {DatabaseFileName} was damaged ({e.Message.TrimEnd('.')}); "
+                        + $"it is kept as {DatabaseFileName}{DamagedCopy.Suffix} and a fresh local profile starts.");
+            _mainThread.Post(() => Notice?.Invoke(DamagedProfilePhraseName));
+            return Attempt(work, fallback);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Warn("The local game-services database failed: " + e.Message);
+            return fallback;
+        }
+    }
+
+    private void Warn(string message)
+    {
+        if (message != _lastFailure)
+        {
+            _lastFailure = message;
+            Log.Warning(message);
+        }
+    }
 
     private void Trace(string message)
     {

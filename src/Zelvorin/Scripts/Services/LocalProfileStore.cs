@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Zelvorin.Runtime.Platform;
 
 namespace Zelvorin.Scripts.Services;
 
@@ -15,6 +16,10 @@ public sealed class LocalProfileStore : IDisposable
         CREATE TABLE IF NOT EXISTS achievements (player TEXT NOT NULL, id TEXT NOT NULL, revealed INTEGER NOT NULL, unlocked INTEGER NOT NULL, steps INTEGER NOT NULL, PRIMARY KEY (player, id));
         CREATE TABLE IF NOT EXISTS snapshots (player TEXT NOT NULL, name TEXT NOT NULL, data BLOB NOT NULL, version INTEGER NOT NULL, saved_ms INTEGER NOT NULL, description TEXT NOT NULL, played_ms INTEGER NOT NULL, PRIMARY KEY (player, name));
         """;
+
+    // SQLite's primary result codes for damaged pages and for a file that is no database at all.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
 
     private readonly string _path;
     private SqliteConnection? _connection;
@@ -170,6 +175,45 @@ public sealed class LocalProfileStore : IDisposable
             ("@player", player), ("@name", name), ("@data", data), ("@saved", savedMs),
             ("@description", update.Description), ("@played", update.PlayedTimeMs));
         return OpenSnapshot(player, name);
+    }
+
+    /// <summary>Whether <paramref name="e"/> says the database file itself is damaged, rather than the disk or the request failing.</summary>
+    public static bool IsDamage(SqliteException e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+    }
+
+    /// <summary>
+    /// Closes the database and moves it aside as NAME.damaged, its journal files with it, so the
+    /// next request starts a fresh one. Returns why that failed, or none.
+    /// </summary>
+    public string? KeepAside()
+    {
+        Dispose();
+        var aside = _path + DamagedCopy.Suffix;
+        try
+        {
+            // The journal goes first: a fresh database must never meet the damaged one's journal.
+            foreach (var journal in new[] { "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(_path + journal))
+                {
+                    File.Move(_path + journal, aside + journal, overwrite: true);
+                }
+            }
+
+            if (File.Exists(_path))
+            {
+                File.Move(_path, aside, overwrite: true);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     public void Dispose()
