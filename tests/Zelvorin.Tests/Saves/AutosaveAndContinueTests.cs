@@ -50,6 +50,29 @@ public class AutosaveAndContinueTests
     }
 
     [Fact]
+    public void An_autosave_that_fails_level_after_level_is_told_once_and_the_previous_one_stands()
+    {
+        using var game = Game();
+        CompleteLevel();
+        var before = File.ReadAllBytes(Autosave(game, ".save"));
+
+        // Whatever the next autosaves write aside cannot be put in place.
+        Directory.CreateDirectory(Autosave(game, ".save.pending"));
+        App.GameManager!.NextLevel();
+        game.RunUntilFieldReady();
+        CompleteLevel();
+        App.LevelManager!.CurrentLevelNumber = 0;
+        App.GameManager.Restart();
+        game.RunUntilFieldReady();
+        CompleteLevel();
+
+        Assert.Single(game.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not be saved", StringComparison.Ordinal));
+        Directory.Delete(Autosave(game, ".save.pending"));
+        Assert.Equal(before, File.ReadAllBytes(Autosave(game, ".save")));
+        Assert.True(App.GameManager.CanContinue());
+    }
+
+    [Fact]
     public void A_life_lost_in_the_level_saves_the_lives_left_and_a_streak_of_0()
     {
         using var game = Game(startLevel: 1);
@@ -74,7 +97,7 @@ public class AutosaveAndContinueTests
         game.Host.Step(2);
         CompleteLevel();
 
-        Assert.Equal(2, App.LevelManager!.CurrentLevelNumber);
+        Assert.Equal(GameManager.GameState.GameCompleted, App.GameManager.State);
         Assert.Equal(before, File.ReadAllBytes(Autosave(game, ".save")));
         Assert.Equal(Now, Assert.Single(App.SaveManager.LoadMetadata()).timestamp);
     }
