@@ -73,6 +73,21 @@ public class AutosaveAndContinueTests
     }
 
     [Fact]
+    public void What_a_killed_game_left_of_the_autosave_s_pack_file_goes_at_the_next_autosave()
+    {
+        using var game = Game();
+        using var dead = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        dead.WaitForExit();
+        var stale = Path.Combine(game.Directory, "Saved Games", $".autosave.pack.pending.{dead.Id}.0123.tmp");
+        File.WriteAllText(stale, "half a pack");
+
+        CompleteLevel();
+
+        Assert.False(File.Exists(stale));
+        Assert.True(App.GameManager!.CanContinue());
+    }
+
+    [Fact]
     public void A_life_lost_in_the_level_saves_the_lives_left_and_a_streak_of_0()
     {
         using var game = Game(startLevel: 1);
