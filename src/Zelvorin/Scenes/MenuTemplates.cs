@@ -71,7 +71,8 @@ public static class MenuTemplates
         TitleBrickRow(view, titleAnchor, new Vector2(0f, -66f));
 
         var step = MenuLook.ButtonHeight + MenuLook.ButtonGap;
-        menu.continueGameButton = MenuParts.Button(view, "Continue", "main_continue", buttonsAnchor, new Vector2(0f, step * 2.5f), menu, static m => m.ContinueGameOnClick(), ButtonKind.Main);
+        menu.continueGameButton = MenuParts.Button(view, "Continue", MainMenu.ContinuePhraseName, buttonsAnchor, new Vector2(0f, step * 2.5f), menu, static m => m.ContinueGameOnClick(), ButtonKind.Main, withArgs: true);
+        menu.continueText = menu.continueGameButton.GetComponentInChildren<LocalizedTextArgs>();
         MenuParts.Button(view, "NewGame", "main_new_game", buttonsAnchor, new Vector2(0f, step * 1.5f), menu, static m => m.NewGameOnClick(), ButtonKind.Main);
         MenuParts.Button(view, "Settings", "main_settings", buttonsAnchor, new Vector2(0f, step * 0.5f), menu, static m => m.SettingsOnClick());
         MenuParts.Button(view, "Help", "main_help", buttonsAnchor, new Vector2(0f, -step * 0.5f), menu, static m => m.HelpOnClick());

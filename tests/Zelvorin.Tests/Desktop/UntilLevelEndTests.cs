@@ -37,7 +37,7 @@ public sealed class UntilLevelEndTests : IDisposable
         var rows = new string[21];
         Array.Fill(rows, "0000000000000");
         rows[20] = "aaaaaaaaaaaaa";
-        File.WriteAllText(pack, LevelPacks.Encode(LevelPacks.Level(rows)));
+        File.WriteAllText(pack, LevelPacks.Encode(LevelPacks.Level(rows), LevelPacks.Level(rows)));
         var args = new List<string>
         {
             "--data-dir", _dir, "--config-dir", _dir, "--level-pack", pack, "--start-level", "0", "--headless", "--seed", "3",

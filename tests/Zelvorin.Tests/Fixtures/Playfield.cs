@@ -44,7 +44,8 @@ public sealed class Playfield : IDisposable
     public static Playfield Create(string[]? rows = null, bool tilt = false, int sensitivity = 2, int gameSpeed = 1)
     {
         var level = LevelPacks.Level(rows ?? new[] { "0000001000000" });
-        var game = GameHost.Create(packText: LevelPacks.Encode(level), prepare: (_, prefs) =>
+        // A second level after it, so completing the first is a level completed, not the whole game.
+        var game = GameHost.Create(packText: LevelPacks.Encode(level, level), prepare: (_, prefs) =>
         {
             prefs.SetInt("Control", tilt ? 0 : 1);
             prefs.SetInt("ControlSensitivity", sensitivity);

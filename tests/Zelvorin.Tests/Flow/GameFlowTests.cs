@@ -143,9 +143,9 @@ public class GameFlowTests
         Assert.Equal((score, 2), (manager.GameScore, manager.GameLives));
         Assert.Equal(4, manager.LevelData!.CountBricks);
 
-        ClearAll(manager);
+        // The last level: the game is completed at once, with no next level offered first.
         var field = manager.LevelData;
-        manager.NextLevel();
+        ClearAll(manager);
 
         Assert.Equal(GameManager.GameState.GameCompleted, manager.State);
         Assert.True(manager.Paused);

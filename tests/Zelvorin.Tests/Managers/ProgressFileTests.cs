@@ -97,6 +97,8 @@ public class ProgressFileTests
     [InlineData("repeated", new byte[] { 0, D, D + 1, 0, D, D + 1, 0, D, D + 1 }, new[] { true, false, false })]
     [InlineData("repeated, once completed", new byte[] { 0, D, D, 0, D, D + 1 }, new[] { true, false, false })]
     [InlineData("more entries than levels", new byte[] { 0, D, D, 0, D + 1, D + 1, 0, D + 2, D, 0, D + 1, D }, new[] { false, true, false })]
+    [InlineData("fewer entries than levels", new byte[] { 0, D, D + 1, 0, D + 1, D + 1 }, new[] { true, true, false })]
+    [InlineData("a part of an entry at the end", new byte[] { 0, D, D + 1, 0, D + 1, D + 1, 0 }, new[] { true, true, false })]
     public void A_damaged_record_gives_its_sound_entries_and_is_kept_aside_at_the_next_save(string why, byte[] record, bool[] completed)
     {
         _ = why;
@@ -107,6 +109,10 @@ public class ProgressFileTests
 
         Assert.Equal(completed, levels.Levels.Select(l => l.Completed).ToArray());
         Assert.Equal(completed.Count(c => c), levels.NumberOfCompletedLevels);
+        Assert.Single(game.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("is damaged", StringComparison.Ordinal));
+
+        // Choosing the pack again reads the same record: nothing new to tell.
+        levels.UsePack(levels.BuiltInPack);
         Assert.Single(game.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("is damaged", StringComparison.Ordinal));
 
         levels.CurrentLevelNumber = 2;

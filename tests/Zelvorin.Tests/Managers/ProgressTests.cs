@@ -40,9 +40,11 @@ public class ProgressTests
         var levels = App.LevelManager!;
         levels.Levels[3].Completed = true;
 
-        // Two entries and a stray byte: level 0 completed, level 1 with a byte that is not D + 1.
-        levels.LoadProgressFromData(new byte[] { 0, D, D + 1, 0, D + 1, D + 2, 9 });
+        // Two entries and a stray byte: level 0 completed, level 1 with a byte that is not D + 1;
+        // too short for the pack, so it is reported once its entries are applied.
+        var error = Assert.Throws<InvalidDataException>(() => levels.LoadProgressFromData(new byte[] { 0, D, D + 1, 0, D + 1, D + 2, 9 }));
 
+        Assert.Contains("7 bytes", error.Message, StringComparison.Ordinal);
         Assert.True(levels.Levels[0].Completed);
         Assert.False(levels.Levels[1].Completed);
         Assert.True(levels.Levels[3].Completed);
@@ -70,7 +72,7 @@ public class ProgressTests
     {
         using var game = Pack(2);
         var levels = App.LevelManager!;
-        levels.LoadProgressFromData(new byte[] { 0, D, D + 1 });
+        levels.LoadProgressFromData(new byte[] { 0, D, D + 1, 0, D + 1, D });
 
         levels.LoadProgressFromData(Array.Empty<byte>());
 

@@ -157,19 +157,27 @@ public class GameDialogTests
         Assert.Equal(new[] { DialogType.LevelCompleted }, DialogTypes);
     }
 
-    [Fact]
-    public void Next_after_the_last_level_opens_the_game_completed_dialog_over_the_level_completed_one()
+    [Theory]
+    [InlineData(2, 0, DialogType.LevelCompleted)]
+    [InlineData(2, 1, DialogType.GameCompleted)]
+    [InlineData(1, 0, DialogType.GameCompleted)]
+    public void Completing_a_level_offers_the_next_one_and_the_last_one_shows_only_the_congratulations(int levels, int level, DialogType shown)
     {
-        using var game = Playing("a");
+        using var game = Playing(Enumerable.Repeat("a", levels).ToArray());
+        App.LevelManager!.CurrentLevelNumber = level;
+        App.GameManager!.Restart();
+        game.Host.Step(FadeFrames);
         CompleteLevel();
         game.Host.Step(FadeFrames);
-        Click(game, "Next");
-        Assert.Equal(new[] { DialogType.LevelCompleted, DialogType.GameCompleted }, DialogTypes);
-        Assert.Equal(0, App.LevelManager!.CurrentLevelNumber);
 
-        Click(game, "Menu");
-        Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30));
-        Assert.Empty(DialogTypes);
+        Assert.Equal(new[] { shown }, DialogTypes);
+        Assert.Equal(level + 1 < levels ? level : 0, App.LevelManager.CurrentLevelNumber);
+        if (shown == DialogType.GameCompleted)
+        {
+            Click(game, "Menu");
+            Assert.True(game.Host.RunUntil(() => game.Host.Engine.Scenes.ActiveScene.Name == "Main", 30));
+            Assert.Empty(DialogTypes);
+        }
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public class MainMenuButtonTests
         return texts;
     }
 
+    private static string ContinueLabel() => Control("Continue").GetComponentInChildren<Zelvorin.Runtime.UI.Text>()!.Content;
+
     [Fact]
     public void The_editor_button_is_reached_with_the_arrows_and_opens_the_editor()
     {
@@ -73,11 +75,14 @@ public class MainMenuButtonTests
     {
         using var game = OnMainMenu();
         Assert.False(Usable("Continue"));
+        Assert.Equal("Continue", ContinueLabel());
         Assert.Equal("NewGame", Focused(game));
 
         Assert.True(App.SaveManager!.SaveGame(new SavedGameMetadata(SaveManager.AutoSaveFileName), new GameManager.SaveData(1, 4321, 6, 2)));
         ShowMainAgain(game);
         Assert.True(Usable("Continue"));
+        // It says what it continues: the pack and the level, counted from 1 as the level map does.
+        Assert.Equal("Continue\nZelvorin, level 2", ContinueLabel());
         // A usable Continue is the first control of the menu, so the focus starts on it.
         Assert.Equal("Continue", Focused(game));
         Press(game, Key.Enter, settle: 1);

@@ -21,9 +21,9 @@ public class PackGameCompletedTests
 
         game.Play(game.Levels.Levels.Count - 1);
         game.CompleteLevel();
-        App.GameManager!.NextLevel();
         game.Game.Host.Step(20);
 
+        Assert.Single(App.UIManager!.CurrentDialogs);
         var dialog = App.UIManager!.CurrentDialogs[^1].GetComponent<GameCompletedDialog>()!;
         Assert.Equal(UIManager.DialogType.GameCompleted, App.UIManager.CurrentDialogTypes[^1]);
         Assert.Equal(expected, dialog.bodyText!.GetComponent<Text>()!.Content);

@@ -74,7 +74,7 @@ public sealed class PackLibraryTests : IDisposable
     {
         { "no level", 0, "at least one level" },
         { "a level that can never end", -1, "level 2 has no brick that can be destroyed" },
-        { "more than the count holds", PackText.MaxLevels + 1, "at most 99999 levels" },
+        { "more than the count holds", PackText.MaxLevels + 1, "at most 32767 levels" },
     };
 
     [Theory]

@@ -101,8 +101,9 @@ public class PackSwitchTests
         App.StatsManager.CheckAchievements();
 
         Assert.Equal(keeps, game.ProgressFiles().Length == 1);
-        Assert.Equal(keeps, File.Exists(Path.Combine(game.SavedGames, "autosave.save")));
-        Assert.Equal(keeps, File.Exists(Path.Combine(game.SavedGames, "autosave.pack")));
+        var autosave = Path.Combine(game.SavedGames, SaveManager.AutoSaveFileNameOf(levels.ActivePack!));
+        Assert.Equal(keeps, File.Exists(autosave + ".save"));
+        Assert.Equal(keeps, File.Exists(autosave + ".pack"));
         Assert.Equal(reports, game.Services.Calls.Any(c => c.StartsWith("score ", StringComparison.Ordinal)));
         Assert.Equal(reports, game.Services.Calls.Any(c => c.StartsWith("progress ", StringComparison.Ordinal)));
         Assert.True(levels.Levels[0].Completed);

@@ -64,6 +64,11 @@ public class PackTextTests
         { "count not a number", LevelPacks.EncodeWithCount("   x2", LevelPacks.Level("a")), "'x2' is not a number" },
         { "one character short", PackFixtures.Canonical(LevelPacks.Level("a"), LevelPacks.Level("a")[..^1]), "announces 2 levels but holds only 1 complete ones" },
         { "a level of black bricks", PackFixtures.Canonical(LevelPacks.Level("a"), LevelPacks.Level("111")), "level 1 (counted from 0) has no brick that can be destroyed" },
+
+        // A progress record names a level in 16 bits: a longer pack could never keep its progress.
+        { "as many levels as progress can name", LevelPacks.EncodeWithCount("32767", LevelPacks.Level("a")), "announces 32767 levels but holds only 1" },
+        { "one level more", LevelPacks.EncodeWithCount("32768", LevelPacks.Level("a")), "has 32768 levels; a pack holds at most 32767" },
+        { "far more", LevelPacks.EncodeWithCount("39000", LevelPacks.Level("a")), "has 39000 levels; a pack holds at most 32767" },
     };
 
     [Theory]

@@ -38,10 +38,11 @@ public class PackWarningTests
     public void The_lost_pack_of_the_saved_game_is_told_once_however_often_the_main_menu_shows()
     {
         using var game = new PackGame(installed: ("A", 3));
-        game.Levels.UsePack(game.Installed("A"));
-        game.Play(0);
-        game.CompleteLevel();
-        game.Levels.UsePack(game.Levels.BuiltInPack);
+        var packA = game.Installed("A");
+
+        // A game of pack A in the autosave all packs once shared.
+        var record = new GameManager.SaveData(1, 2640, 3, 1);
+        Assert.True(App.SaveManager!.SaveGame(new SavedGameMetadata(SaveManager.AutoSaveFileName), record, SavedGamePack.Of(packA, record)));
         File.WriteAllText(game.Levels.Library.PathOf("A"), "gone!");
 
         for (var i = 0; i < 3; i++)
@@ -52,5 +53,23 @@ public class PackWarningTests
         }
 
         Assert.Equal(1, LinesNaming(game, "\"A\" cannot be read"));
+    }
+
+    [Fact]
+    public void A_damaged_pack_file_of_the_autosave_is_told_once_however_often_the_main_menu_shows()
+    {
+        using var game = new PackGame();
+        game.Play(0);
+        game.CompleteLevel();
+        File.WriteAllText(Path.Combine(game.SavedGames, SaveManager.AutoSaveFileName + SavedGamePack.FileSuffix), "kind=Nothing\n");
+
+        for (var i = 0; i < 3; i++)
+        {
+            Show(game, UIManager.MenuType.Settings);
+            Show(game, UIManager.MenuType.Main);
+            Assert.False(App.GameManager!.CanContinue());
+        }
+
+        Assert.Equal(1, LinesNaming(game, "cannot be continued"));
     }
 }

@@ -37,7 +37,7 @@ public sealed class AutoPlayerTests : IDisposable
     {
         using var session = GameSession.CreateHeadless(new SessionOptions
         {
-            LevelPackText = LevelPacks.Encode(LevelPacks.Level(rows)),
+            LevelPackText = LevelPacks.Encode(LevelPacks.Level(rows), LevelPacks.Level(rows)),
             StartLevel = 0,
             Seed = 7,
             DataDirectory = _dir,

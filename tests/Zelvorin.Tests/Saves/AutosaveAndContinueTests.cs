@@ -50,6 +50,44 @@ public class AutosaveAndContinueTests
     }
 
     [Fact]
+    public void An_autosave_that_fails_level_after_level_is_told_once_and_the_previous_one_stands()
+    {
+        using var game = Game();
+        CompleteLevel();
+        var before = File.ReadAllBytes(Autosave(game, ".save"));
+
+        // Whatever the next autosaves write aside cannot be put in place.
+        Directory.CreateDirectory(Autosave(game, ".save.pending"));
+        App.GameManager!.NextLevel();
+        game.RunUntilFieldReady();
+        CompleteLevel();
+        App.LevelManager!.CurrentLevelNumber = 0;
+        App.GameManager.Restart();
+        game.RunUntilFieldReady();
+        CompleteLevel();
+
+        Assert.Single(game.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not be saved", StringComparison.Ordinal));
+        Directory.Delete(Autosave(game, ".save.pending"));
+        Assert.Equal(before, File.ReadAllBytes(Autosave(game, ".save")));
+        Assert.True(App.GameManager.CanContinue());
+    }
+
+    [Fact]
+    public void What_a_killed_game_left_of_the_autosave_s_pack_file_goes_at_the_next_autosave()
+    {
+        using var game = Game();
+        using var dead = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        dead.WaitForExit();
+        var stale = Path.Combine(game.Directory, "Saved Games", $".autosave.pack.pending.{dead.Id}.0123.tmp");
+        File.WriteAllText(stale, "half a pack");
+
+        CompleteLevel();
+
+        Assert.False(File.Exists(stale));
+        Assert.True(App.GameManager!.CanContinue());
+    }
+
+    [Fact]
     public void A_life_lost_in_the_level_saves_the_lives_left_and_a_streak_of_0()
     {
         using var game = Game(startLevel: 1);
@@ -74,7 +112,7 @@ public class AutosaveAndContinueTests
         game.Host.Step(2);
         CompleteLevel();
 
-        Assert.Equal(2, App.LevelManager!.CurrentLevelNumber);
+        Assert.Equal(GameManager.GameState.GameCompleted, App.GameManager.State);
         Assert.Equal(before, File.ReadAllBytes(Autosave(game, ".save")));
         Assert.Equal(Now, Assert.Single(App.SaveManager.LoadMetadata()).timestamp);
     }

@@ -11,8 +11,8 @@ public sealed partial class LevelEditor
     /// <summary>Steps the history keeps; older ones are forgotten.</summary>
     public const int DefaultHistoryLimit = 500;
 
-    /// <summary>The most levels a pack can hold: its count is written in five characters.</summary>
-    public const int MaxLevels = 99999;
+    /// <summary>The most levels a pack can hold, as many as can keep their progress.</summary>
+    public const int MaxLevels = Packs.PackText.MaxLevels;
 
     // No state of the history is ever named this.
     private const long NoSavedState = -1;

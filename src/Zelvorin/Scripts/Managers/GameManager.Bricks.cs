@@ -85,7 +85,7 @@ public sealed partial class GameManager
         brick.bonus = BonusType.None;
     }
 
-    /// <summary>The last destructible brick is gone: bonus, progress, streak, leaderboard, sound, figures.</summary>
+    /// <summary>The last destructible brick is gone: bonus, progress, streak, leaderboard, sound, figures; after the pack's last level, the game is completed.</summary>
     private void LevelCompletion()
     {
         Paused = true;
@@ -99,6 +99,13 @@ public sealed partial class GameManager
         if (levels.ReportsToGameServices)
         {
             App.PlayGamesManager?.ReportScore(levels.NumberOfCompletedLevels, GPGSIds.leaderboard_highest_score, null);
+        }
+
+        if (levels.CurrentLevelNumber >= levels.Levels.Count - 1)
+        {
+            // No next level to offer: the congratulations come at once.
+            CompleteGame();
+            return;
         }
 
         App.PlaySound(App.SoundType.LevelCompleted);

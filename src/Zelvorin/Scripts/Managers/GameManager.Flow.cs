@@ -110,12 +110,18 @@ public sealed partial class GameManager
             return;
         }
 
+        CompleteGame();
+    }
+
+    /// <summary>Every level of the pack is done: the congratulations, and the pack starts over from its first level.</summary>
+    private void CompleteGame()
+    {
         Paused = true;
         App.PlaySound(App.SoundType.GameCompleted);
         App.StatsManager!.Current.UpdateStats(App.FormatTime((int)(_gameTime * 1000f)), _gameScore);
         State = GameState.GameCompleted;
         App.UIManager?.CreateDialog(UIManager.DialogType.GameCompleted);
-        levels.CurrentLevelNumber = 0;
+        App.LevelManager!.CurrentLevelNumber = 0;
     }
 
     /// <summary>

@@ -8,10 +8,13 @@ public sealed partial class GameManager
     /// <summary>A loaded saved game, applied when the game scene has been set up.</summary>
     private SaveData? _saveData;
 
+    /// <summary>Saved-game problems already told this run, so a menu shown again does not repeat them.</summary>
+    private readonly HashSet<string> _reportedSavedGameProblems = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Saves the running game under <paramref name="fileName"/> to go on with the level after
     /// this one; nothing is saved without a field in play, when this level is the last, or in a play-test.
-    /// The pack the game belongs to is written beside it first, so it is never continued on other levels.
+    /// The pack the game belongs to is written with it, so it is never continued on other levels.
     /// </summary>
     public void SaveGame(string fileName, int slot)
     {
@@ -21,7 +24,8 @@ public sealed partial class GameManager
         }
 
         var levels = App.LevelManager!;
-        if (levels.ActivePack is { KeepsProgress: false })
+        var pack = levels.ActivePack ?? levels.BuiltInPack;
+        if (!pack.KeepsProgress)
         {
             return;
         }
@@ -33,22 +37,7 @@ public sealed partial class GameManager
         }
 
         var record = new SaveData(nextLevel, _gameScore, _gameLives, App.StatsManager!.levelsWithoutLosingLife);
-        if (levels.ActivePack is { } pack)
-        {
-            try
-            {
-                AtomicFile.ClearStaleTemporaries(store.SavedGameRootPath, fileName + SavedGamePack.FileSuffix);
-                SavedGamePack.Of(pack, record).Write(SavedGamePack.PathFor(store.SavedGameRootPath, fileName));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Without its pack the game could later be continued on another pack's levels.
-                Log.Warning($"The game could not be saved as \"{fileName}\": {e.Message}");
-                return;
-            }
-        }
-
-        store.SaveGame(new SavedGameMetadata(fileName, slot), record);
+        store.SaveGame(new SavedGameMetadata(fileName, slot), record, SavedGamePack.Of(pack, record));
     }
 
     /// <summary>
@@ -75,6 +64,9 @@ public sealed partial class GameManager
         return true;
     }
 
+    /// <summary>Continues the autosave of the pack in play, the one the main menu's Continue names.</summary>
+    public bool ContinueGame() => ContinuableAutosave() is { } saved && LoadGame(saved.FileName);
+
     /// <summary>
     /// The pack the saved game <paramref name="fileName"/> belongs to, as it stands now; none when
     /// it is gone, holds other levels now, or the saved game's files disagree.
@@ -87,14 +79,8 @@ public sealed partial class GameManager
             return null;
         }
 
-        SavedGamePack? binding;
-        try
+        if (!TryReadBinding(store, fileName, out var binding))
         {
-            binding = SavedGamePack.Read(SavedGamePack.PathFor(store.SavedGameRootPath, fileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Warning($"The saved game \"{fileName}\" cannot be continued: {e.Message}");
             return null;
         }
 
@@ -117,36 +103,138 @@ public sealed partial class GameManager
         return pack is not null && record.levelNumber >= 0 && record.levelNumber < pack.Levels.Count ? pack : null;
     }
 
-    /// <summary>True when the saved game <paramref name="fileName"/> is listed, its record reads and its pack is there, so Continue can start it.</summary>
-    public bool CanContinue(string fileName = SaveManager.AutoSaveFileName)
+    /// <summary>True when the saved game <paramref name="fileName"/> is listed, its record reads and its pack is there, so it can be continued.</summary>
+    public bool CanContinue(string fileName) => Continuable(fileName) is not null;
+
+    /// <summary>True when the pack in play has an autosave that can be continued: the main menu's Continue.</summary>
+    public bool CanContinue() => ContinuableAutosave() is not null;
+
+    /// <summary>
+    /// The autosave of the pack in play, when it can be continued. Each pack has its own; a game
+    /// saved when all packs shared the game's own autosave still continues in the pack it was saved in.
+    /// </summary>
+    public ContinuableGame? ContinuableAutosave()
+    {
+        if (App.LevelManager is not { } levels)
+        {
+            return null;
+        }
+
+        var pack = levels.ActivePack ?? levels.BuiltInPack;
+        if (!pack.KeepsProgress)
+        {
+            return null;
+        }
+
+        var own = SaveManager.AutoSaveFileNameOf(pack);
+        if (Continuable(own) is { } saved && IsOfPack(saved.Pack, pack))
+        {
+            return saved;
+        }
+
+        if (pack.Kind != PackKind.BuiltIn && Continuable(SaveManager.AutoSaveFileName) is { } shared && IsOfPack(shared.Pack, pack))
+        {
+            return shared;
+        }
+
+        return null;
+    }
+
+    /// <summary>The saved game <paramref name="fileName"/> with its pack, when it is listed, reads and its pack is there.</summary>
+    private ContinuableGame? Continuable(string fileName)
     {
         if (App.SaveManager is not { } store)
         {
-            return false;
+            return null;
         }
 
         foreach (var metadata in store.LoadMetadata())
         {
             if (metadata.SavedGameFileName == fileName)
             {
-                return store.LoadSavedGame(metadata) is { } record && PackOfSavedGame(fileName, record) is not null;
+                return store.LoadSavedGame(metadata) is { } record && PackOfSavedGame(fileName, record) is { } pack
+                    ? new ContinuableGame(fileName, pack, record)
+                    : null;
             }
         }
 
-        return false;
+        return null;
     }
 
-    /// <summary>The last step of a completed level; a save that fails is logged and play goes on.</summary>
-    private void Autosave()
+    /// <summary>Whether a saved game's pack is <paramref name="inPlay"/>; the game's own levels are one pack across updates.</summary>
+    private static bool IsOfPack(PackSource saved, PackSource inPlay) =>
+        saved.Kind == PackKind.BuiltIn ? inPlay.Kind == PackKind.BuiltIn : LevelManager.SamePack(saved, inPlay);
+
+    /// <summary>The pack file of the saved game <paramref name="fileName"/>, none when there is none; false (told once a run) when it does not read.</summary>
+    private bool TryReadBinding(SaveManager store, string fileName, out SavedGamePack? binding)
     {
         try
         {
-            SaveGame(SaveManager.AutoSaveFileName, SaveManager.AutoSaveSlot);
+            binding = SavedGamePack.Read(SavedGamePack.PathFor(store.SavedGameRootPath, fileName));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Warning("The autosave failed: " + e.Message);
+            if (_reportedSavedGameProblems.Add(fileName + "|" + e.Message))
+            {
+                Log.Warning($"The saved game \"{fileName}\" cannot be continued: {e.Message}");
+            }
+
+            binding = null;
+            return false;
         }
+    }
+
+    /// <summary>The last step of a completed level; a save that fails is told once for each cause and play goes on.</summary>
+    private void Autosave()
+    {
+        var levels = App.LevelManager!;
+        var name = SaveManager.AutoSaveFileNameOf(levels.ActivePack ?? levels.BuiltInPack);
+        try
+        {
+            if (name == SaveManager.AutoSaveFileName)
+            {
+                MoveSharedAutosaveOfOtherPack();
+            }
+
+            SaveGame(name, SaveManager.AutoSaveSlot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            if (_reportedSavedGameProblems.Add("autosave|" + e.GetType().FullName + "|" + e.HResult))
+            {
+                Log.Warning("The autosave failed: " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Before the game's own levels take their autosave back: a game another pack left there when
+    /// all packs shared it goes to that pack's own autosave, unless that one already holds a game.
+    /// The pack need not be at hand: its pack file says which it is.
+    /// </summary>
+    private void MoveSharedAutosaveOfOtherPack()
+    {
+        if (App.SaveManager is not { } store
+            || store.LoadSavedGame(new SavedGameMetadata(SaveManager.AutoSaveFileName)) is not { } record
+            || !TryReadBinding(store, SaveManager.AutoSaveFileName, out var binding)
+            || binding is null
+            || binding.Kind == PackKind.BuiltIn
+            || !binding.Describes(record))
+        {
+            return;
+        }
+
+        var own = SaveManager.AutoSaveFileNameFor(binding.Identity);
+        foreach (var metadata in store.LoadMetadata())
+        {
+            if (metadata.SavedGameFileName == own)
+            {
+                return;
+            }
+        }
+
+        store.SaveGame(new SavedGameMetadata(own, SaveManager.AutoSaveSlot), record, binding);
     }
 
     /// <summary>Restarts the game, on the pending saved game's level and with its figures when one waits.</summary>

@@ -24,6 +24,9 @@ public sealed partial class LevelManager
 
     private bool _keepAsideFailureReported;
 
+    /// <summary>Progress files already told damaged this run: choosing their pack again says nothing new.</summary>
+    private readonly HashSet<string> _reportedDamagedRecords = new(StringComparer.Ordinal);
+
     /// <summary>A play-test reads and writes no progress file.</summary>
     private bool KeepsProgress => ActivePack?.KeepsProgress ?? true;
 
@@ -229,6 +232,11 @@ public sealed partial class LevelManager
         catch (InvalidDataException e)
         {
             _progressFileDamaged = true;
+            if (!_reportedDamagedRecords.Add(ProgressFilePath))
+            {
+                return;
+            }
+
             Log.Warning($"The progress file {ProgressFilePath} is damaged ({e.Message}); "
                         + $"its sound entries are kept and the file is kept as {_progressFileName}{DamagedCopy.Suffix} at the next save.");
         }

@@ -9,13 +9,13 @@ public sealed partial class LevelManager
     /// Reads a progress record: three bytes a level, the level's index plus the displacement as a
     /// big-endian 16-bit value, then the displacement plus one for completed. It never throws on
     /// what the record holds: every sound entry is taken, and the first problem (an entry past the
-    /// pack, a level named twice, more entries than levels) is returned.
+    /// pack, a level named twice, more or fewer entries than levels, a part of an entry) is returned.
     /// </summary>
     public static class ProgressRecord
     {
         public const int EntrySize = 3;
 
-        /// <summary>The record of the largest pack the count field allows is 300 kB; anything far beyond is refused unread.</summary>
+        /// <summary>The record of the largest pack is under 100 kB; anything far beyond is refused unread.</summary>
         public const long MaxFileBytes = 1024 * 1024;
 
         /// <summary>The level has no entry in the record.</summary>
@@ -63,9 +63,11 @@ public sealed partial class LevelManager
                 states[index] = completed ? NamedCompleted : NamedNotCompleted;
             }
 
-            if (problem is null && entries > levelCount)
+            // The game writes one entry for every level of the pack, never fewer and never a part of one.
+            if (problem is null && (entries != levelCount || data.Length % EntrySize != 0))
             {
-                problem = string.Format(CultureInfo.InvariantCulture, "the record holds {0} entries for {1} levels", entries, levelCount);
+                problem = string.Format(
+                    CultureInfo.InvariantCulture, "the record holds {0} bytes, {1} whole entries for {2} levels", data.Length, entries, levelCount);
             }
 
             return problem;

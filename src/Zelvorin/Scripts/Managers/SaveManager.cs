@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Managers.Saves;
+using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Scripts.Managers;
 
@@ -15,11 +17,26 @@ public sealed class SaveManager : Singleton<SaveManager>
     public const string SavedGameFileSuffix = SavedGameFiles.RecordSuffix;
     public const string MetadataFileSuffix = SavedGameFiles.MetadataSuffix;
     public const int AutoSaveSlot = 0;
+    /// <summary>The autosave of the game's own levels; every other pack has one of its own (<see cref="AutoSaveFileNameOf"/>).</summary>
     public const string AutoSaveFileName = "autosave";
 
     private readonly HashSet<string> _reportedDamaged = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedSaveFailures = new(StringComparer.Ordinal);
     private string _savedGameRootPath = string.Empty;
     private SavedGameFiles? _files;
+
+    /// <summary>The autosave's name for <paramref name="pack"/>: the game's own, or one named after the pack's levels, as its progress record is.</summary>
+    public static string AutoSaveFileNameOf(PackSource pack)
+    {
+        ArgumentNullException.ThrowIfNull(pack);
+        return pack.Kind == PackKind.BuiltIn ? AutoSaveFileName : AutoSaveFileNameFor(PackText.Identity(pack.Levels));
+    }
+
+    /// <summary>The autosave's name for a player's pack of levels of this identity.</summary>
+    public static string AutoSaveFileNameFor(string packIdentity) =>
+        PackText.IsIdentity(packIdentity)
+            ? AutoSaveFileName + "-" + packIdentity
+            : throw new ArgumentException($"'{PrintableText.Quote(packIdentity ?? string.Empty, 40)}' is not a pack's identity", nameof(packIdentity));
 
     /// <summary>The clock of the timestamps, in milliseconds since 1970 UTC.</summary>
     internal Func<long> Clock { get; set; } = static () => new DateTimeOffset(WallClock.UtcNow).ToUnixTimeMilliseconds();
@@ -47,25 +64,38 @@ public sealed class SaveManager : Singleton<SaveManager>
 
     /// <summary>
     /// Stamps <paramref name="metadata"/> with the current time and replaces the saved game it
-    /// names with <paramref name="gameData"/>. False, with one log line, when it could not be written;
-    /// the previous saved game of that name then stands as it was.
+    /// names with <paramref name="gameData"/> and the <paramref name="pack"/> it belongs to, all
+    /// three together. False when it could not be written, told once for each cause in a run; the
+    /// previous saved game of that name then stands as it was.
     /// </summary>
-    public bool SaveGame(SavedGameMetadata metadata, GameManager.SaveData gameData)
+    public bool SaveGame(SavedGameMetadata metadata, GameManager.SaveData gameData, SavedGamePack? pack = null)
     {
         ArgumentNullException.ThrowIfNull(metadata);
         ArgumentNullException.ThrowIfNull(gameData);
         metadata.timestamp = Clock();
         try
         {
+            if (pack is not null)
+            {
+                // What a killed game left of this pack file's writing.
+                AtomicFile.ClearStaleTemporaries(_savedGameRootPath, metadata.SavedGameFileName + SavedGameFiles.PackSuffix + SavedGameFiles.PendingSuffix);
+            }
+
             Files.WritePair(
                 metadata.SavedGameFileName,
                 SaveStreams.SerializeToBytes(gameData),
-                SaveStreams.SerializeToBytes(metadata));
+                SaveStreams.SerializeToBytes(metadata),
+                pack is null ? null : Encoding.UTF8.GetBytes(pack.ToText()));
             return true;
         }
         catch (Exception e) when (IsFileFailure(e))
         {
-            Log.Warning($"The game could not be saved as \"{metadata.SavedGameFileName}\": {e.Message}");
+            // A full disk fails every level's autosave alike: one line says it.
+            if (_reportedSaveFailures.Add($"{metadata.SavedGameFileName}|{e.GetType().FullName}|{e.HResult}"))
+            {
+                Log.Warning($"The game could not be saved as \"{metadata.SavedGameFileName}\": {e.Message}");
+            }
+
             return false;
         }
     }

@@ -25,6 +25,12 @@ public sealed class MainMenu : Behaviour
 
     public Button? continueGameButton;
 
+    /// <summary>The Continue button's label: the pack and level it goes on with, when there is a game to continue.</summary>
+    public LocalizedTextArgs? continueText;
+
+    public const string ContinuePhraseName = "main_continue";
+    public const string ContinueInPhraseName = "main_continue_in";
+
     /// <summary>The game-services button's face, coloured by whether the player is signed in.</summary>
     public Image? playGamesButton;
 
@@ -65,7 +71,7 @@ public sealed class MainMenu : Behaviour
     public void ContinueGameOnClick()
     {
         // A save that no longer reads starts nothing; the button follows the listing again.
-        if (App.GameManager?.LoadGame(SaveManager.AutoSaveFileName) != true)
+        if (App.GameManager?.ContinueGame() != true)
         {
             UpdateContinue();
         }
@@ -235,13 +241,34 @@ public sealed class MainMenu : Behaviour
 
         try
         {
-            continueGameButton.Interactable = App.GameManager?.CanContinue() == true;
+            var saved = App.GameManager?.ContinuableAutosave();
+            continueGameButton.Interactable = saved is not null;
+            ShowContinued(saved);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             // The listing failed: Continue stays as it was, and the menu works on.
             Log.Warning("The saved games could not be listed: " + e.Message);
         }
+    }
+
+    private void ShowContinued(ContinuableGame? saved)
+    {
+        if (continueText is null)
+        {
+            return;
+        }
+
+        if (saved is null)
+        {
+            continueText.Args = null;
+            continueText.PhraseName = ContinuePhraseName;
+            return;
+        }
+
+        continueText.PhraseName = ContinueInPhraseName;
+        continueText.SetArg(saved.Pack.DisplayName, 0);
+        continueText.SetArg(saved.Game.levelNumber + 1L, 1);
     }
 
     private void ShowLanguage() => languageText?.SetArg(Loc.GetTranslationText(LanguageNamePhrase) ?? Loc.CurrentLanguage ?? string.Empty, 0);

@@ -12,8 +12,8 @@ public static class PackText
     /// <summary>The level count stands right-aligned in this many characters.</summary>
     public const int CountFieldLength = 5;
 
-    /// <summary>The most levels the count field can announce.</summary>
-    public const int MaxLevels = 99_999;
+    /// <summary>The most levels a pack holds: a progress record names a level in 16 bits, so no more can keep their progress.</summary>
+    public const int MaxLevels = short.MaxValue;
 
     /// <summary>The text of the largest pack the count allows, with room for surrounding white space.</summary>
     public const long MaxTextBytes = (CountFieldLength + (long)MaxLevels * LevelGrid.CellCount + 2) / 3 * 4 + 4096;
@@ -114,6 +114,25 @@ public static class PackText
         return false;
     }
 
+    /// <summary>Whether <paramref name="text"/> is the form <see cref="Identity"/> gives: sixteen lowercase hex digits, safe in a file name.</summary>
+    public static bool IsIdentity(string? text)
+    {
+        if (text is not { Length: 16 })
+        {
+            return false;
+        }
+
+        foreach (var c in text)
+        {
+            if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f'))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>A short name that stays the same for the same levels, however the pack's text is laid out.</summary>
     public static string Identity(IReadOnlyList<LevelGrid> levels)
     {
@@ -162,6 +181,12 @@ public static class PackText
         if (!int.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count))
         {
             throw new FormatException($"the level count '{PrintableText.Quote(field.ToString())}' is not a number");
+        }
+
+        if (count > MaxLevels)
+        {
+            throw new FormatException(string.Format(
+                CultureInfo.InvariantCulture, "the pack has {0} levels; a pack holds at most {1}, the most whose progress can be kept", count, MaxLevels));
         }
 
         return count;

@@ -7,12 +7,13 @@ namespace Zelvorin.Scripts.Packs;
 
 /// <summary>
 /// Which pack a saved game belongs to, in a small file beside it (<c>NAME.pack</c>), so a game is
-/// never continued on another pack's levels. It repeats the saved game's figures: a pair of files
-/// that did not both get written is told apart from one that did.
+/// never continued on another pack's levels. It is written with the record and its metadata, as
+/// one set, and repeats the saved game's figures: a set whose files were not written together
+/// (by a version that wrote the pack on its own) is told apart from one that was.
 /// </summary>
 public sealed record SavedGamePack(PackKind Kind, string Id, string Identity, GameManager.SaveData Game)
 {
-    public const string FileSuffix = ".pack";
+    public const string FileSuffix = Managers.Saves.SavedGameFiles.PackSuffix;
 
     private const long MaxFileBytes = 16 * 1024;
 
@@ -67,7 +68,7 @@ public sealed record SavedGamePack(PackKind Kind, string Id, string Identity, Ga
 
         if (!values.TryGetValue("kind", out var kindText) || !Enum.TryParse<PackKind>(kindText, out var kind) || !Enum.IsDefined(kind)
             || !values.TryGetValue("id", out var id)
-            || !values.TryGetValue("identity", out var identity)
+            || !values.TryGetValue("identity", out var identity) || !PackText.IsIdentity(identity)
             || !values.TryGetValue("game", out var gameText))
         {
             throw new InvalidDataException("the saved game's pack file is damaged");

@@ -3,16 +3,18 @@ using Zelvorin.Runtime.Platform;
 namespace Zelvorin.Scripts.Managers.Saves;
 
 /// <summary>
-/// The two files of each saved game in one folder, replaced as a pair. Both new files are first
-/// written whole beside the old ones (".pending"); renaming the record over the old one is the
-/// moment the new pair counts, and the metadata follows. A run interrupted before that moment
-/// leaves the old pair; one interrupted after it is completed by <see cref="Settle"/>, which every
-/// reader runs first. So a reader always finds the old pair or the new one, never a mix.
+/// The files of each saved game in one folder, replaced together: the record, its metadata and
+/// the pack it belongs to. All new files are first written whole beside the old ones (".pending"),
+/// the record first and the metadata last; renaming the record over the old one is the moment the
+/// new set counts, and the metadata and the pack follow. A run interrupted before that moment
+/// leaves the old set; one interrupted after it is completed by <see cref="Settle"/>, which every
+/// reader runs first. So a reader always finds the old set or the new one, never a mix.
 /// </summary>
 internal sealed class SavedGameFiles
 {
     public const string RecordSuffix = ".save";
     public const string MetadataSuffix = ".meta";
+    public const string PackSuffix = ".pack";
     public const string PendingSuffix = ".pending";
     public const string DamagedSuffix = ".damaged";
 
@@ -28,21 +30,50 @@ internal sealed class SavedGameFiles
 
     public string MetadataPath(string name) => Root + name + MetadataSuffix;
 
-    /// <summary>Replaces the pair of <paramref name="name"/>; a damaged file it replaces is kept aside first.</summary>
-    public void WritePair(string name, byte[] record, byte[] metadata)
+    public string PackPath(string name) => Root + name + PackSuffix;
+
+    /// <summary>
+    /// Replaces the saved game <paramref name="name"/>: its record, its metadata and, when given, the
+    /// pack it belongs to (without one, an old pack file goes once the new pair counts). A damaged
+    /// file it replaces is kept aside first.
+    /// </summary>
+    public void WritePair(string name, byte[] record, byte[] metadata, byte[]? pack = null)
     {
-        Settle();
-        var recordPath = RecordPath(name);
-        var metadataPath = MetadataPath(name);
-        KeepIfDamaged<GameManager.SaveData>(recordPath);
-        KeepIfDamaged<SavedGameMetadata>(metadataPath);
-        AtomicFile.WriteAllBytes(recordPath + PendingSuffix, record);
-        AtomicFile.WriteAllBytes(metadataPath + PendingSuffix, metadata);
-        File.Move(recordPath + PendingSuffix, recordPath, overwrite: true);
-        File.Move(metadataPath + PendingSuffix, metadataPath, overwrite: true);
+        foreach (var step in WriteSteps(name, record, metadata, pack))
+        {
+            step();
+        }
     }
 
-    /// <summary>Finishes or drops a pair whose writing was cut short, so the folder holds whole pairs only.</summary>
+    /// <summary>The writing of <see cref="WritePair"/> in the order it happens, each step a point where a run may be cut short.</summary>
+    internal IEnumerable<Action> WriteSteps(string name, byte[] record, byte[] metadata, byte[]? pack)
+    {
+        var recordPath = RecordPath(name);
+        var metadataPath = MetadataPath(name);
+        var packPath = PackPath(name);
+        yield return Settle;
+        yield return () => KeepIfDamaged<GameManager.SaveData>(recordPath);
+        yield return () => KeepIfDamaged<SavedGameMetadata>(metadataPath);
+        yield return () => AtomicFile.WriteAllBytes(recordPath + PendingSuffix, record);
+        if (pack is not null)
+        {
+            yield return () => AtomicFile.WriteAllBytes(packPath + PendingSuffix, pack);
+        }
+
+        yield return () => AtomicFile.WriteAllBytes(metadataPath + PendingSuffix, metadata);
+        yield return () => File.Move(recordPath + PendingSuffix, recordPath, overwrite: true);
+        yield return () => File.Move(metadataPath + PendingSuffix, metadataPath, overwrite: true);
+        if (pack is not null)
+        {
+            yield return () => File.Move(packPath + PendingSuffix, packPath, overwrite: true);
+        }
+        else
+        {
+            yield return () => File.Delete(packPath);
+        }
+    }
+
+    /// <summary>Finishes or drops a saved game whose writing was cut short, so the folder holds whole ones only.</summary>
     public void Settle()
     {
         if (!Directory.Exists(Root))
@@ -56,11 +87,13 @@ internal sealed class SavedGameFiles
         foreach (var pendingMetadata in Directory.GetFiles(Root, "*" + MetadataSuffix + PendingSuffix))
         {
             var metadataPath = pendingMetadata[..^PendingSuffix.Length];
-            var pendingRecord = metadataPath[..^MetadataSuffix.Length] + RecordSuffix + PendingSuffix;
+            var name = metadataPath[Root.Length..^MetadataSuffix.Length];
+            var pendingRecord = RecordPath(name) + PendingSuffix;
             if (File.Exists(pendingRecord))
             {
-                // The record was never moved in: the old pair stands.
+                // The record was never moved in: the old set stands.
                 File.Delete(pendingRecord);
+                File.Delete(PackPath(name) + PendingSuffix);
                 File.Delete(pendingMetadata);
             }
             else
@@ -71,8 +104,16 @@ internal sealed class SavedGameFiles
 
         foreach (var pendingRecord in Directory.GetFiles(Root, "*" + RecordSuffix + PendingSuffix))
         {
-            // Cut short before its metadata was written: never part of a pair.
+            // Cut short before its metadata was written: never part of a set.
+            var name = pendingRecord[Root.Length..^(RecordSuffix.Length + PendingSuffix.Length)];
+            File.Delete(PackPath(name) + PendingSuffix);
             File.Delete(pendingRecord);
+        }
+
+        foreach (var pendingPack in Directory.GetFiles(Root, "*" + PackSuffix + PendingSuffix))
+        {
+            // Written before the metadata, so alone it is left of a set that already counts.
+            File.Move(pendingPack, pendingPack[..^PendingSuffix.Length], overwrite: true);
         }
     }
 
