@@ -47,7 +47,9 @@ public class OwnLevelsAchievementTests
 
             using (var second = Start(folder, services))
             {
-                Assert.True(App.GameManager!.LoadGame(SaveManager.AutoSaveFileName));
+                // Each pack keeps its own autosave: continue the one of the pack played before.
+                var pack = onPlayersPack ? App.LevelManager!.Library.Load("A") : App.LevelManager!.BuiltInPack;
+                Assert.True(App.GameManager!.LoadGame(SaveManager.AutoSaveFileNameOf(pack)));
                 second.RunUntilFieldReady();
                 Assert.Equal(4, App.StatsManager!.levelsWithoutLosingLife);
                 CompleteLevel();
