@@ -61,15 +61,19 @@ internal sealed class SavedGameFiles
         }
 
         yield return () => AtomicFile.WriteAllBytes(metadataPath + PendingSuffix, metadata);
-        yield return () => File.Move(recordPath + PendingSuffix, recordPath, overwrite: true);
-        yield return () => File.Move(metadataPath + PendingSuffix, metadataPath, overwrite: true);
+        yield return () => AtomicFile.Move(recordPath + PendingSuffix, recordPath);
+        yield return () => AtomicFile.Move(metadataPath + PendingSuffix, metadataPath);
         if (pack is not null)
         {
-            yield return () => File.Move(packPath + PendingSuffix, packPath, overwrite: true);
+            yield return () => AtomicFile.Move(packPath + PendingSuffix, packPath);
         }
         else
         {
-            yield return () => File.Delete(packPath);
+            yield return () =>
+            {
+                File.Delete(packPath);
+                AtomicFile.SyncFolderOf(packPath);
+            };
         }
     }
 
@@ -98,7 +102,7 @@ internal sealed class SavedGameFiles
             }
             else
             {
-                File.Move(pendingMetadata, metadataPath, overwrite: true);
+                AtomicFile.Move(pendingMetadata, metadataPath);
             }
         }
 
@@ -113,7 +117,7 @@ internal sealed class SavedGameFiles
         foreach (var pendingPack in Directory.GetFiles(Root, "*" + PackSuffix + PendingSuffix))
         {
             // Written before the metadata, so alone it is left of a set that already counts.
-            File.Move(pendingPack, pendingPack[..^PendingSuffix.Length], overwrite: true);
+            AtomicFile.Move(pendingPack, pendingPack[..^PendingSuffix.Length]);
         }
     }
 
