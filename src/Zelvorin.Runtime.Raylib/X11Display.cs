@@ -36,6 +36,41 @@ internal static partial class X11Display
         }
     }
 
+    /// <summary>
+    /// A connection of its own handed to <paramref name="attach"/>, which keeps it in what it
+    /// returns or declines with null; none, and the connection closed, when there is no display,
+    /// the call declines or a library it needs is missing.
+    /// </summary>
+    public static T? Attach<T>(Func<nint, T?> attach)
+        where T : class
+    {
+        if (!IsUsed)
+        {
+            return null;
+        }
+
+        var display = Connect(out _);
+        if (display == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            if (attach(display) is { } attached)
+            {
+                return attached;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The extension's library is missing: the caller goes on as raylib has things.
+        }
+
+        Disconnect(display);
+        return null;
+    }
+
     public static void Disconnect(nint connection)
     {
         if (connection != 0)

@@ -27,38 +27,14 @@ internal sealed unsafe partial class X11Window : IDisposable
     }
 
     /// <summary>The window of this process, or none (not on X, or not found).</summary>
-    public static X11Window? Find()
+    public static X11Window? Find() => X11Display.Attach(static display =>
     {
-        if (!X11Display.IsUsed)
-        {
-            return null;
-        }
-
-        var display = X11Display.Connect(out _);
-        if (display == 0)
-        {
-            return null;
-        }
-
-        try
-        {
-            var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
-            nint unmapped = 0;
-            var window = pidAtom == 0 ? 0 : Search(display, XDefaultRootWindow(display), pidAtom, Environment.ProcessId, 0, ref unmapped);
-            window = window != 0 ? window : unmapped;
-            if (window != 0)
-            {
-                return new X11Window(display, window);
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No X library to ask: the window's state is taken as raylib has it.
-        }
-
-        X11Display.Disconnect(display);
-        return null;
-    }
+        var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+        nint unmapped = 0;
+        var window = pidAtom == 0 ? 0 : Search(display, XDefaultRootWindow(display), pidAtom, Environment.ProcessId, 0, ref unmapped);
+        window = window != 0 ? window : unmapped;
+        return window != 0 ? new X11Window(display, window) : null;
+    });
 
     /// <summary>The window's id at the X server.</summary>
     public nint Id => _window;

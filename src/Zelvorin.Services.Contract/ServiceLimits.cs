@@ -17,6 +17,9 @@ public static class ServiceLimits
     /// <summary>The largest progress record accepted as a snapshot: a pack of 100 000 levels.</summary>
     public const int MaxSnapshotBytes = 300_000;
 
+    /// <summary>The server closes a connection idle this long; the client lets its own go well before.</summary>
+    public const int IdleConnectionSeconds = 30;
+
     public const int MaxDescriptionLength = 200;
     public const int MaxIncrementSteps = 10_000;
     public const int MaxLeaderboardTop = 100;

@@ -66,7 +66,7 @@ public static class ServicesApp
             // each address, and idle ones closed, keep the server alive under a flood of them.
             kestrel.Limits.MaxConcurrentConnections = Math.Max(1, options.MaxConnections);
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
-            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(ServiceLimits.IdleConnectionSeconds);
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             var perAddress = new ConnectionsPerAddress(options.MaxConnectionsPerAddress);
             kestrel.ConfigureEndpointDefaults(listen => listen.Use(perAddress.Wrap));

@@ -7,7 +7,7 @@ namespace Zelvorin.Desktop.Running;
 /// The player's fullscreen choice, kept in the preferences: put back when the window opens and
 /// stored whenever F11 or Alt+Enter switch it, until disposed.
 /// </summary>
-public sealed class FullscreenChoice : IDisposable
+internal sealed class FullscreenChoice : IDisposable
 {
     public const string Preference = "Window.Fullscreen";
 

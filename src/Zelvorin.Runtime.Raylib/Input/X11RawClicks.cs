@@ -37,34 +37,10 @@ internal sealed partial class X11RawClicks : IDisposable
     }
 
     /// <summary>A listener when the X server offers raw button events, or none.</summary>
-    public static X11RawClicks? TryOpen()
-    {
-        if (!X11Display.IsUsed)
-        {
-            return null;
-        }
-
-        var display = X11Display.Connect(out _);
-        if (display == 0)
-        {
-            return null;
-        }
-
-        try
-        {
-            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) != 0 && Select(display))
-            {
-                return new X11RawClicks(display, opcode);
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No XInput 2 library: clicks are read as raylib sees them.
-        }
-
-        X11Display.Disconnect(display);
-        return null;
-    }
+    public static X11RawClicks? TryOpen() => X11Display.Attach(static display =>
+        XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) != 0 && Select(display)
+            ? new X11RawClicks(display, opcode)
+            : null);
 
     /// <summary>
     /// Writes the presses and releases of the left, right and middle buttons since the last call

@@ -117,15 +117,9 @@ public static class ServiceScreenTemplates
         var bottomPart = 18f + HintHeight + 10f + MenuLook.ButtonHeight + 8f + MessageHeight;
         var height = topPart + Gap + passwordGroupHeight + Gap + bottomPart;
 
-        var view = MenuParts.View("SignIn");
-        view.AddComponent<FadeDialog>();
-        var dialog = view.AddComponent<SignInDialog>();
-
-        // No click beside it closes it: a slip must not lose what was typed. Escape and Cancel do.
-        MenuParts.Plain(MenuParts.Fill("Backdrop", view), MenuLook.Backdrop, blocksPointer: true);
-        var panel = MenuParts.Panel("Panel", view, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, height));
+        var (view, dialog, panel, shadow) = Form<SignInDialog>("SignIn", new Vector2(Width, height));
         dialog.panel = panel;
-        dialog.shadow = view.Transform.GetChild(1).GameObject.GetComponent<RectTransform>();
+        dialog.shadow = shadow;
         dialog.passwordGroupHeight = passwordGroupHeight + Gap;
 
         var y = 22f;
@@ -145,19 +139,11 @@ public static class ServiceScreenTemplates
 
         var hint = BottomStrip(panel.GameObject, "Hint", 18f, HintHeight);
         MenuParts.Label(hint, "sign_in_hint", MenuLook.SmallSize - 1f, MenuLook.InkDim);
-        var buttonsY = 18f + HintHeight + 10f + MenuLook.ButtonHeight * 0.5f;
-        var buttonSize = new Vector2((Width - 2f * 24f - 14f) * 0.5f, MenuLook.ButtonHeight);
-        var x = (buttonSize.X + 14f) * 0.5f;
-        MenuParts.Button(panel.GameObject, "Confirm", "sign_in_confirm", new Vector2(0.5f, 0f), new Vector2(-x, buttonsY), dialog, static d => d.Confirm(), ButtonKind.Main, buttonSize);
-        MenuParts.Button(panel.GameObject, "Cancel", "cancel", new Vector2(0.5f, 0f), new Vector2(x, buttonsY), dialog, static d => d.Cancel(), size: buttonSize);
+        ConfirmAndCancel(panel, Width, 18f + HintHeight + 10f, "sign_in_confirm", dialog, static d => d.Confirm(), static d => d.Cancel());
         var message = BottomStrip(panel.GameObject, "Message", 18f + HintHeight + 10f + MenuLook.ButtonHeight + 8f, MessageHeight);
         MenuParts.Label(message, "sign_in_name_empty", MenuLook.BodySize - 1f, MenuLook.Warm);
         dialog.messageText = message.GameObject.GetComponent<LocalizedText>();
-
-        var fit = view.AddComponent<FitInView>();
-        fit.measured = panel;
-        fit.parts.Add(dialog.shadow!);
-        fit.parts.Add(panel);
+        FitForm(view, panel, shadow);
         return view;
     }
 
@@ -171,14 +157,7 @@ public static class ServiceScreenTemplates
         var fields = 2f * (LabelHeight + 4f + FieldHeight) + Gap;
         var height = 22f + 42f + Gap + fields + Gap + MessageHeight + 8f + MenuLook.ButtonHeight + 22f;
 
-        var view = MenuParts.View("ChangePassword");
-        view.AddComponent<FadeDialog>();
-        var dialog = view.AddComponent<ChangePasswordDialog>();
-
-        // As with signing in, no click beside it closes it and loses what was typed.
-        MenuParts.Plain(MenuParts.Fill("Backdrop", view), MenuLook.Backdrop, blocksPointer: true);
-        var panel = MenuParts.Panel("Panel", view, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, height));
-        var shadow = view.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!;
+        var (view, dialog, panel, shadow) = Form<ChangePasswordDialog>("ChangePassword", new Vector2(Width, height));
 
         var y = 22f;
         TopLine(panel, "Title", "change_password_title", y, 42f, MenuLook.DialogTitleSize, MenuLook.Ink);
@@ -191,20 +170,48 @@ public static class ServiceScreenTemplates
         y += LabelHeight + 4f;
         dialog.newField = Field(panel.GameObject, "New", y, FieldHeight, masked: true, ServiceLimits.MaxPasswordLength + 8);
 
-        var buttonsY = 22f + MenuLook.ButtonHeight * 0.5f;
-        var buttonSize = new Vector2((Width - 2f * 24f - 14f) * 0.5f, MenuLook.ButtonHeight);
-        var x = (buttonSize.X + 14f) * 0.5f;
-        MenuParts.Button(panel.GameObject, "Confirm", "change_password_confirm", new Vector2(0.5f, 0f), new Vector2(-x, buttonsY), dialog, static d => d.Confirm(), ButtonKind.Main, buttonSize);
-        MenuParts.Button(panel.GameObject, "Cancel", "cancel", new Vector2(0.5f, 0f), new Vector2(x, buttonsY), dialog, static d => d.Cancel(), size: buttonSize);
+        ConfirmAndCancel(panel, Width, 22f, "change_password_confirm", dialog, static d => d.Confirm(), static d => d.Cancel());
         var message = BottomStrip(panel.GameObject, "Message", 22f + MenuLook.ButtonHeight + 8f, MessageHeight);
         MenuParts.Label(message, ChangePasswordDialog.CurrentEmptyPhrase, MenuLook.BodySize - 1f, MenuLook.Warm);
         dialog.messageText = message.GameObject.GetComponent<LocalizedText>();
+        FitForm(view, panel, shadow);
+        return view;
+    }
 
+    /// <summary>
+    /// A form's view: a backdrop no click closes, since a slip must not lose what was typed
+    /// (Escape and Cancel do), and its panel with the panel's shadow.
+    /// </summary>
+    private static (GameObject View, T Dialog, RectTransform Panel, RectTransform Shadow) Form<T>(string name, Vector2 size)
+        where T : DialogView, new()
+    {
+        var view = MenuParts.View(name);
+        view.AddComponent<FadeDialog>();
+        var dialog = view.AddComponent<T>();
+        MenuParts.Plain(MenuParts.Fill("Backdrop", view), MenuLook.Backdrop, blocksPointer: true);
+        var panel = MenuParts.Panel("Panel", view, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var shadow = view.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!;
+        return (view, dialog, panel, shadow);
+    }
+
+    /// <summary>A form's OK and Cancel side by side, their bottom edge <paramref name="bottom"/> above the panel's.</summary>
+    private static void ConfirmAndCancel<T>(RectTransform panel, float width, float bottom, string confirmPhrase, T dialog, Action<T> confirm, Action<T> cancel)
+        where T : DialogView
+    {
+        var buttonsY = bottom + MenuLook.ButtonHeight * 0.5f;
+        var buttonSize = new Vector2((width - 2f * 24f - 14f) * 0.5f, MenuLook.ButtonHeight);
+        var x = (buttonSize.X + 14f) * 0.5f;
+        MenuParts.Button(panel.GameObject, "Confirm", confirmPhrase, new Vector2(0.5f, 0f), new Vector2(-x, buttonsY), dialog, confirm, ButtonKind.Main, buttonSize);
+        MenuParts.Button(panel.GameObject, "Cancel", "cancel", new Vector2(0.5f, 0f), new Vector2(x, buttonsY), dialog, cancel, size: buttonSize);
+    }
+
+    /// <summary>Keeps a form's panel and shadow inside a window too small for it.</summary>
+    private static void FitForm(GameObject view, RectTransform panel, RectTransform shadow)
+    {
         var fit = view.AddComponent<FitInView>();
         fit.measured = panel;
         fit.parts.Add(shadow);
         fit.parts.Add(panel);
-        return view;
     }
 
     /// <summary>A screen's view: a backdrop that closes it on a click, and a panel that follows the window's size.</summary>

@@ -1,4 +1,5 @@
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Runtime.Tests.Platform;
 

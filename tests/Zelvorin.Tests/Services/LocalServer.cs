@@ -3,7 +3,9 @@ extern alias server;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
 using ServicesApp = server::Zelvorin.Services.ServicesApp;
 using ServicesOptions = server::Zelvorin.Services.ServicesOptions;
 
@@ -31,6 +33,9 @@ internal sealed class LocalServer : IDisposable
     }
 
     public Uri Address { get; }
+
+    /// <summary>How long the server keeps a connection open with no request on it.</summary>
+    public TimeSpan IdleConnectionTimeout => _app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value.Limits.KeepAliveTimeout;
 
     public void Dispose()
     {

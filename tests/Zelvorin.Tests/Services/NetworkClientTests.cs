@@ -35,6 +35,17 @@ public class NetworkClientTests
     }
 
     [Fact]
+    public void The_client_lets_an_idle_connection_go_before_the_server_closes_it()
+    {
+        using var server = new LocalServer();
+        using var handler = ServiceHttp.CreateHandler();
+
+        Assert.True(
+            handler.PooledConnectionIdleTimeout < server.IdleConnectionTimeout,
+            $"client keeps idle connections {handler.PooledConnectionIdleTimeout}, server closes them after {server.IdleConnectionTimeout}");
+    }
+
+    [Fact]
     public void Progress_saved_to_the_server_loads_on_a_second_data_folder()
     {
         using var server = new LocalServer();

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Loop;
+using Zelvorin.Runtime.Platform;
+using Zelvorin.Runtime.Raylib;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zelvorin.Window.Tests.Backend;
@@ -52,6 +55,25 @@ internal sealed class PngImage
 
 internal static class WindowTestKit
 {
+    /// <summary>A window whose screen is its own size at one pixel a point, so a test reads its picture in screen pixels.</summary>
+    public static RaylibBackend OpenWindow(string title, int width, int height, int targetFps = 0) => new(new RaylibBackendOptions
+    {
+        Title = title,
+        WindowWidth = width,
+        WindowHeight = height,
+        LogicalWidth = width,
+        LogicalHeight = height,
+        Density = 1f,
+        TargetFps = targetFps,
+    });
+
+    /// <summary>A bare engine over <paramref name="backend"/>, its data in the temporary folder.</summary>
+    public static Engine BareEngine(IBackend backend)
+    {
+        var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
+        return new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+    }
+
     public static string TempPng() => Path.Combine(Path.GetTempPath(), $"zelvorin-window-{Guid.NewGuid():N}.png");
 
     public static void AssertColor(Color32 expected, Color32 actual, string where, int tolerance = 2)

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
-using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
-using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.Raylib;
 using Zelvorin.Window.Tests.Backend;
 using static Zelvorin.Window.Tests.Backend.WindowTestKit;
@@ -35,8 +33,7 @@ public class TextWindowTests
             var blocks = new List<Rect>();
             using (var backend = Open())
             {
-                var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
-                using var engine = new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+                using var engine = BareEngine(backend);
                 var camera = new GameObject("Camera").AddComponent<Camera>();
                 camera.Transform.Position = new Vector3(Width / 2f, Height / 2f, 0f);
                 camera.OrthographicSize = Height / 2f;
@@ -134,15 +131,6 @@ public class TextWindowTests
     private static RaylibBackend Open()
     {
         Assert.Null(Display.MissingReason());
-        return new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Zelvorin text test",
-            WindowWidth = Width,
-            WindowHeight = Height,
-            LogicalWidth = Width,
-            LogicalHeight = Height,
-            TargetFps = 0,
-            Density = 1f,
-        });
+        return OpenWindow("Zelvorin text test", Width, Height);
     }
 }

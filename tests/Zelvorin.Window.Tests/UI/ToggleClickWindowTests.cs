@@ -2,10 +2,10 @@ using System.Numerics;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
-using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.Raylib;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Window.Tests.Backend;
+using static Zelvorin.Window.Tests.Backend.WindowTestKit;
 
 namespace Zelvorin.Window.Tests.UI;
 
@@ -24,18 +24,8 @@ public class ToggleClickWindowTests
     [FakeInputFact]
     public void Every_click_flips_the_toggle_once_however_short_the_press()
     {
-        using var backend = new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Zelvorin click test",
-            WindowWidth = Width,
-            WindowHeight = Height,
-            LogicalWidth = Width,
-            LogicalHeight = Height,
-            Density = 1f,
-            TargetFps = 60,
-        });
-        var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
-        using var engine = new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+        using var backend = OpenWindow("Zelvorin click test", Width, Height, targetFps: 60);
+        using var engine = BareEngine(backend);
         new GameObject("Camera").AddComponent<Camera>();
         var toggle = BuildToggle();
         var changes = 0;

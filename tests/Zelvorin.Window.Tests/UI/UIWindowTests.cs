@@ -1,10 +1,7 @@
 using System.Numerics;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Input;
-using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
-using Zelvorin.Runtime.Platform;
-using Zelvorin.Runtime.Raylib;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Window.Tests.Backend;
 using static Zelvorin.Window.Tests.Backend.WindowTestKit;
@@ -31,19 +28,9 @@ public class UIWindowTests
         var png = string.IsNullOrEmpty(keep) ? TempPng() : keep;
         try
         {
-            using (var backend = new RaylibBackend(new RaylibBackendOptions
+            using (var backend = OpenWindow("Zelvorin UI test", Width, Height))
             {
-                Title = "Zelvorin UI test",
-                WindowWidth = Width,
-                WindowHeight = Height,
-                LogicalWidth = Width,
-                LogicalHeight = Height,
-                Density = 1f,
-                TargetFps = 0,
-            }))
-            {
-                var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
-                using var engine = new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+                using var engine = BareEngine(backend);
                 var camera = new GameObject("Camera").AddComponent<Camera>();
                 camera.Transform.Position = new Vector3(Width / 2f, Height / 2f, 0f);
                 camera.OrthographicSize = Height / 2f;
@@ -90,19 +77,9 @@ public class UIWindowTests
         var png = string.IsNullOrEmpty(keep) ? TempPng() : keep;
         try
         {
-            using (var backend = new RaylibBackend(new RaylibBackendOptions
+            using (var backend = OpenWindow("Zelvorin UI list test", Width, Height))
             {
-                Title = "Zelvorin UI list test",
-                WindowWidth = Width,
-                WindowHeight = Height,
-                LogicalWidth = Width,
-                LogicalHeight = Height,
-                Density = 1f,
-                TargetFps = 0,
-            }))
-            {
-                var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
-                using var engine = new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+                using var engine = BareEngine(backend);
                 var camera = new GameObject("Camera").AddComponent<Camera>();
                 camera.BackgroundColor = Backdrop;
                 var scroll = BuildList();

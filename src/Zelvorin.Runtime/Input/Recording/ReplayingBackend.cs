@@ -81,6 +81,10 @@ public sealed class ReplayingBackend : IBackend, IFrameTimeSource
 
     public void OpenUrl(string url) => _inner.OpenUrl(url);
 
+    public float PixelScale => _inner.PixelScale;
+
+    public void HoldScreenSize(int width, int height) => _inner.HoldScreenSize(width, height);
+
     public void KeepScreenAwake(bool awake) => _inner.KeepScreenAwake(awake);
 
     public void Dispose() => _inner.Dispose();

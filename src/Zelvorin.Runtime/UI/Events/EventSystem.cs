@@ -386,32 +386,19 @@ public sealed class EventSystem
     }
 
     /// <summary>A control that can take the focus once its view is ready: shown, and not left out of navigation.</summary>
-    private bool HasControl(GameObject view)
+    private bool HasControl(GameObject view) => HoldsSelectable(view, interactableNow: false);
+
+    /// <summary>A control that can take the focus now.</summary>
+    private bool HasNavigable(GameObject view) => HoldsSelectable(view, interactableNow: true);
+
+    private bool HoldsSelectable(GameObject view, bool interactableNow)
     {
         _scratchSelectables.Clear();
         view.GetComponentsInChildren(_scratchSelectables);
         var found = false;
         foreach (var selectable in _scratchSelectables)
         {
-            if (selectable.IsActiveAndEnabled && selectable.Navigation != NavigationMode.None)
-            {
-                found = true;
-                break;
-            }
-        }
-
-        _scratchSelectables.Clear();
-        return found;
-    }
-
-    private bool HasNavigable(GameObject view)
-    {
-        _scratchSelectables.Clear();
-        view.GetComponentsInChildren(_scratchSelectables);
-        var found = false;
-        foreach (var selectable in _scratchSelectables)
-        {
-            if (selectable.IsNavigable)
+            if (interactableNow ? selectable.IsNavigable : selectable.IsActiveAndEnabled && selectable.Navigation != NavigationMode.None)
             {
                 found = true;
                 break;

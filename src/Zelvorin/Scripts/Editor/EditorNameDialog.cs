@@ -132,11 +132,7 @@ public sealed class EditorNameDialog : Behaviour
         if (note is not null)
         {
             var phrase = !valid ? InvalidPhrase : _exists?.Invoke(name) == true ? ReplacesPhrase : null;
-            note.GameObject.SetActive(phrase is not null);
-            if (phrase is not null)
-            {
-                note.PhraseName = phrase;
-            }
+            note.ShowPhrase(phrase);
         }
     }
 }

@@ -61,10 +61,9 @@ public sealed class StatsManager : Singleton<StatsManager>
             return;
         }
 
-        var completed = ownLevelsCompleted;
         foreach (var (threshold, id) in LevelAchievements)
         {
-            if (completed >= threshold)
+            if (ownLevelsCompleted >= threshold)
             {
                 services.UnlockAchievement(id, null);
             }

@@ -107,10 +107,6 @@ public sealed class AchievementsScreen : DialogView
             ScreenStatus.SignedOut => SignedOutPhrase,
             _ => null,
         };
-        statusText.GameObject.SetActive(phrase is not null);
-        if (phrase is not null)
-        {
-            statusText.PhraseName = phrase;
-        }
+        statusText.ShowPhrase(phrase);
     }
 }

@@ -23,7 +23,7 @@ public sealed class ChangePasswordDialog : DialogView, ITextFieldOwner
     private bool _closed;
 
     /// <summary>The phrase of the message shown, or none.</summary>
-    public string? Message => messageText is not null && messageText.GameObject.ActiveSelf ? messageText.PhraseName : null;
+    public string? Message => messageText?.ShownPhrase;
 
     public void Confirm()
     {
@@ -111,17 +111,5 @@ public sealed class ChangePasswordDialog : DialogView, ITextFieldOwner
         newField?.Clear();
     }
 
-    private void ShowMessage(string? phrase)
-    {
-        if (messageText is null)
-        {
-            return;
-        }
-
-        messageText.GameObject.SetActive(phrase is not null);
-        if (phrase is not null)
-        {
-            messageText.PhraseName = phrase;
-        }
-    }
+    private void ShowMessage(string? phrase) => messageText?.ShowPhrase(phrase);
 }

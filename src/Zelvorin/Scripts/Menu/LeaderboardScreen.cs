@@ -142,10 +142,6 @@ public sealed class LeaderboardScreen : DialogView
             ScreenStatus.SignedOut => SignedOutPhrase,
             _ => null,
         };
-        statusText.GameObject.SetActive(phrase is not null);
-        if (phrase is not null)
-        {
-            statusText.PhraseName = phrase;
-        }
+        statusText.ShowPhrase(phrase);
     }
 }

@@ -50,13 +50,12 @@ public sealed class PanelFit : Behaviour, IViewFitter
 
         var room = view.Size - new Vector2(2f * Margin, 2f * Margin + ShadowReach);
         var size = Vector2.Max(Vector2.Zero, Vector2.Min(maxSize, room));
-        var centre = Vector2.Zero;
         panel.SizeDelta = size;
-        panel.AnchoredPosition = centre;
+        panel.AnchoredPosition = Vector2.Zero;
         if (shadow is not null)
         {
             shadow.SizeDelta = size + new Vector2(ShadowReach, ShadowReach);
-            shadow.AnchoredPosition = centre - new Vector2(0f, ShadowDrop);
+            shadow.AnchoredPosition = new Vector2(0f, -ShadowDrop);
         }
     }
 }

@@ -48,7 +48,7 @@ public sealed class SignInDialog : DialogView, ITextFieldOwner
     public bool Waiting => _answer is not null;
 
     /// <summary>The phrase of the message shown, or none.</summary>
-    public string? Message => messageText is not null && messageText.GameObject.ActiveSelf ? messageText.PhraseName : null;
+    public string? Message => messageText?.ShownPhrase;
 
     /// <summary>Fills the dialog for one question; <paramref name="last"/> and <paramref name="problem"/> when asking again.</summary>
     public void Open(bool needsPassword, SignInCredentials? last, SignInProblem problem, Action<SignInCredentials?> answer)
@@ -211,19 +211,7 @@ public sealed class SignInDialog : DialogView, ITextFieldOwner
         answer?.Invoke(credentials);
     }
 
-    private void ShowMessage(string? phrase)
-    {
-        if (messageText is null)
-        {
-            return;
-        }
-
-        messageText.GameObject.SetActive(phrase is not null);
-        if (phrase is not null)
-        {
-            messageText.PhraseName = phrase;
-        }
-    }
+    private void ShowMessage(string? phrase) => messageText?.ShowPhrase(phrase);
 
     private void FitPanel()
     {

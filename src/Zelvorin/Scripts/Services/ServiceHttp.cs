@@ -17,7 +17,7 @@ public sealed class ServiceHttp : IDisposable
     public ServiceHttp(Uri server, TimeSpan timeout, HttpMessageHandler? handler = null)
     {
         _timeout = timeout;
-        _client = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false, PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+        _client = new HttpClient(handler ?? CreateHandler())
         {
             BaseAddress = server,
             Timeout = Timeout.InfiniteTimeSpan,
@@ -63,6 +63,17 @@ public sealed class ServiceHttp : IDisposable
     }
 
     public void Dispose() => _client.Dispose();
+
+    /// <summary>
+    /// Idle connections are dropped at half the server's idle bound, so a request never goes out
+    /// on one the server is closing at that moment.
+    /// </summary>
+    internal static SocketsHttpHandler CreateHandler() => new()
+    {
+        AllowAutoRedirect = false,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(ServiceLimits.IdleConnectionSeconds / 2.0),
+    };
 
     /// <summary>The generated JSON of a wire type; one left out of the context fails its request like a bad reply.</summary>
     private static JsonTypeInfo TypeInfo(Type type) =>

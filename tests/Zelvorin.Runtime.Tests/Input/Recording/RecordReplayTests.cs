@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Input.Recording;
+using Zelvorin.Runtime.Loop;
 
 namespace Zelvorin.Runtime.Tests.Input.Recording;
 
@@ -161,6 +163,54 @@ public class RecordReplayTests
 
         Assert.NotNull(recorder!.Failure);
         Assert.Single(log, m => m.Contains("input recording stopped", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> Wrappers => new() { "record", "replay" };
+
+    [Theory]
+    [MemberData(nameof(Wrappers))]
+    public void A_wrapper_passes_the_held_screen_size_down_and_the_window_scale_up(string wrapper)
+    {
+        var window = new ScaledWindow();
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using IBackend wrapped = wrapper == "record"
+            ? new RecordingBackend(window, new InputScriptWriter(text, leaveOpen: true))
+            : new ReplayingBackend(window, InputScript.Parse("1 end\n"));
+
+        wrapped.HoldScreenSize(800, 600);
+
+        Assert.Equal((800, 600), window.Held);
+        Assert.Equal(1.5f, wrapped.PixelScale);
+    }
+
+    /// <summary>A window that shows a held screen scaled up by half.</summary>
+    private sealed class ScaledWindow : IBackend
+    {
+        public (int Width, int Height) Held { get; private set; }
+
+        public int ScreenWidth => 1200;
+        public int ScreenHeight => 900;
+        public float Dpi => 96f;
+        public bool CloseRequested => false;
+        public float PixelScale => 1.5f;
+
+        public void HoldScreenSize(int width, int height) => Held = (width, height);
+
+        public void PollInput(InputQueue queue)
+        {
+        }
+
+        public void Present(DrawList frame)
+        {
+        }
+
+        public void OpenUrl(string url)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>Takes a few lines, then fails every write as a full disk does.</summary>

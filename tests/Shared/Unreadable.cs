@@ -1,6 +1,6 @@
 using Zelvorin.Runtime.Platform;
 
-namespace Zelvorin.Runtime.Tests.Platform;
+namespace Zelvorin.Tests.Fixtures;
 
 /// <summary>
 /// Makes a file unreadable: mode 000, and its reads denied in the file layer too, since the tests
