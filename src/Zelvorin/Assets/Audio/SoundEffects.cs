@@ -176,6 +176,18 @@ public static class SoundEffects
         return clips;
     }
 
+    /// <summary>Every effect as a silent stand-in of its length; nothing is rendered.</summary>
+    public static Dictionary<App.SoundType, AudioClip> CreateSilent()
+    {
+        var clips = new Dictionary<App.SoundType, AudioClip>();
+        foreach (var recipe in s_recipes)
+        {
+            clips[recipe.Type] = AudioClip.Silent(recipe.Type.ToString(), EffectBuilder.SampleRate, 1, EffectBuilder.FramesFor(recipe.Seconds));
+        }
+
+        return clips;
+    }
+
     private static float[] Render(EffectRecipe recipe)
     {
         var builder = new EffectBuilder(recipe.Seconds, (uint)recipe.Type + 11);
