@@ -15,7 +15,8 @@ public static class GameSounds
     private static readonly Lazy<IReadOnlyDictionary<App.SoundType, AudioClip>> s_effects = new(SoundEffects.CreateInBackground);
 
     private static readonly Lazy<AudioClip> s_music = new(() =>
-        AudioClip.Later(MusicName, LoopMusic.SampleRate, 2, LoopMusic.FrameCount, Task.Run(LoopMusic.Render)));
+        AudioClip.Later(MusicName, LoopMusic.SampleRate, 2, LoopMusic.FrameCount,
+            Task.Run(() => SoundCache.Load(MusicName, 2 * LoopMusic.FrameCount, LoopMusic.Render))));
 
     /// <summary>One clip per sound type.</summary>
     public static IReadOnlyDictionary<App.SoundType, AudioClip> Effects => s_effects.Value;

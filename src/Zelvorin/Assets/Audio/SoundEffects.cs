@@ -159,7 +159,8 @@ public static class SoundEffects
             var all = new float[s_recipes.Length][];
             for (var i = 0; i < all.Length; i++)
             {
-                all[i] = Render(s_recipes[i]);
+                var recipe = s_recipes[i];
+                all[i] = SoundCache.Load(recipe.Type.ToString(), EffectBuilder.FramesFor(recipe.Seconds), () => Render(recipe));
             }
 
             return all;
