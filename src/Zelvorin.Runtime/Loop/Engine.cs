@@ -76,6 +76,7 @@ public sealed class Engine : IDisposable
     public RandomSource Random { get; }
     public CoroutineScheduler Coroutines { get; }
     public RendererRegistry Renderers { get; } = new();
+    /// <summary>The last frame's sorted quads; left empty when the backend does not draw.</summary>
     public DrawList DrawList { get; } = new();
 
     /// <summary>Work other threads hand to the main thread; drained once per frame, after the input poll.</summary>
