@@ -18,6 +18,15 @@ internal static class TestHost
         return new HeadlessHost(width, height, 1f, Platform(), seed, frameTime);
     }
 
+    /// <summary>A host whose engine gathers each frame's draw list, for tests that read it.</summary>
+    public static HeadlessHost CreateDrawing(
+        double frameTime = HeadlessHost.DefaultFrameTime, ulong seed = 1, int width = Width, int height = Height)
+    {
+        var host = Create(frameTime, seed, width, height);
+        host.Backend.GathersDrawList = true;
+        return host;
+    }
+
     public static PlatformServices Platform()
     {
         var directory = Path.Combine(Path.GetTempPath(), "zelvorin-runtime-tests");

@@ -38,7 +38,17 @@ public sealed class AudioClip
         return new AudioClip(name, sampleRate, channels, frames) { _pending = samples };
     }
 
+    /// <summary>
+    /// A clip that stands for a sound never made, for an output that plays nothing: it has the
+    /// sound's length, so whatever waits for it waits as long, and plays as silence.
+    /// </summary>
+    public static AudioClip Silent(string name, int sampleRate, int channels, int frames) =>
+        new(name, sampleRate, channels, frames) { IsSilentStandIn = true };
+
     public string Name { get; }
+
+    /// <summary>Made by <see cref="Silent"/>: no samples ever arrive.</summary>
+    public bool IsSilentStandIn { get; private init; }
     public int SampleRate { get; }
     public int Channels { get; }
 

@@ -7,7 +7,8 @@ namespace Zelvorin.Runtime.Headless;
 
 /// <summary>
 /// A backend without window or GPU: a fixed screen, input only from the queue (tests and bots),
-/// and optionally a copy of the last frame's draw list. A replay may resize the screen and set
+/// and no drawing unless asked for: tests that read the draw list opt in with
+/// <see cref="GathersDrawList"/> or <see cref="RecordFrames"/>. A replay may resize the screen and set
 /// its dpi.
 /// </summary>
 public sealed class HeadlessBackend : IBackend, IAdjustableScreen
@@ -37,8 +38,16 @@ public sealed class HeadlessBackend : IBackend, IAdjustableScreen
     public float Dpi { get; private set; }
     public bool CloseRequested => false;
 
-    /// <summary>Keep a copy of each frame's draw list in <see cref="LastFrame"/>.</summary>
+    /// <summary>Keep a copy of each frame's draw list in <see cref="LastFrame"/>; the engine then gathers it.</summary>
     public bool RecordFrames { get; set; }
+
+    /// <summary>
+    /// The engine gathers each frame's draw list (into <see cref="Engine.DrawList"/>) as for a
+    /// screen; off by default, since nothing here draws it.
+    /// </summary>
+    public bool GathersDrawList { get; set; }
+
+    bool IBackend.DrawsFrames => GathersDrawList || RecordFrames;
 
     public DrawList LastFrame { get; } = new();
 

@@ -21,7 +21,7 @@ namespace Zelvorin.Runtime.Loop;
 /// 4. fixed steps of <see cref="Clock.FixedDeltaTime"/> from an accumulator: FixedUpdate, then each
 ///    <see cref="IFixedStepSystem"/> (physics and its contact callbacks);
 /// 5. Update; 6. routines; 7. background scene loads; 8. LateUpdate;
-/// 9. drawing: each <see cref="IDrawPoseSystem"/> shows its bodies blended between their last two
+/// 9. drawing, when the backend draws at all (<see cref="IBackend.DrawsFrames"/>): each <see cref="IDrawPoseSystem"/> shows its bodies blended between their last two
 ///    fixed steps (<see cref="FixedStepBlend"/>), the sorted draw list is gathered (the UI canvases
 ///    after the world), then the real poses come back before the backend draws;
 /// 10. routines waiting for the end of the frame, then end-of-frame actions;
@@ -76,6 +76,7 @@ public sealed class Engine : IDisposable
     public RandomSource Random { get; }
     public CoroutineScheduler Coroutines { get; }
     public RendererRegistry Renderers { get; } = new();
+    /// <summary>The last frame's sorted quads; left empty when the backend does not draw.</summary>
     public DrawList DrawList { get; } = new();
 
     /// <summary>Work other threads hand to the main thread; drained once per frame, after the input poll.</summary>
@@ -184,7 +185,10 @@ public sealed class Engine : IDisposable
         Behaviours.RunLateUpdate();
 
         var beforeDraw = Stopwatch.GetTimestamp();
-        CollectDrawList();
+        if (Backend.DrawsFrames)
+        {
+            CollectDrawList();
+        }
         var beforePresent = Stopwatch.GetTimestamp();
         Backend.Present(DrawList);
         var afterPresent = Stopwatch.GetTimestamp();

@@ -19,6 +19,12 @@ public interface IBackend : IDisposable
     /// <summary>Draws the frame's sorted quads.</summary>
     void Present(DrawList frame);
 
+    /// <summary>
+    /// Whether <see cref="Present"/> uses the draw list; when false the engine gathers none and
+    /// presents an empty one, so a run without a screen pays nothing for drawing.
+    /// </summary>
+    bool DrawsFrames => true;
+
     /// <summary>Shown pixels per pixel of the screen: above 1 when a held screen is scaled up into a bigger window.</summary>
     float PixelScale => 1f;
 

@@ -1,7 +1,7 @@
 using Zelvorin.Assets.Art;
 using Zelvorin.Assets.Audio;
-using Zelvorin.Runtime.Audio;
 using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Scenes;
 using Zelvorin.Scripts;
@@ -36,8 +36,10 @@ public static class StartupScene
         Scripts.Editor.EditorSession.End();
         Scripts.Editor.EditorSession.PendingFile = options.EditPackFile;
         App.LevelProver = options.LevelProver;
-        app.loopMusicClip = GameSounds.Music;
-        app.soundClips = new Dictionary<App.SoundType, AudioClip>(GameSounds.Effects);
+        // Without a device (headless, or none found) the sounds are never made, only their lengths kept.
+        var output = Engine.RequireCurrent().Audio;
+        app.loopMusicClip = GameSounds.MusicFor(output);
+        app.soundClips = GameSounds.EffectsFor(output);
         var levels = Manager<LevelManager>(root);
         levels.customLevelPack = options.CustomLevelPack;
         levels.levelPackPath = options.LevelPackFile;

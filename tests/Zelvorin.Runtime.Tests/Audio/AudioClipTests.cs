@@ -29,4 +29,23 @@ public class AudioClipTests
         Assert.Throws<InvalidDataException>(() => clip.TryFinishLoading());
         Assert.False(clip.IsLoaded);
     }
+
+    [Fact]
+    public void A_silent_stand_in_never_loads_and_plays_for_the_length_of_the_sound_it_stands_for()
+    {
+        var clip = AudioClip.Silent("fanfare", 100, 1, 50);
+        using var output = new SilentAudioOutput();
+
+        var voice = output.Play(clip, 1f, loop: false);
+        output.Update(0.45f);
+        var playingBeforeItsEnd = output.IsPlaying(voice);
+        output.Update(0.1f);
+
+        Assert.True(clip.IsSilentStandIn);
+        Assert.False(clip.TryFinishLoading());
+        Assert.Empty(clip.Samples);
+        Assert.Equal(0.5f, clip.Length);
+        Assert.True(playingBeforeItsEnd);
+        Assert.False(output.IsPlaying(voice));
+    }
 }

@@ -12,7 +12,7 @@ public class CameraTests
     [InlineData(333, 333)]
     public void A_camera_at_the_screen_centre_with_half_the_height_as_size_maps_one_unit_to_one_pixel(int width, int height)
     {
-        using var host = TestHost.Create(width: width, height: height);
+        using var host = TestHost.CreateDrawing(width: width, height: height);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(width / 2f, height / 2f, 0f);
         camera.OrthographicSize = height / 2f;
@@ -37,7 +37,7 @@ public class CameraTests
     public void A_camera_shows_twice_its_size_vertically_and_the_screens_aspect_horizontally(
         float sx, float sy, float wx, float wy)
     {
-        using var host = TestHost.Create(width: 800, height: 600);
+        using var host = TestHost.CreateDrawing(width: 800, height: 600);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(1f, 2f, 0f);
         camera.OrthographicSize = 5f;
@@ -51,7 +51,7 @@ public class CameraTests
     [Fact]
     public void The_main_camera_is_the_first_enabled_one_and_sets_the_frames_view_and_background()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var first = new GameObject("First").AddComponent<Camera>();
         first.BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
         var second = new GameObject("Second").AddComponent<Camera>();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Headless;
+using Zelvorin.Runtime.Input.Recording;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 
 namespace Zelvorin.Runtime.Tests.Graphics;
@@ -27,10 +29,43 @@ public sealed class DrawListTests : IDisposable
         return host.Engine.DrawList.Commands.Select(c => c.ObjectName).ToArray();
     }
 
+    public static TheoryData<string, bool, bool, int> Backends() => new()
+    {
+        // backend, gathers, records, quads gathered
+        { "headless", false, false, 0 },
+        { "headless", true, false, 1 },
+        { "headless", false, true, 1 },
+        { "recording", false, false, 0 },
+        { "recording", true, false, 1 },
+        { "replaying", false, false, 0 },
+        { "replaying", true, false, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Backends))]
+    public void A_headless_run_gathers_no_draw_list_unless_asked_for_one_however_its_backend_is_wrapped(string backend, bool gathers, bool records, int quads)
+    {
+        Func<HeadlessBackend, IBackend>? wrap = backend switch
+        {
+            "recording" => b => new RecordingBackend(b, new InputScriptWriter(TextWriter.Null)),
+            "replaying" => b => new ReplayingBackend(b, InputScript.Parse("10 end\n")),
+            _ => null,
+        };
+        using var host = new HeadlessHost(TestHost.Width, TestHost.Height, 1f, TestHost.Platform(), decorate: wrap);
+        host.Backend.GathersDrawList = gathers;
+        host.Backend.RecordFrames = records;
+        Renderer("brick");
+
+        host.Step(2);
+
+        Assert.Equal(quads, host.Engine.DrawList.Count);
+        Assert.Equal(records ? quads : 0, host.Backend.LastFrame.Count);
+    }
+
     [Fact]
     public void Quads_are_drawn_by_sorting_layer_then_order_then_the_order_renderers_were_added()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         SortingLayers.Define("Background", "Bricks", "Ball");
         Renderer("ball", "Ball");
         Renderer("brick b", "Bricks", 1);
@@ -48,7 +83,7 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void Redefining_the_layers_reorders_what_is_drawn()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         SortingLayers.Define("Back", "Front");
         Renderer("front", "Front");
         Renderer("back", "Back");
@@ -69,7 +104,7 @@ public sealed class DrawListTests : IDisposable
     [InlineData("destroyed", false)]
     public void Only_enabled_visible_renderers_are_drawn(string state, bool drawn)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var renderer = Renderer("r");
         switch (state)
         {
@@ -103,7 +138,7 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void Changing_one_renderers_material_leaves_the_shared_one_and_the_other_renderers_alone()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var shared = new Material("Bricks");
         var first = Renderer("first");
         var second = Renderer("second");
@@ -133,7 +168,7 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void A_quads_corners_follow_the_sprite_as_rotated_by_its_transform()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var renderer = Renderer("r");
         renderer.Sprite = Sprite.Create("bar", new Texture("bar", 4, 2), Sprite.BottomLeftPivot);
         renderer.Transform.LocalPosition = new Vector3(10f, 20f, 0f);
@@ -152,7 +187,7 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void Orders_across_the_whole_integer_range_sort_with_ties_kept_in_the_order_added()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         SortingLayers.Define("Front");
         Renderer("front min", "Front", int.MinValue);
         Renderer("max", order: int.MaxValue);
@@ -173,7 +208,7 @@ public sealed class DrawListTests : IDisposable
     [InlineData(30f)]
     public void A_sprite_under_moved_and_scaled_parents_is_placed_as_the_transforms_say(float parentTurn)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var grandparent = new GameObject("grandparent").Transform;
         grandparent.LocalPosition = new Vector3(100f, -50f, 0f);
         grandparent.LocalScale = new Vector3(2f, 3f, 1f);

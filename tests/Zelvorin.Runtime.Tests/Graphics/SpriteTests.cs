@@ -50,7 +50,7 @@ public class SpriteTests
         string placement, Vector2 pivot, Vector3 parentScale, Vector3 localPosition, Vector3 localScale,
         float rotation, Vector2 center, Vector2 extents)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var parent = new GameObject("Parent");
         parent.Transform.LocalPosition = new Vector3(10f, 10f, 0f);
         parent.Transform.LocalScale = parentScale;

@@ -60,7 +60,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     [Fact]
     public void A_steady_frame_allocates_nothing()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         SortingLayers.Define("Background", "Bricks", "Ball");
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(TestHost.Width / 2f, TestHost.Height / 2f, 0f);

@@ -40,6 +40,7 @@ public sealed class SmoothMotionTests
     {
         var frame = 1.0 / framesPerSecond;
         using var host = PhysicsHost.Create(frame);
+        host.Backend.GathersDrawList = true;
         var ball = DrawnBall("ball", new Vector2(100f, 500f), new Vector2(Speed, 0f));
         host.Step(10);
 
@@ -66,6 +67,7 @@ public sealed class SmoothMotionTests
     public void A_teleported_ball_is_drawn_at_its_new_place_at_once(int framesPerSecond)
     {
         using var host = PhysicsHost.Create(1.0 / framesPerSecond);
+        host.Backend.GathersDrawList = true;
         var ball = DrawnBall("ball", new Vector2(100f, 500f), new Vector2(Speed, 0f));
         var oneStep = Speed * 0.02f;
         for (var round = 0; round < 6; round++)
@@ -85,6 +87,7 @@ public sealed class SmoothMotionTests
     public void A_ball_moved_through_its_transform_is_drawn_there_too()
     {
         using var host = PhysicsHost.Create(1.0 / 144);
+        host.Backend.GathersDrawList = true;
         var ball = DrawnBall("ball", new Vector2(100f, 500f), new Vector2(Speed, 0f));
         host.Step(20);
 
@@ -99,6 +102,7 @@ public sealed class SmoothMotionTests
     public void Disabled_and_new_bodies_are_drawn_where_they_are()
     {
         using var host = PhysicsHost.Create(1.0 / 144);
+        host.Backend.GathersDrawList = true;
         var still = DrawnBall("still", new Vector2(100f, 500f), new Vector2(Speed, 0f));
         host.Step(20);
         var resting = Rigidbody2D.Flat(still.Transform.Position);
@@ -120,6 +124,7 @@ public sealed class SmoothMotionTests
     public void A_frozen_ball_is_drawn_still_where_it_stopped(int framesPerSecond)
     {
         using var host = PhysicsHost.Create(1.0 / framesPerSecond);
+        host.Backend.GathersDrawList = true;
         var ball = DrawnBall("ball", new Vector2(100f, 500f), new Vector2(Speed, 0f));
         host.Step(framesPerSecond / 2);
 

@@ -38,7 +38,7 @@ public sealed class TextRendererTests : IDisposable
     [InlineData("   \n\t \r\n", 0)]
     public void One_quad_is_drawn_per_visible_glyph(string text, int quads)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         NewText("t", text, new Vector2(100f, 300f));
 
@@ -55,7 +55,7 @@ public sealed class TextRendererTests : IDisposable
         const float Size = 24f;
         const float Unit = Size / 16f;
         var lines = new[] { "Level", "Score 12345" };
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var position = new Vector2(400f, 300f);
         var renderer = NewText("t", string.Join('\n', lines), position, Size);
@@ -100,7 +100,7 @@ public sealed class TextRendererTests : IDisposable
     public void Each_line_sits_one_line_spacing_below_the_one_before(float spacing, TextAnchor anchor)
     {
         const float Size = 20f;
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var renderer = NewText("t", "A\nA\nA", new Vector2(200f, 300f), Size);
         renderer.LineSpacing = spacing;
@@ -125,7 +125,7 @@ public sealed class TextRendererTests : IDisposable
     [Fact]
     public void Quads_turn_with_the_transform_about_its_position()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var pivot = new Vector2(250f, 200f);
         var renderer = NewText("t", "Lv 3", pivot);
@@ -148,7 +148,7 @@ public sealed class TextRendererTests : IDisposable
     [Fact]
     public void Quads_grow_with_the_transform_about_its_position()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var pivot = new Vector2(250f, 200f);
         var renderer = NewText("t", "Lv 3", pivot);
@@ -168,7 +168,7 @@ public sealed class TextRendererTests : IDisposable
     [Fact]
     public void Text_is_sorted_with_sprites_by_layer_then_order_and_draws_over_sprites_of_the_same_order()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         SortingLayers.Define("Background", "Overlay");
         PixelCamera();
         var square = Sprite.Create("square", new Texture("square", 4, 4), Sprite.CenterPivot);
@@ -204,7 +204,7 @@ public sealed class TextRendererTests : IDisposable
     public void Shadow_then_outline_are_drawn_behind_the_faces_and_fade_with_the_text(bool shadow, bool outline)
     {
         const float Size = 32f;
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var renderer = NewText("t", "Hi 5", new Vector2(100f, 300f), Size);
         renderer.Color = new Color(1f, 1f, 0.5f, 0.5f);
@@ -272,7 +272,7 @@ public sealed class TextRendererTests : IDisposable
     [InlineData("destroyed")]
     public void A_hidden_renderer_draws_nothing(string state)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var renderer = NewText("t", "Lives 3", new Vector2(50f, 50f));
         renderer.Shadow = true;
@@ -309,7 +309,7 @@ public sealed class TextRendererTests : IDisposable
     [Fact]
     public void A_renderer_enabled_again_draws_again()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var renderer = NewText("t", "Go", new Vector2(50f, 50f));
         renderer.Enabled = false;
         Assert.Empty(Frame(host, "t"));
@@ -329,7 +329,7 @@ public sealed class TextRendererTests : IDisposable
     [InlineData(12f, 1f, 3f)]
     public void Glyph_pictures_are_drawn_close_to_their_own_pixel_size(float size, float zoom, float scale)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera(zoom);
         var renderer = NewText("t", "Shield 9s", new Vector2(300f, 300f), size);
         renderer.Transform.LocalScale = new Vector3(scale, scale, 1f);
@@ -350,7 +350,7 @@ public sealed class TextRendererTests : IDisposable
     [InlineData(long.MaxValue)]
     public void A_number_shows_as_its_invariant_digits(long value)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var renderer = NewText("t", "Score", Vector2.Zero);
 
         renderer.SetNumber(value);
@@ -365,7 +365,7 @@ public sealed class TextRendererTests : IDisposable
     [InlineData("Lives \u2665", 3L, "!", "Lives \u2665" + "3!")]
     public void A_number_can_carry_a_label_and_a_unit(string prefix, long value, string suffix, string expected)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var renderer = NewText("t", "", Vector2.Zero);
 
         renderer.SetNumber(prefix, value, suffix);
@@ -379,7 +379,7 @@ public sealed class TextRendererTests : IDisposable
     [Fact]
     public void Text_set_from_characters_reads_back_as_one_string_until_it_changes()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         var renderer = NewText("t", "old", Vector2.Zero);
         Span<char> buffer = stackalloc char[] { 'L', 'v', ' ', '9' };
 
@@ -403,7 +403,7 @@ public sealed class TextRendererTests : IDisposable
     [MemberData(nameof(ChangesAfterTheFirstFrame))]
     public void A_renderer_changed_after_its_first_frame_draws_like_one_made_that_way(string change)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var changed = NewText("changed", "Level 1\nready", new Vector2(300f, 300f));
         Frame(host, "changed");
@@ -447,7 +447,7 @@ public sealed class TextRendererTests : IDisposable
     [Fact]
     public void A_copy_draws_like_its_original_and_changes_on_its_own()
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var original = NewText("original", "Lives 3", new Vector2(300f, 300f), 20f);
         original.Alignment = TextAlignment.Right;
@@ -474,7 +474,7 @@ public sealed class TextRendererTests : IDisposable
     [InlineData("a labelled number each frame")]
     public void Frames_allocate_nothing(string mode)
     {
-        using var host = TestHost.Create();
+        using var host = TestHost.CreateDrawing();
         PixelCamera();
         var score = NewText("score", "Score 0", new Vector2(10f, 590f));
         score.Shadow = true;

@@ -142,4 +142,36 @@ public class GameAudioTests
         Assert.Equal(0.25, audio.GetProperty("musicVolume").GetDouble(), 4);
         Assert.Equal(0.75, audio.GetProperty("soundVolume").GetDouble(), 4);
     }
+
+    [Fact]
+    public void Without_a_sound_device_no_sound_is_made_and_each_keeps_the_length_of_the_made_one()
+    {
+        using var game = GameHost.Create();
+        game.Host.Step(3);
+        var made = SoundEffects.Create();
+
+        var clips = App.Sounds.Values.Append(App.LoopMusic!.Clip).ToList();
+        Assert.Equal(0, clips.Count(c => !c.IsSilentStandIn || c.TryFinishLoading()));
+        Assert.Equal(made.Keys.Order(), App.Sounds.Keys.Order());
+        foreach (var (type, clip) in made)
+        {
+            Assert.Equal((clip.FrameCount, clip.SampleRate, clip.Channels), (App.Sounds[type].FrameCount, App.Sounds[type].SampleRate, App.Sounds[type].Channels));
+        }
+
+        Assert.Equal((LoopMusic.FrameCount, LoopMusic.SampleRate, 2), (App.LoopMusic.Clip.FrameCount, App.LoopMusic.Clip.SampleRate, App.LoopMusic.Clip.Channels));
+    }
+
+    [Fact]
+    public void With_a_sound_device_the_game_plays_the_sounds_as_made_sample_for_sample()
+    {
+        var (game, _) = Start(1f, 1f);
+        using var __ = game;
+        var effect = App.Sounds[App.SoundType.BrickHit];
+        var music = App.LoopMusic!.Clip;
+
+        Assert.True(SpinWait.SpinUntil(() => effect.TryFinishLoading() && music.TryFinishLoading(), TimeSpan.FromMinutes(1)), "the sounds never arrived");
+        Assert.Equal(SoundEffects.Create()[App.SoundType.BrickHit].Samples, effect.Samples);
+        var firstSeconds = 2 * LoopMusic.SampleRate * 3;
+        Assert.Equal(LoopMusic.Render().AsSpan(0, firstSeconds).ToArray(), music.Samples.AsSpan(0, firstSeconds).ToArray());
+    }
 }

@@ -30,6 +30,9 @@ public sealed class MixerOutput : IAudioOutput
 
     public bool IsPaused(int voice) => Mixer.IsPaused(voice);
 
+    // Stands for a real device: the game gives it the sounds it makes.
+    public bool HasDevice => true;
+
     public void Update(float deltaTime)
     {
     }

@@ -28,6 +28,7 @@ public sealed class SmoothPaddleTests
     public void A_paddle_sweeping_after_the_finger_is_drawn_the_same_distance_further_every_frame()
     {
         using var p = Create();
+        p.Host.Backend.GathersDrawList = true;
         var paddle = p.Paddle;
         paddle.Transform.LocalPosition = new Vector3(60f, paddle.Transform.LocalPosition.Y, 0f);
         p.Host.TouchDown(0, FieldToWorld(new Vector2(680f, FingerY)));

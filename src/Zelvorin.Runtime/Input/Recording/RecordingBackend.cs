@@ -55,6 +55,7 @@ public sealed class RecordingBackend : IBackend
     public int ScreenHeight => _inner.ScreenHeight;
     public float Dpi => _inner.Dpi;
     public bool CloseRequested => _inner.CloseRequested;
+    public bool DrawsFrames => _inner.DrawsFrames;
 
     public void PollInput(InputQueue queue)
     {

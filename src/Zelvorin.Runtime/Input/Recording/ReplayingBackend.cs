@@ -48,6 +48,7 @@ public sealed class ReplayingBackend : IBackend, IFrameTimeSource
     public int ScreenHeight => _inner.ScreenHeight;
     public float Dpi => _inner.Dpi;
     public bool CloseRequested => _inner.CloseRequested;
+    public bool DrawsFrames => _inner.DrawsFrames;
 
     public void PollInput(InputQueue queue)
     {

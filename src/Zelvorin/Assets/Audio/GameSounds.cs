@@ -15,11 +15,26 @@ public static class GameSounds
     private static readonly Lazy<IReadOnlyDictionary<App.SoundType, AudioClip>> s_effects = new(SoundEffects.CreateInBackground);
 
     private static readonly Lazy<AudioClip> s_music = new(() =>
-        AudioClip.Later(MusicName, LoopMusic.SampleRate, 2, LoopMusic.FrameCount, Task.Run(LoopMusic.Render)));
+        AudioClip.Later(MusicName, LoopMusic.SampleRate, 2, LoopMusic.FrameCount,
+            Task.Run(() => SoundCache.Load(MusicName, 2 * LoopMusic.FrameCount, LoopMusic.Render))));
 
     /// <summary>One clip per sound type.</summary>
     public static IReadOnlyDictionary<App.SoundType, AudioClip> Effects => s_effects.Value;
 
     /// <summary>The looping music; its samples arrive a moment after the first call.</summary>
     public static AudioClip Music => s_music.Value;
+
+    /// <summary>The effects <paramref name="output"/> can play: the made ones, or stand-ins when it has no device.</summary>
+    public static Dictionary<App.SoundType, AudioClip> EffectsFor(IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        return output.HasDevice ? new Dictionary<App.SoundType, AudioClip>(Effects) : SoundEffects.CreateSilent();
+    }
+
+    /// <summary>The music <paramref name="output"/> can play: the made one, or a stand-in when it has no device.</summary>
+    public static AudioClip MusicFor(IAudioOutput output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        return output.HasDevice ? Music : AudioClip.Silent(MusicName, LoopMusic.SampleRate, 2, LoopMusic.FrameCount);
+    }
 }

@@ -159,7 +159,8 @@ public static class SoundEffects
             var all = new float[s_recipes.Length][];
             for (var i = 0; i < all.Length; i++)
             {
-                all[i] = Render(s_recipes[i]);
+                var recipe = s_recipes[i];
+                all[i] = SoundCache.Load(recipe.Type.ToString(), EffectBuilder.FramesFor(recipe.Seconds), () => Render(recipe));
             }
 
             return all;
@@ -171,6 +172,18 @@ public static class SoundEffects
             var index = i;
             var samples = rendering.ContinueWith(t => t.Result[index], CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             clips[recipe.Type] = AudioClip.Later(recipe.Type.ToString(), EffectBuilder.SampleRate, 1, EffectBuilder.FramesFor(recipe.Seconds), samples);
+        }
+
+        return clips;
+    }
+
+    /// <summary>Every effect as a silent stand-in of its length; nothing is rendered.</summary>
+    public static Dictionary<App.SoundType, AudioClip> CreateSilent()
+    {
+        var clips = new Dictionary<App.SoundType, AudioClip>();
+        foreach (var recipe in s_recipes)
+        {
+            clips[recipe.Type] = AudioClip.Silent(recipe.Type.ToString(), EffectBuilder.SampleRate, 1, EffectBuilder.FramesFor(recipe.Seconds));
         }
 
         return clips;
