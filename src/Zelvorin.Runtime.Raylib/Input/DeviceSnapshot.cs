@@ -60,4 +60,16 @@ internal sealed class DeviceSnapshot
 
     /// <summary>Either Alt key is held: Enter pressed with it switches fullscreen and is not the game's.</summary>
     public bool AltHeld;
+
+    private bool _altDownAtLastPoll;
+
+    /// <summary>
+    /// Sets <see cref="AltHeld"/> for the time since the previous poll: a quick Alt+Enter can go
+    /// down and up between two polls, or let Alt go in the frame Enter was tapped.
+    /// </summary>
+    public void ReadAlt(bool downNow, bool pressedSincePoll)
+    {
+        AltHeld = downNow || pressedSincePoll || _altDownAtLastPoll;
+        _altDownAtLastPoll = downNow;
+    }
 }

@@ -29,8 +29,10 @@ internal static class RaylibDevices
 
         // Raylib queues every press since its last event poll; reading the queue empties it.
         Array.Clear(into.KeysPressed);
+        var altPressed = false;
         for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
         {
+            altPressed |= code is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt;
             var key = DeviceMap.FromRaylib(code);
             if (key != Zelvorin.Runtime.Input.Key.None)
             {
@@ -48,7 +50,7 @@ internal static class RaylibDevices
             }
         }
 
-        into.AltHeld = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        into.ReadAlt(Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt), altPressed);
         into.GamepadConnected = Rl.IsGamepadAvailable(Gamepad);
         if (into.GamepadConnected)
         {
