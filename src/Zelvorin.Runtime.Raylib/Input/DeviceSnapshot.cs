@@ -16,6 +16,11 @@ internal sealed class DeviceSnapshot
     public const int MaxTouches = 10;
 
     public Vector2 Mouse;
+
+    /// <summary>The pointer as the server told it at the last press, kept while raylib's stays where it was then.</summary>
+    public Vector2? ServerPointer;
+
+    public Vector2 RaylibMouseAtServerPointer;
     public readonly bool[] MouseButtons = new bool[3];
 
     /// <summary>Raw button reports kept per poll; more in one frame are dropped.</summary>
