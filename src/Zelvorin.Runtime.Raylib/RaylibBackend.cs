@@ -165,7 +165,7 @@ public sealed class RaylibBackend : IBackend
         ArgumentNullException.ThrowIfNull(queue);
         ThrowIfWrongThread();
         UpdateLayout();
-        RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight, _rawClicks);
+        RaylibDevices.Read(_devices, _fit, ScreenWidth, ScreenHeight, _rawClicks, _window);
         if (FullscreenKeys.Pressed(_devices))
         {
             SetFullscreen(!(_fullscreenWanted ?? Fullscreen));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Zelvorin.Runtime.Raylib;
@@ -16,6 +17,8 @@ internal sealed unsafe partial class X11Window : IDisposable
     // XWindowAttributes on 64-bit is 136 bytes; map_state sits at 92.
     private const int AttributesSize = 136;
     private const int MapStateOffset = 92;
+    private const int WidthOffset = 8;
+    private const int HeightOffset = 12;
 
     private readonly nint _display;
     private readonly nint _window;
@@ -48,6 +51,27 @@ internal sealed unsafe partial class X11Window : IDisposable
             return XGetWindowAttributes(_display, _window, attributes) != 0
                 && *(int*)(attributes + MapStateOffset) == IsViewable;
         }
+    }
+
+    /// <summary>
+    /// Where the pointer is now, in window pixels, and whether it is over the window, as the server
+    /// has it. Raylib learns both only from motion and crossings: a pointer resting over the window
+    /// since it opened is elsewhere to raylib.
+    /// </summary>
+    public bool TryPointer(out Vector2 position, out bool inside)
+    {
+        var attributes = stackalloc byte[AttributesSize];
+        if (XQueryPointer(_display, _window, out _, out _, out _, out _, out var x, out var y, out _) == 0
+            || XGetWindowAttributes(_display, _window, attributes) == 0)
+        {
+            position = default;
+            inside = false;
+            return false;
+        }
+
+        position = new Vector2(x, y);
+        inside = x >= 0 && y >= 0 && x < *(int*)(attributes + WidthOffset) && y < *(int*)(attributes + HeightOffset);
+        return true;
     }
 
     public void Dispose() => X11Display.Disconnect(_display);
@@ -152,4 +176,8 @@ internal sealed unsafe partial class X11Window : IDisposable
 
     [LibraryImport(Library)]
     private static partial int XFree(nint data);
+
+    [LibraryImport(Library)]
+    private static partial int XQueryPointer(
+        nint display, nint window, out nint root, out nint child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 }

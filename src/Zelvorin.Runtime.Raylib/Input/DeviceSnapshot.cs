@@ -16,6 +16,11 @@ internal sealed class DeviceSnapshot
     public const int MaxTouches = 10;
 
     public Vector2 Mouse;
+
+    /// <summary>The pointer as the server told it at the last press, kept while raylib's stays where it was then.</summary>
+    public Vector2? ServerPointer;
+
+    public Vector2 RaylibMouseAtServerPointer;
     public readonly bool[] MouseButtons = new bool[3];
 
     /// <summary>Raw button reports kept per poll; more in one frame are dropped.</summary>
@@ -60,4 +65,16 @@ internal sealed class DeviceSnapshot
 
     /// <summary>Either Alt key is held: Enter pressed with it switches fullscreen and is not the game's.</summary>
     public bool AltHeld;
+
+    private bool _altDownAtLastPoll;
+
+    /// <summary>
+    /// Sets <see cref="AltHeld"/> for the time since the previous poll: a quick Alt+Enter can go
+    /// down and up between two polls, or let Alt go in the frame Enter was tapped.
+    /// </summary>
+    public void ReadAlt(bool downNow, bool pressedSincePoll)
+    {
+        AltHeld = downNow || pressedSincePoll || _altDownAtLastPoll;
+        _altDownAtLastPoll = downNow;
+    }
 }

@@ -9,16 +9,32 @@ internal static class RaylibDevices
 {
     private const int Gamepad = 0;
 
-    public static void Read(DeviceSnapshot into, PixelRect fit, int logicalWidth, int logicalHeight, X11RawClicks? clicks)
+    public static void Read(DeviceSnapshot into, PixelRect fit, int logicalWidth, int logicalHeight, X11RawClicks? clicks, X11Window? window)
     {
-        into.Mouse = LogicalScreen.WindowToLogical(Rl.GetMousePosition(), fit, logicalWidth, logicalHeight);
+        var raylibMouse = Rl.GetMousePosition();
         into.MouseButtons[0] = Rl.IsMouseButtonDown(MouseButton.Left);
         into.MouseButtons[1] = Rl.IsMouseButtonDown(MouseButton.Right);
         into.MouseButtons[2] = Rl.IsMouseButtonDown(MouseButton.Middle);
 
         // The server reports presses anywhere on the screen: only those over our focused window are ours.
         into.RawButtonEventCount = clicks?.Drain(into.RawButtonEvents) ?? 0;
-        into.RawButtonsDropped = into.RawButtonEventCount > 0 && (!Rl.IsWindowFocused() || !Rl.IsCursorOnScreen());
+        bool overWindow = Rl.IsCursorOnScreen();
+        var pressed = into.RawButtonEventCount > 0
+            || Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Right) || Rl.IsMouseButtonPressed(MouseButton.Middle);
+        if (pressed && window is not null && window.TryPointer(out var pointer, out overWindow))
+        {
+            // Raylib learns the pointer only from motion: resting over the window since it opened,
+            // it is elsewhere to raylib, so a click goes where the server has it until it moves.
+            into.ServerPointer = pointer;
+            into.RaylibMouseAtServerPointer = raylibMouse;
+        }
+        else if (raylibMouse != into.RaylibMouseAtServerPointer)
+        {
+            into.ServerPointer = null;
+        }
+
+        into.Mouse = LogicalScreen.WindowToLogical(into.ServerPointer ?? raylibMouse, fit, logicalWidth, logicalHeight);
+        into.RawButtonsDropped = into.RawButtonEventCount > 0 && (!Rl.IsWindowFocused() || !overWindow);
         into.Wheel = Rl.GetMouseWheelMove();
 
         var keys = DeviceMap.Keys;
@@ -29,8 +45,10 @@ internal static class RaylibDevices
 
         // Raylib queues every press since its last event poll; reading the queue empties it.
         Array.Clear(into.KeysPressed);
+        var altPressed = false;
         for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
         {
+            altPressed |= code is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt;
             var key = DeviceMap.FromRaylib(code);
             if (key != Zelvorin.Runtime.Input.Key.None)
             {
@@ -48,7 +66,7 @@ internal static class RaylibDevices
             }
         }
 
-        into.AltHeld = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        into.ReadAlt(Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt), altPressed);
         into.GamepadConnected = Rl.IsGamepadAvailable(Gamepad);
         if (into.GamepadConnected)
         {

@@ -11,3 +11,15 @@ public sealed class FakeInputFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of window tests that drive the real pointer and keys; skipped, with the reason, where that cannot be done.</summary>
+public sealed class FakeInputTheoryAttribute : TheoryAttribute
+{
+    public FakeInputTheoryAttribute()
+    {
+        if (FakeX11Input.MissingReason() is { } reason)
+        {
+            Skip = reason;
+        }
+    }
+}

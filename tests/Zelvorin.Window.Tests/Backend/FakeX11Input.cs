@@ -51,6 +51,9 @@ internal sealed partial class FakeX11Input : IDisposable
     /// <summary>Moves the pointer to a point of the screen (pixels from its top left).</summary>
     public void MoveTo(int x, int y) => _ = XTestFakeMotionEvent(_display, -1, x, y, 0);
 
+    /// <summary>The size of the default screen, in pixels.</summary>
+    public (int Width, int Height) ScreenSize => (XDisplayWidth(_display, 0), XDisplayHeight(_display, 0));
+
     public void Button(bool press) => _ = XTestFakeButtonEvent(_display, 1, press ? 1 : 0, 0);
 
     public void Key(ulong keysym, bool press) => _ = XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), press ? 1 : 0, 0);
@@ -65,6 +68,12 @@ internal sealed partial class FakeX11Input : IDisposable
 
     [LibraryImport(X11, EntryPoint = "XCloseDisplay")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(X11, EntryPoint = "XDisplayWidth")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport(X11, EntryPoint = "XDisplayHeight")]
+    private static partial int XDisplayHeight(nint display, int screen);
 
     [LibraryImport(X11, EntryPoint = "XSync")]
     private static partial int XSync(nint display, int discard);

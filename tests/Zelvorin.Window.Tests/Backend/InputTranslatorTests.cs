@@ -215,6 +215,28 @@ public class InputTranslatorTests
         Assert.Equal(new[] { InputEvent.KeyDown(Key.Enter), InputEvent.KeyUp(Key.Enter) }, Poll());
     }
 
+    /// <summary>
+    /// Alt as the devices tell it at two polls (down at the poll, queued since the last one) with an
+    /// Enter tapped in the second: all four keys of a quick Alt+Enter can fall between two polls.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, false, true, true)] // Alt down and up with Enter, all in one frame
+    [InlineData(true, true, false, false, true)] // Alt let go in the frame Enter was tapped
+    [InlineData(true, true, true, false, true)] // Alt held across both polls
+    [InlineData(false, false, false, false, false)] // no Alt: Enter is the game's
+    public void A_quick_Alt_Enter_switches_fullscreen_and_never_presses_a_button(
+        bool altDownBefore, bool altQueuedBefore, bool altDownNow, bool altQueuedNow, bool forWindow)
+    {
+        _now.ReadAlt(altDownBefore, altQueuedBefore);
+        Poll();
+
+        _now.ReadAlt(altDownNow, altQueuedNow);
+        _now.KeysPressed[(int)Key.Enter] = true;
+        Assert.Equal(forWindow, FullscreenKeys.Pressed(_now));
+        var enter = Poll().Where(e => e.Code == (int)Key.Enter && e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp).ToList();
+        Assert.Equal(forWindow ? 0 : 2, enter.Count);
+    }
+
     /// <summary>What switches fullscreen: the key queue of the poll (a tap quicker than a frame) or a press still held.</summary>
     [Theory]
     [InlineData(Key.F11, false, true)]

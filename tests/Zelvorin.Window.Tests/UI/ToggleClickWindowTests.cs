@@ -54,6 +54,64 @@ public class ToggleClickWindowTests
         Assert.Equal(Clicks, changes);
     }
 
+    /// <summary>
+    /// The pointer already rests over a toggle away from the middle of the window when it opens,
+    /// and never moves: the first click, quicker than a frame or held over several, flips that toggle.
+    /// </summary>
+    [FakeInputTheory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_first_click_goes_where_the_pointer_rests_since_the_window_opened(int framesHeld)
+    {
+        const int width = 1280, height = 720, offCentre = 200;
+
+        // The window opens centred on the screen.
+        using var input = FakeX11Input.Open();
+        var (screenWidth, screenHeight) = input.ScreenSize;
+        input.MoveTo(screenWidth / 2 + offCentre, screenHeight / 2 - offCentre);
+        input.Sync();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Title = "Zelvorin click test",
+            WindowWidth = width,
+            WindowHeight = height,
+            LogicalWidth = width,
+            LogicalHeight = height,
+            WidestAspect = (float)width / height,
+            Density = 1f,
+            TargetFps = 60,
+        });
+        var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
+        using var engine = new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+        new GameObject("Camera").AddComponent<Camera>();
+        var toggle = BuildToggle(100f);
+        toggle.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(offCentre, offCentre);
+        var changes = 0;
+        toggle.OnValueChanged.AddListener(_ => changes++);
+        var frames = new FrameCounter();
+        for (var i = 0; i < 30; i++)
+        {
+            RunFrame(engine, backend, frames);
+        }
+
+        // Held for no frame, both halves of the click reach the server between two frames.
+        input.Button(press: true);
+        input.Sync();
+        for (var i = 0; i < framesHeld; i++)
+        {
+            RunFrame(engine, backend, frames);
+        }
+
+        input.Button(press: false);
+        input.Sync();
+        for (var i = 0; i < SettleFrames; i++)
+        {
+            RunFrame(engine, backend, frames);
+        }
+
+        Assert.Equal(1, changes);
+    }
+
     private static void RunFrame(Engine engine, RaylibBackend backend, FrameCounter frames)
     {
         engine.Step(1.0 / 60.0);
@@ -61,12 +119,12 @@ public class ToggleClickWindowTests
         frames.Advance();
     }
 
-    private static Toggle BuildToggle()
+    private static Toggle BuildToggle(float size = 200f)
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var box = new GameObject("Toggle", canvas.Transform);
         var rect = box.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(200f, 200f);
+        rect.SizeDelta = new Vector2(size, size);
         var image = box.AddComponent<Image>();
         DefaultSprites.ApplyButton(image);
         return box.AddComponent<Toggle>();
