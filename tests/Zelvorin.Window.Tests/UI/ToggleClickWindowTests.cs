@@ -81,8 +81,7 @@ public class ToggleClickWindowTests
             Density = 1f,
             TargetFps = 60,
         });
-        var paths = new AppPaths("Zelvorin", Path.GetTempPath(), Path.GetTempPath());
-        using var engine = new Engine(backend, new PlatformServices(paths, new PreferenceStore(), new TextResources(), "test.window"), 1);
+        using var engine = BareEngine(backend);
         new GameObject("Camera").AddComponent<Camera>();
         var toggle = BuildToggle(100f);
         toggle.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(offCentre, offCentre);
