@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IBackend
     private int _heldHeight;
     private bool _presented;
     private bool _disposed;
+    private DrawingCounts _drawing;
 
     public RaylibBackend(string title, int windowWidth, int windowHeight, int targetFps = 60)
         : this(new RaylibBackendOptions { Title = title, WindowWidth = windowWidth, WindowHeight = windowHeight, TargetFps = targetFps })
@@ -192,6 +193,7 @@ public sealed class RaylibBackend : IBackend
         Rl.BeginDrawing();
         DrawFrame(frame, _fit, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Rl.EndDrawing();
+        LastFrameDrawing = _drawing;
         _lastFrame = frame;
         _presented = true;
         _textures.EndFrame();
@@ -244,6 +246,9 @@ public sealed class RaylibBackend : IBackend
             Rl.UnloadRenderTexture(window);
         }
     }
+
+    /// <summary>How the last presented frame's quads were batched.</summary>
+    public DrawingCounts LastFrameDrawing { get; private set; }
 
     public void KeepScreenAwake(bool awake) => _screenSaver?.Apply(awake);
 
@@ -331,6 +336,7 @@ public sealed class RaylibBackend : IBackend
         // screenshot) stays opaque under translucent sprites.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        _drawing = default;
         for (var i = 0; i < commands.Length; i++)
         {
             Draw(commands[i], mapping);
@@ -467,7 +473,13 @@ public sealed class RaylibBackend : IBackend
         var br = mapping.Map(command.BottomRight);
         var tr = mapping.Map(command.TopRight);
         var tl = mapping.Map(command.TopLeft);
-        if (IsAxisAligned(bl, br, tr, tl))
+        var axisAligned = IsAxisAligned(bl, br, tr, tl);
+
+        // A picture shown at its own pixel size has nothing to blend: nearest sampling is the same
+        // picture, cheaper. Only scaled or turned ones are filtered.
+        var smooth = command.Texture.Smooth && !(axisAligned && IsOwnSize(command.Source, bl, br, tl));
+        _drawing.Count(gpu.Id, _textures.UseFilter(command.Texture, smooth));
+        if (axisAligned)
         {
             DrawAxisAligned(gpu, command.Source, bl, br, tl, tint);
         }
@@ -475,6 +487,13 @@ public sealed class RaylibBackend : IBackend
         {
             DrawQuad(gpu, command.Source, bl, br, tr, tl, tint);
         }
+    }
+
+    private static bool IsOwnSize(Rect region, Vector2 bl, Vector2 br, Vector2 tl)
+    {
+        const float Tolerance = 0.05f;
+        return MathF.Abs(MathF.Abs(br.X - bl.X) - region.Width) <= Tolerance
+            && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - region.Height) <= Tolerance;
     }
 
     private static bool IsAxisAligned(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)

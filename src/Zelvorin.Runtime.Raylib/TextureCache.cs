@@ -40,13 +40,25 @@ internal sealed class TextureCache : IDisposable
             Update(handle.Gpu, texture);
         }
 
-        if (handle.Smooth != texture.Smooth)
+        gpu = handle.Gpu;
+        return true;
+    }
+
+    /// <summary>
+    /// Samples <paramref name="texture"/> (got through <see cref="TryGet"/>) smoothly or crisply from
+    /// now on. A change draws the quads batched so far first: the filter belongs to the texture, so it
+    /// would otherwise also apply to quads queued before it. True when the filter changed.
+    /// </summary>
+    public bool UseFilter(Texture texture, bool smooth)
+    {
+        if (texture.BackendHandle is not Handle handle || handle.Owner != this || handle.Smooth == smooth)
         {
-            handle.Smooth = texture.Smooth;
-            Rl.SetTextureFilter(handle.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            return false;
         }
 
-        gpu = handle.Gpu;
+        Rlgl.DrawRenderBatchActive();
+        handle.Smooth = smooth;
+        Rl.SetTextureFilter(handle.Gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         return true;
     }
 
