@@ -337,6 +337,7 @@ public sealed class RaylibBackend : IBackend
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
         _drawing = default;
+        ChooseFilters(commands, mapping);
         for (var i = 0; i < commands.Length; i++)
         {
             Draw(commands[i], mapping);
@@ -473,19 +474,40 @@ public sealed class RaylibBackend : IBackend
         var br = mapping.Map(command.BottomRight);
         var tr = mapping.Map(command.TopRight);
         var tl = mapping.Map(command.TopLeft);
-        var axisAligned = IsAxisAligned(bl, br, tr, tl);
-
-        // A picture shown at its own pixel size has nothing to blend: nearest sampling is the same
-        // picture, cheaper. Only scaled or turned ones are filtered.
-        var smooth = command.Texture.Smooth && !(axisAligned && IsOwnSize(command.Source, bl, br, tl));
-        _drawing.Count(gpu.Id, _textures.UseFilter(command.Texture, smooth));
-        if (axisAligned)
+        _drawing.Count(gpu.Id, _textures.UseWantedFilter(command.Texture));
+        if (IsAxisAligned(bl, br, tr, tl))
         {
             DrawAxisAligned(gpu, command.Source, bl, br, tl, tint);
         }
         else
         {
             DrawQuad(gpu, command.Source, bl, br, tr, tl, tint);
+        }
+    }
+
+    /// <summary>
+    /// A texture all of whose quads this frame show their pictures at their own pixel size is
+    /// sampled crisply: nothing is blended, and nearest sampling is cheaper. One scaled or turned
+    /// quad keeps the texture filtered for the whole frame, since changing a texture's filter
+    /// between its quads would split the batch.
+    /// </summary>
+    private void ChooseFilters(ReadOnlySpan<DrawCommand> commands, in ViewMapping mapping)
+    {
+        _textures.BeginFrame();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Texture is null || !_textures.TryGet(command.Texture, out _))
+            {
+                continue;
+            }
+
+            var bl = mapping.Map(command.BottomLeft);
+            var br = mapping.Map(command.BottomRight);
+            var tr = mapping.Map(command.TopRight);
+            var tl = mapping.Map(command.TopLeft);
+            var ownSize = IsAxisAligned(bl, br, tr, tl) && IsOwnSize(command.Source, bl, br, tl);
+            _textures.Want(command.Texture, command.Texture.Smooth && !ownSize);
         }
     }
 
