@@ -9,10 +9,12 @@ namespace Zelvorin.Assets.Art;
 /// </summary>
 public static class FieldAtlas
 {
-    /// <summary>Room for every picture of the field with a margin for new ones; a picture that does not fit keeps its own texture.</summary>
-    private const int Size = 1024;
+    // Room for every picture of the field, no more: headless runs hold it too.
+    // A picture that does not fit keeps its own texture.
+    private const int Width = 1024;
+    private const int Height = 512;
 
-    public static SpriteAtlas Create() => new("Field sprites", Size, Size);
+    public static SpriteAtlas Create() => new("Field sprites", Width, Height);
 
     /// <summary>A sprite of <paramref name="picture"/>, cut from <paramref name="atlas"/> when there is one.</summary>
     public static Sprite Cut(SpriteAtlas? atlas, string name, Texture picture, Vector2 pivot) =>
