@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IBackend
     private int _heldHeight;
     private bool _presented;
     private bool _disposed;
+    private DrawingCounts _drawing;
 
     public RaylibBackend(string title, int windowWidth, int windowHeight, int targetFps = 60)
         : this(new RaylibBackendOptions { Title = title, WindowWidth = windowWidth, WindowHeight = windowHeight, TargetFps = targetFps })
@@ -192,6 +193,7 @@ public sealed class RaylibBackend : IBackend
         Rl.BeginDrawing();
         DrawFrame(frame, _fit, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Rl.EndDrawing();
+        LastFrameDrawing = _drawing;
         _lastFrame = frame;
         _presented = true;
         _textures.EndFrame();
@@ -244,6 +246,9 @@ public sealed class RaylibBackend : IBackend
             Rl.UnloadRenderTexture(window);
         }
     }
+
+    /// <summary>How the last presented frame's quads were batched.</summary>
+    public DrawingCounts LastFrameDrawing { get; private set; }
 
     public void KeepScreenAwake(bool awake) => _screenSaver?.Apply(awake);
 
@@ -331,6 +336,8 @@ public sealed class RaylibBackend : IBackend
         // screenshot) stays opaque under translucent sprites.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        _drawing = default;
+        ChooseFilters(commands, mapping);
         for (var i = 0; i < commands.Length; i++)
         {
             Draw(commands[i], mapping);
@@ -467,6 +474,7 @@ public sealed class RaylibBackend : IBackend
         var br = mapping.Map(command.BottomRight);
         var tr = mapping.Map(command.TopRight);
         var tl = mapping.Map(command.TopLeft);
+        _drawing.Count(gpu.Id, _textures.UseWantedFilter(command.Texture));
         if (IsAxisAligned(bl, br, tr, tl))
         {
             DrawAxisAligned(gpu, command.Source, bl, br, tl, tint);
@@ -475,6 +483,39 @@ public sealed class RaylibBackend : IBackend
         {
             DrawQuad(gpu, command.Source, bl, br, tr, tl, tint);
         }
+    }
+
+    /// <summary>
+    /// A texture all of whose quads this frame show their pictures at their own pixel size is
+    /// sampled crisply: nothing is blended, and nearest sampling is cheaper. One scaled or turned
+    /// quad keeps the texture filtered for the whole frame, since changing a texture's filter
+    /// between its quads would split the batch.
+    /// </summary>
+    private void ChooseFilters(ReadOnlySpan<DrawCommand> commands, in ViewMapping mapping)
+    {
+        _textures.BeginFrame();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Texture is null || !_textures.TryGet(command.Texture, out _))
+            {
+                continue;
+            }
+
+            var bl = mapping.Map(command.BottomLeft);
+            var br = mapping.Map(command.BottomRight);
+            var tr = mapping.Map(command.TopRight);
+            var tl = mapping.Map(command.TopLeft);
+            var ownSize = IsAxisAligned(bl, br, tr, tl) && IsOwnSize(command.Source, bl, br, tl);
+            _textures.Want(command.Texture, command.Texture.Smooth && !ownSize);
+        }
+    }
+
+    private static bool IsOwnSize(Rect region, Vector2 bl, Vector2 br, Vector2 tl)
+    {
+        const float Tolerance = 0.05f;
+        return MathF.Abs(MathF.Abs(br.X - bl.X) - region.Width) <= Tolerance
+            && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - region.Height) <= Tolerance;
     }
 
     private static bool IsAxisAligned(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)

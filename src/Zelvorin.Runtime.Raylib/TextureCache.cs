@@ -17,6 +17,7 @@ internal sealed class TextureCache : IDisposable
     // Weak: the cache must not keep a texture the game has let go of.
     private readonly List<Entry> _entries = new(64);
     private int _framesSinceSweep;
+    private int _frame;
 
     public int Count => _entries.Count;
 
@@ -40,13 +41,43 @@ internal sealed class TextureCache : IDisposable
             Update(handle.Gpu, texture);
         }
 
-        if (handle.Smooth != texture.Smooth)
+        gpu = handle.Gpu;
+        return true;
+    }
+
+    /// <summary>Starts collecting how the next frame shows each texture.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>
+    /// Notes one quad of <paramref name="texture"/> (got through <see cref="TryGet"/>) for this frame:
+    /// whether it needs smooth sampling. The texture is sampled smoothly when any quad needs it.
+    /// </summary>
+    public void Want(Texture texture, bool smooth)
+    {
+        if (texture.BackendHandle is not Handle handle || handle.Owner != this)
         {
-            handle.Smooth = texture.Smooth;
-            Rl.SetTextureFilter(handle.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            return;
         }
 
-        gpu = handle.Gpu;
+        handle.WantSmooth = handle.Frame == _frame ? handle.WantSmooth | smooth : smooth;
+        handle.Frame = _frame;
+    }
+
+    /// <summary>
+    /// Samples <paramref name="texture"/> as this frame's quads want it. A change draws the quads
+    /// batched so far first: the filter belongs to the texture, so it would also apply to quads
+    /// queued before it. True when the filter changed.
+    /// </summary>
+    public bool UseWantedFilter(Texture texture)
+    {
+        if (texture.BackendHandle is not Handle handle || handle.Owner != this || handle.Frame != _frame || handle.Smooth == handle.WantSmooth)
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        handle.Smooth = handle.WantSmooth;
+        Rl.SetTextureFilter(handle.Gpu, handle.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         return true;
     }
 
@@ -131,6 +162,11 @@ internal sealed class TextureCache : IDisposable
         public TextureCache Owner { get; } = owner;
         public Texture2D Gpu { get; } = gpu;
         public bool Smooth { get; set; } = smooth;
+
+        /// <summary>The frame <see cref="WantSmooth"/> was collected for.</summary>
+        public int Frame { get; set; } = -1;
+
+        public bool WantSmooth { get; set; } = smooth;
     }
 
     private readonly record struct Entry(WeakReference<Texture> Source, Handle Handle);

@@ -72,11 +72,13 @@ public static class WindowFrameComparison
                 }
             }
 
+            var drawing = backend.LastFrameDrawing;
             var inPlay = StillInPlay(out var balls);
             var ratio = game.MedianMicros / loop.MedianMicros;
             var c = CultureInfo.InvariantCulture;
             output.WriteLine(string.Create(c, $"window {width}x{height}, level {level}, {bare.SpriteCount} sprites, {balls} balls, {rounds} rounds of {frames} frames each"));
             output.WriteLine(string.Create(c, $"game window frame: {game.MeanMicros:F0} us mean (update {game.MeanUpdateMicros:F0} us, draw and swap {game.MeanDrawMicros:F0} us), {game.MedianMicros:F0} us median"));
+            output.WriteLine(string.Create(c, $"game's last frame: {drawing.Quads} quads, {drawing.BatchBreaks} batch breaks ({drawing.TextureSwitches} texture switches, {drawing.FilterChanges} filter changes)"));
             output.WriteLine(string.Create(c, $"bare raylib loop:  {loop.MeanMicros:F0} us mean, {loop.MedianMicros:F0} us median"));
             output.WriteLine(string.Create(c, $"ratio of medians: {ratio:F2} (goal {Goal:F1} or better){(ratio <= Goal ? string.Empty : "  MISSED")}; of means: {game.MeanMicros / loop.MeanMicros:F2}"));
             if (!inPlay)

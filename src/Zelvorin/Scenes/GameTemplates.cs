@@ -26,12 +26,13 @@ public static class GameTemplates
     public static void Fill(PrefabManager prefabs)
     {
         ArgumentNullException.ThrowIfNull(prefabs);
-        var bricks = new BrickSprites();
-        var paddles = new PaddleSprites();
-        var borders = new BorderSprites();
-        var balls = new BallSprites();
-        var bonuses = new BonusSprites();
-        var lasers = new LaserSprites();
+        var atlas = FieldAtlas.Create();
+        var bricks = new BrickSprites(atlas);
+        var paddles = new PaddleSprites(atlas);
+        var borders = new BorderSprites(atlas);
+        var balls = new BallSprites(atlas);
+        var bonuses = new BonusSprites(atlas);
+        var lasers = new LaserSprites(atlas);
         var shadow = new Material("Shadow") { Color = new Color(0f, 0f, 0f, ShadowAlpha) };
 
         prefabs.gameFieldRect = GameObject.CreateTemplate("GameFieldRect");

@@ -150,6 +150,56 @@ public class RaylibBackendWindowTests
         }
     }
 
+    /// <summary>
+    /// A striped texture shown at its own size half a pixel off the grid: crisp sampling keeps each
+    /// screen pixel one stripe, filtering blends neighbours to grey. A second quad stretching the
+    /// same texture keeps the whole texture filtered, so the frame's batch is never split for it.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_texture_shown_only_at_its_own_size_is_sampled_crisply_and_filtered_once_a_quad_scales_it(bool alsoScaled, bool blended)
+    {
+        var stripes = new Texture("stripes", 4, 1);
+        for (var x = 0; x < 4; x++)
+        {
+            stripes.SetPixel(x, 0, x % 2 == 0 ? new Color32(0, 0, 0) : White);
+        }
+
+        var list = new DrawList { View = new Rect(0, 0, LogicalWidth, LogicalHeight), Background = Background.ToColor() };
+        list.Add(Quad(stripes, new Vector2(100.5f, 300), new Vector2(4, 1), Color.White));
+        if (alsoScaled)
+        {
+            list.Add(Quad(stripes, new Vector2(200, 400), new Vector2(40, 10), Color.White));
+        }
+
+        var png = TempPng();
+        try
+        {
+            using (var backend = Open())
+            {
+                backend.Present(list);
+                backend.Present(list);
+                Assert.Equal(0, backend.LastFrameDrawing.BatchBreaks);
+                backend.SaveScreenshot(png);
+            }
+
+            var image = PngImage.Load(png);
+            var grey = 0;
+            for (var x = 101; x <= 103; x++)
+            {
+                var pixel = image.FromBottom(x, 300);
+                grey += pixel.R is > 8 and < 247 ? 1 : 0;
+            }
+
+            Assert.True(blended == (grey > 0), $"{grey} of 3 pixels are blended");
+        }
+        finally
+        {
+            TryDelete(png);
+        }
+    }
+
     [WindowFact]
     public void A_texture_is_uploaded_again_only_when_its_version_moves()
     {

@@ -40,3 +40,15 @@ public static class Display
             : $"No display: {problem} (run window tests under a display, e.g. xvfb-run -a dotnet test).";
     }
 }
+
+/// <summary>A table of tests that open a real window; skipped, with the reason, where no display is available.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.MissingReason() is { } reason)
+        {
+            Skip = reason;
+        }
+    }
+}

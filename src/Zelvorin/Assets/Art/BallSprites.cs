@@ -7,15 +7,15 @@ public sealed class BallSprites
 {
     private const int Size = 64;
 
-    public BallSprites()
+    public BallSprites(SpriteAtlas? atlas = null)
     {
         var textures = ArtCache.Load("balls", 2, () =>
         [
             Paint("Ball", Color.FromHex("F4FBFF"), Color.FromHex("7FD8FF"), Color.FromHex("12324A")),
             Paint("Fireball", Color.FromHex("FFF6C2"), Color.FromHex("FF7A1A"), Color.FromHex("7A1400")),
         ]);
-        Ball = Sprite.Create("Ball", textures[0], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
-        Fireball = Sprite.Create("Fireball", textures[1], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        Ball = FieldAtlas.Cut(atlas, "Ball", textures[0], Sprite.CenterPivot);
+        Fireball = FieldAtlas.Cut(atlas, "Fireball", textures[1], Sprite.CenterPivot);
     }
 
     public Sprite Ball { get; }

@@ -25,13 +25,13 @@ public sealed class BonusSprites
 
     private readonly Dictionary<BonusType, Sprite> _sprites = new();
 
-    public BonusSprites()
+    public BonusSprites(SpriteAtlas? atlas = null)
     {
         var types = Array.FindAll(Enum.GetValues<BonusType>(), type => type != BonusType.None);
         var textures = ArtCache.Load("bonuses", types.Length, () => ArtCache.PaintEach(types, Paint));
         for (var i = 0; i < types.Length; i++)
         {
-            _sprites[types[i]] = Sprite.Create("Bonus" + types[i], textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+            _sprites[types[i]] = FieldAtlas.Cut(atlas, "Bonus" + types[i], textures[i], Sprite.CenterPivot);
         }
     }
 

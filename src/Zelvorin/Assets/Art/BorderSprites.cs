@@ -11,13 +11,13 @@ public sealed class BorderSprites
 {
     private const int Size = 64;
 
-    public BorderSprites()
+    public BorderSprites(SpriteAtlas? atlas = null)
     {
         var textures = ArtCache.Load("borders", 4, () => [Side(innerEdgeRight: true), Side(innerEdgeRight: false), Top_(), Plain(Color.Clear)]);
-        Left = Sprite.Create("BorderLeft", textures[0], Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
-        Right = Sprite.Create("BorderRight", textures[1], Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
-        Top = Sprite.Create("BorderTop", textures[2], Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
-        Bottom = Sprite.Create("BorderBottom", textures[3], Sprite.BottomLeftPivot, ArtScale.PixelsPerUnit);
+        Left = FieldAtlas.Cut(atlas, "BorderLeft", textures[0], Sprite.BottomLeftPivot);
+        Right = FieldAtlas.Cut(atlas, "BorderRight", textures[1], Sprite.BottomLeftPivot);
+        Top = FieldAtlas.Cut(atlas, "BorderTop", textures[2], Sprite.BottomLeftPivot);
+        Bottom = FieldAtlas.Cut(atlas, "BorderBottom", textures[3], Sprite.BottomLeftPivot);
     }
 
     public Sprite Left { get; }

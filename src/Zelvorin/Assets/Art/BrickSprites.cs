@@ -18,13 +18,13 @@ public sealed class BrickSprites
 
     private readonly Dictionary<BrickType, Sprite> _sprites = new();
 
-    public BrickSprites()
+    public BrickSprites(SpriteAtlas? atlas = null)
     {
         var types = Array.FindAll(Enum.GetValues<BrickType>(), type => type != BrickType.None);
         var textures = ArtCache.Load("bricks", types.Length, () => ArtCache.PaintEach(types, Paint));
         for (var i = 0; i < types.Length; i++)
         {
-            _sprites[types[i]] = Sprite.Create("Brick" + types[i], textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+            _sprites[types[i]] = FieldAtlas.Cut(atlas, "Brick" + types[i], textures[i], Sprite.CenterPivot);
         }
     }
 

@@ -5,12 +5,12 @@ namespace Zelvorin.Assets.Art;
 /// <summary>The laser guns on the paddle, their beams and the shield bar.</summary>
 public sealed class LaserSprites
 {
-    public LaserSprites()
+    public LaserSprites(SpriteAtlas? atlas = null)
     {
         var textures = ArtCache.Load("lasers", 3, () => [PaintGun(), PaintBeam(), PaintShield()]);
-        Gun = Sprite.Create("LaserGun", textures[0], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
-        Beam = Sprite.Create("LaserBeam", textures[1], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
-        Shield = Sprite.Create("Shield", textures[2], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+        Gun = FieldAtlas.Cut(atlas, "LaserGun", textures[0], Sprite.CenterPivot);
+        Beam = FieldAtlas.Cut(atlas, "LaserBeam", textures[1], Sprite.CenterPivot);
+        Shield = FieldAtlas.Cut(atlas, "Shield", textures[2], Sprite.CenterPivot);
     }
 
     public Sprite Gun { get; }

@@ -17,14 +17,14 @@ public sealed class PaddleSprites
 
     private readonly Dictionary<PaddleType, Sprite> _sprites = new();
 
-    public PaddleSprites()
+    public PaddleSprites(SpriteAtlas? atlas = null)
     {
         var sizes = GameManager.PaddleSizes.ToArray();
         var textures = ArtCache.Load("paddles", sizes.Length,
             () => ArtCache.PaintEach(sizes, size => Paint(size.Key, (int)MathF.Round(NormalTextureWidth * size.Value))));
         for (var i = 0; i < sizes.Length; i++)
         {
-            _sprites[sizes[i].Key] = Sprite.Create("Paddle" + sizes[i].Key, textures[i], Sprite.CenterPivot, ArtScale.PixelsPerUnit);
+            _sprites[sizes[i].Key] = FieldAtlas.Cut(atlas, "Paddle" + sizes[i].Key, textures[i], Sprite.CenterPivot);
         }
     }
 

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Zelvorin.Runtime.Graphics;
+
+/// <summary>
+/// Many small pictures copied into one texture, so sprites cut from it draw in one batch. Pictures
+/// are placed on shelves as they come; each is ringed by copies of its own edge pixels, so
+/// filtered sampling at a sprite's edge never reaches a neighbour. A picture that no longer fits
+/// keeps its own texture.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    /// <summary>Edge pixels repeated around each picture: bilinear sampling reaches one pixel out, this leaves a spare.</summary>
+    public const int Padding = 2;
+
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
+
+    public SpriteAtlas(string name, int width, int height)
+    {
+        Texture = new Texture(name, width, height);
+    }
+
+    public Texture Texture { get; }
+
+    /// <summary>A sprite showing all of <paramref name="picture"/>, from the atlas when there is room.</summary>
+    public Sprite Add(string name, Texture picture, Vector2 pivot, float pixelsPerUnit = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        return TryPlace(picture.Width + 2 * Padding, picture.Height + 2 * Padding, out var x, out var y)
+            ? new Sprite(name, Texture, Copy(picture, x + Padding, y + Padding), pivot, pixelsPerUnit)
+            : Sprite.Create(name, picture, pivot, pixelsPerUnit);
+    }
+
+    private bool TryPlace(int width, int height, out int x, out int y)
+    {
+        x = y = 0;
+        if (width > Texture.Width)
+        {
+            return false;
+        }
+
+        if (_shelfX + width > Texture.Width)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+
+        if (_shelfY + height > Texture.Height)
+        {
+            return false;
+        }
+
+        x = _shelfX;
+        y = _shelfY;
+        _shelfX += width;
+        _shelfHeight = Math.Max(_shelfHeight, height);
+        return true;
+    }
+
+    private Rect Copy(Texture picture, int left, int top)
+    {
+        var atlas = Texture.Pixels;
+        var stride = Texture.Width;
+        for (var row = -Padding; row < picture.Height + Padding; row++)
+        {
+            var sourceRow = Math.Clamp(row, 0, picture.Height - 1) * picture.Width;
+            var target = (top + row) * stride + left;
+            picture.Pixels.AsSpan(sourceRow, picture.Width).CopyTo(atlas.AsSpan(target, picture.Width));
+            var first = picture.Pixels[sourceRow];
+            var last = picture.Pixels[sourceRow + picture.Width - 1];
+            for (var p = 1; p <= Padding; p++)
+            {
+                atlas[target - p] = first;
+                atlas[target + picture.Width - 1 + p] = last;
+            }
+        }
+
+        Texture.MarkChanged();
+        return new Rect(left, top, picture.Width, picture.Height);
+    }
+}
