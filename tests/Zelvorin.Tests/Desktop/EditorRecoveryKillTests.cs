@@ -15,7 +15,10 @@ public sealed class EditorRecoveryKillTests : IDisposable
 {
     private const int Kills = 30;
     private const int MaxRuns = 90;
-    private const int Strokes = 400;
+    private const int Strokes = 1000;
+
+    // A pack this size makes each keep a write of some 64 KB, long enough for a kill to land in.
+    private const int Levels = 200;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zelvorin-tests", "recovery-kill-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _output;
@@ -34,6 +37,7 @@ public sealed class EditorRecoveryKillTests : IDisposable
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         var pack = Path.Combine(_dir, "pack.txt");
+        File.WriteAllText(pack, LevelPacks.Encode(Enumerable.Repeat(LevelPacks.Filled(LevelPacks.Columns), Levels).ToArray()));
         var script = Path.Combine(_dir, "draw.txt");
         var pattern = KillHarness.TemporaryPattern(EditorRecovery.FileName);
         var random = new Random(18);
@@ -71,14 +75,15 @@ public sealed class EditorRecoveryKillTests : IDisposable
         Assert.True(kept > 1, "the work was never kept again after the first time");
     }
 
-    // Enter first takes the kept work back when the editor offers it (and draws once when it does
-    // not); then random steps of the cursor, each drawing a cell, so every second keeps a new version.
+    // Frames of a second each, so every change is kept at once. Enter first takes the kept work back
+    // when the editor offers it (and draws once when it does not); then random steps of the cursor,
+    // each drawing a cell.
     private static string DrawingScript(Random random)
     {
         string[] keys = ["Left", "Right", "Up", "Down"];
-        var script = new StringBuilder("0 resize 720 1280\n4 key-down Enter\n5 key-up Enter\n");
+        var script = new StringBuilder("0 resize 720 1280\n0 dt 1\n4 key-down Enter\n5 key-up Enter\n");
         var frame = 10;
-        for (var k = 0; k < Strokes; k++, frame += 12)
+        for (var k = 0; k < Strokes; k++, frame += 4)
         {
             var key = keys[random.Next(keys.Length)];
             script.Append(CultureInfo.InvariantCulture, $"{frame} key-down {key}\n{frame + 1} key-up {key}\n{frame + 2} key-down Enter\n{frame + 3} key-up Enter\n");
