@@ -58,7 +58,7 @@ public sealed class AssetCacheKillTests : IDisposable
 
             using (var child = KillHarness.StartGame(args, cache))
             {
-                kills += KillHarness.KillSomehow(child, cache, ".*.tmp", random, 100, 900) ? 1 : 0;
+                kills += KillHarness.KillSomehow(child, () => Writing(cache, built, older), random, 100, 900) ? 1 : 0;
             }
 
             midWrite += Directory.EnumerateFiles(cache, ".*.tmp").Any() ? 1 : 0;
@@ -72,6 +72,25 @@ public sealed class AssetCacheKillTests : IDisposable
         Assert.Empty(Directory.EnumerateFiles(cache, ".*.tmp"));
         _output.WriteLine($"{kills} kills, {midWrite} inside a write, {built.Count} entries.");
         Assert.True(kills >= Kills, $"only {kills} runs were killed before they ended");
+    }
+
+    // A temporary file, or an entry of a size no whole one has: what a write in place would show.
+    private static bool Writing(string cache, Dictionary<string, byte[]> built, byte[] older)
+    {
+        if (!Directory.Exists(cache))
+        {
+            return false;
+        }
+
+        foreach (var file in new DirectoryInfo(cache).EnumerateFiles())
+        {
+            if (!built.TryGetValue(file.Name, out var made) || (file.Length != made.Length && file.Length != older.Length))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void RunToEnd(string[] args, string cache)

@@ -37,12 +37,16 @@ internal static class KillHarness
     }
 
     /// <summary>As soon as a temporary file matching <paramref name="pattern"/> shows in <paramref name="folder"/>, after a random few hundred microseconds.</summary>
-    public static bool KillWhileWriting(Process child, string folder, string pattern, Random random)
+    public static bool KillWhileWriting(Process child, string folder, string pattern, Random random) =>
+        KillWhileWriting(child, () => Directory.Exists(folder) && Directory.EnumerateFiles(folder, pattern).Any(), random);
+
+    /// <summary>As soon as <paramref name="writing"/> says a write is under way, after a random few hundred microseconds.</summary>
+    public static bool KillWhileWriting(Process child, Func<bool> writing, Random random)
     {
         var deadline = Stopwatch.StartNew();
         while (!child.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(30))
         {
-            if (Directory.Exists(folder) && Directory.EnumerateFiles(folder, pattern).Any())
+            if (writing())
             {
                 var wait = Stopwatch.StartNew();
                 var micros = random.Next(0, 400);
@@ -59,11 +63,15 @@ internal static class KillHarness
     }
 
     /// <summary>One of the two ways, chosen at random, then waits for the child to be gone; true when it was killed.</summary>
-    public static bool KillSomehow(Process child, string folder, string pattern, Random random, int minMs, int maxMs)
+    public static bool KillSomehow(Process child, string folder, string pattern, Random random, int minMs, int maxMs) =>
+        KillSomehow(child, () => Directory.Exists(folder) && Directory.EnumerateFiles(folder, pattern).Any(), random, minMs, maxMs);
+
+    /// <inheritdoc cref="KillSomehow(Process, string, string, Random, int, int)"/>
+    public static bool KillSomehow(Process child, Func<bool> writing, Random random, int minMs, int maxMs)
     {
         var killed = random.Next(2) == 0
             ? KillAtRandomMoment(child, random, minMs, maxMs)
-            : KillWhileWriting(child, folder, pattern, random);
+            : KillWhileWriting(child, writing, random);
         child.WaitForExit();
         return killed;
     }
