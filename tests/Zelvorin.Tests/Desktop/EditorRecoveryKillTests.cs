@@ -43,12 +43,13 @@ public sealed class EditorRecoveryKillTests : IDisposable
         var random = new Random(18);
         int kills = 0, midWrite = 0, kept = 0;
         string? last = null;
+        long? wholeLength = null;
         for (var run = 0; run < MaxRuns && kills < Kills; run++)
         {
             File.WriteAllText(script, DrawingScript(random));
             using (var child = KillHarness.StartGame(["--headless", "--edit", pack, "--replay", script, "--data-dir", data, "--config-dir", data]))
             {
-                kills += KillHarness.KillSomehow(child, data, pattern, random, 300, 1500) ? 1 : 0;
+                kills += KillHarness.KillSomehow(child, () => Writing(data, pattern, wholeLength), random, 300, 1500) ? 1 : 0;
             }
 
             midWrite += Directory.EnumerateFiles(data, pattern).Any() ? 1 : 0;
@@ -68,12 +69,19 @@ public sealed class EditorRecoveryKillTests : IDisposable
             var text = File.ReadAllText(Path.Combine(data, EditorRecovery.FileName));
             kept += text == last ? 0 : 1;
             last = text;
+            wholeLength = new FileInfo(Path.Combine(data, EditorRecovery.FileName)).Length;
         }
 
         _output.WriteLine($"{kills} kills, {midWrite} inside a write, {kept} different versions of the work read back whole.");
         Assert.True(kills >= Kills, $"only {kills} runs were killed before they ended");
         Assert.True(kept > 1, "the work was never kept again after the first time");
     }
+
+    // A temporary file, or the kept work at a length no whole one has (a cell drawn keeps the
+    // length): what a write in place would show.
+    private static bool Writing(string data, string pattern, long? wholeLength) =>
+        Directory.EnumerateFiles(data, pattern).Any()
+        || (wholeLength is { } length && new FileInfo(Path.Combine(data, EditorRecovery.FileName)) is { Exists: true } file && file.Length != length);
 
     // Frames of a second each, so every change is kept at once. Enter first takes the kept work back
     // when the editor offers it (and draws once when it does not); then random steps of the cursor,
