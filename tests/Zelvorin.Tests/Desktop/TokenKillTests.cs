@@ -43,7 +43,7 @@ public sealed class TokenKillTests : IDisposable
         {
             using (var child = KillHarness.StartWriter([WriterName, path, (last + 1).ToString(CultureInfo.InvariantCulture)]))
             {
-                kills += KillHarness.KillSomehow(child, _dir, pattern, random, 150, 700) ? 1 : 0;
+                kills += KillHarness.KillSomehow(child, () => Writing(path, pattern), random, 150, 700) ? 1 : 0;
             }
 
             midWrite += Directory.EnumerateFiles(_dir, pattern).Any() ? 1 : 0;
@@ -67,6 +67,10 @@ public sealed class TokenKillTests : IDisposable
         Assert.True(kills >= Kills, $"only {kills} runs were killed before they ended");
         Assert.True(last >= 0, "no run got as far as writing a token");
     }
+
+    // A temporary file, or the token file emptied: what a write in place shows between its truncation and its bytes.
+    private bool Writing(string path, string pattern) =>
+        Directory.EnumerateFiles(_dir, pattern).Any() || new FileInfo(path) is { Exists: true, Length: 0 };
 
     /// <summary>The child: tokens <paramref name="first"/>, the next and so on, each replacing the file, until killed.</summary>
     public static int WriteTokens(string path, int first)
