@@ -58,11 +58,14 @@ internal static class Program
 
                 // Start levels spread over the whole pack, each process on a seed of its own.
                 var startLevel = (int)((k * 97L) % PackLevels);
-                var run = await SoakRun.PlayAsync(dll, startLevel, options.FirstSeed + (ulong)k, framesPerRun, stop.Token).ConfigureAwait(false);
+                var legs = await SoakRun.PlayAsync(dll, startLevel, options.FirstSeed + (ulong)k, framesPerRun, options.Restarts + 1, stop.Token).ConfigureAwait(false);
                 lock (gate)
                 {
-                    runs.Add(run);
-                    Console.WriteLine(Describe(run, options));
+                    foreach (var run in legs)
+                    {
+                        runs.Add(run);
+                        Console.WriteLine(Describe(run, options));
+                    }
                 }
             }
         }
@@ -82,13 +85,15 @@ internal static class Program
         var inv = CultureInfo.InvariantCulture;
         if (run.Failure is not null)
         {
-            return $"start {run.StartLevel} seed {run.Seed}: FAILED: {run.Failure}";
+            return $"start {run.StartLevel} seed {run.Seed}{Leg(run)}: FAILED: {run.Failure}";
         }
 
         var stuck = run.LongestLevelSeconds > options.StuckMinutes * 60 ? " STUCK" : string.Empty;
-        return string.Create(inv, $"start {run.StartLevel} seed {run.Seed}: {run.GameHours:0.00} game h, {run.LevelsCompleted} levels completed, "
+        return string.Create(inv, $"start {run.StartLevel} seed {run.Seed}{Leg(run)}: {run.GameHours:0.00} game h, {run.LevelsCompleted} levels completed, "
             + $"longest level {run.LongestLevelSeconds:0} s (level {run.LongestLevel}){stuck}, working set growth {run.MemoryGrowth / 1048576.0:0.0} MB");
     }
+
+    private static string Leg(SoakRun run) => run.Leg == 0 ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" restart {run.Leg}");
 
     private static int Summarise(List<SoakRun> runs, SoakOptions options, TimeSpan elapsed)
     {
@@ -99,10 +104,10 @@ internal static class Program
         var hours = runs.Sum(r => r.GameHours);
         var frames = runs.Sum(r => r.Frames);
         var levels = runs.Sum(r => r.LevelsCompleted);
-        var starts = runs.Where(r => r.Failure is null).Select(r => r.StartLevel).Distinct().Count();
+        var starts = runs.Where(r => r.Failure is null && r.Leg == 0).Select(r => r.StartLevel).Distinct().Count();
         var peak = runs.SelectMany(r => r.Memory).Select(m => m.WorkingSet).DefaultIfEmpty(0).Max();
         Console.WriteLine();
-        Console.WriteLine(string.Create(inv, $"soak: {runs.Count} runs in {elapsed.TotalMinutes:0.0} min, {hours:0.0} game hours, {frames} frames, "
+        Console.WriteLine(string.Create(inv, $"soak: {runs.Count} processes in {elapsed.TotalMinutes:0.0} min, {hours:0.0} game hours, {frames} frames, "
             + $"{levels} levels completed, {starts} start levels"));
         Console.WriteLine(string.Create(inv, $"soak: failed runs {failed}, stuck levels {stuck}, runs whose memory grew {leaking}, peak working set {peak / 1048576.0:0} MB"));
         var ok = failed == 0 && stuck == 0 && leaking == 0 && hours >= options.GameHours * 0.999;

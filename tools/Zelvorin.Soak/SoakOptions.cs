@@ -18,6 +18,10 @@ internal sealed record SoakOptions
           --workers N        processes at once (default: processors - 1)
           --first-seed S     seed of the first process; the others follow (default 1)
           --stuck-minutes M  game minutes one level may last before it counts as stuck (default 15)
+          --restarts N       end and start each process N times in its run, on the same data and
+                             cache folders: every start after the first continues the autosave from
+                             the main menu and reads the art and font cache the first one wrote;
+                             fails when completed levels drop or the cache is written again (default 0)
           --desktop DLL      the built game (default src/Zelvorin.Desktop/bin/Release/net10.0/Zelvorin.Desktop.dll)
           --help             show this text
 
@@ -29,6 +33,7 @@ internal sealed record SoakOptions
     public int Workers { get; init; } = Math.Max(1, Environment.ProcessorCount - 1);
     public ulong FirstSeed { get; init; } = 1;
     public double StuckMinutes { get; init; } = 15;
+    public int Restarts { get; init; }
     public string? DesktopDll { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -60,6 +65,7 @@ internal sealed record SoakOptions
                 "--run-hours" when number => options with { RunHours = n },
                 "--stuck-minutes" when number => options with { StuckMinutes = n },
                 "--workers" when number && n == Math.Floor(n) && n <= 256 => options with { Workers = (int)n },
+                "--restarts" when number && n == Math.Floor(n) && n <= 1000 => options with { Restarts = (int)n },
                 "--first-seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed) => options with { FirstSeed = seed },
                 "--desktop" => options with { DesktopDll = value },
                 _ => null,

@@ -71,10 +71,7 @@ public sealed class ProgressKillTests : IDisposable
         for (var run = 0; run < MaxRunsPerWorker && Volatile.Read(ref kills) < Kills; run++)
         {
             using var child = StartGame(pack, data, run);
-            var killed = random.Next(2) == 0
-                ? KillAtRandomMoment(child, random)
-                : KillWhileWriting(child, data, random);
-            child.WaitForExit();
+            var killed = KillHarness.KillSomehow(child, data, ".*.tmp", random, 100, 1500);
             if (killed)
             {
                 Interlocked.Increment(ref kills);
@@ -107,74 +104,12 @@ public sealed class ProgressKillTests : IDisposable
         return result;
     }
 
-    private static Process StartGame(string pack, string data, int run)
-    {
-        var directory = AppContext.BaseDirectory;
-        var appHost = Path.Combine(directory, OperatingSystem.IsWindows() ? "Zelvorin.Desktop.exe" : "Zelvorin.Desktop");
-        var start = File.Exists(appHost)
-            ? new ProcessStartInfo(appHost)
-            : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(directory, "Zelvorin.Desktop.dll") } };
-        foreach (var arg in new[]
-                 {
-                     "--headless", "--autoplay", "--until-level-end", "--frames", "3000", "--level-pack", pack,
-                     "--data-dir", data, "--config-dir", data, "--seed", (run + 1).ToString(CultureInfo.InvariantCulture),
-                 })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    /// <summary>Any moment of the run: during start-up, play, the save, or after it.</summary>
-    private static bool KillAtRandomMoment(Process child, Random random)
-    {
-        var exited = child.WaitForExit(TimeSpan.FromMilliseconds(random.Next(100, 1500)));
-        return !exited && TryKill(child);
-    }
-
-    /// <summary>As soon as the save's temporary file shows, after a random few hundred microseconds.</summary>
-    private static bool KillWhileWriting(Process child, string data, Random random)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (!child.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (Directory.EnumerateFiles(data, ".*.tmp").Any())
-            {
-                var wait = Stopwatch.StartNew();
-                var micros = random.Next(0, 400);
-                while (wait.Elapsed.TotalMicroseconds < micros)
-                {
-                    Thread.SpinWait(20);
-                }
-
-                return TryKill(child);
-            }
-        }
-
-        return !child.HasExited && TryKill(child);
-    }
-
-    private static bool TryKill(Process child)
-    {
-        try
-        {
-            child.Kill();
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
+    private static Process StartGame(string pack, string data, int run) =>
+        KillHarness.StartGame(
+        [
+            "--headless", "--autoplay", "--until-level-end", "--frames", "3000", "--level-pack", pack,
+            "--data-dir", data, "--config-dir", data, "--seed", (run + 1).ToString(CultureInfo.InvariantCulture),
+        ]);
 
     private static HashSet<int> ReadCompleted(string? record, out string? problem)
     {
