@@ -190,39 +190,14 @@ public sealed class AutosaveKillTests : IDisposable
         }
     }
 
-    private static Process StartGame(string pack, string data, int run)
+    private static Process StartGame(string pack, string data, int run) => KillHarness.StartGame(new[]
     {
-        var directory = AppContext.BaseDirectory;
-        var appHost = Path.Combine(directory, OperatingSystem.IsWindows() ? "Zelvorin.Desktop.exe" : "Zelvorin.Desktop");
-        var start = File.Exists(appHost)
-            ? new ProcessStartInfo(appHost)
-            : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(directory, "Zelvorin.Desktop.dll") } };
-        foreach (var arg in new[]
-                 {
-                     "--headless", "--autoplay", "--frames", "6000", "--level-pack", pack,
-                     "--data-dir", data, "--config-dir", data, "--seed", (run + 1).ToString(CultureInfo.InvariantCulture),
-                 })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
+        "--headless", "--autoplay", "--frames", "6000", "--level-pack", pack,
+        "--data-dir", data, "--config-dir", data, "--seed", (run + 1).ToString(CultureInfo.InvariantCulture),
+    });
 
     /// <summary>Any moment of the run: during start-up, play, an autosave, or between them.</summary>
-    private static bool KillAtRandomMoment(Process child, Random random)
-    {
-        var exited = child.WaitForExit(TimeSpan.FromMilliseconds(random.Next(100, 2500)));
-        return !exited && TryKill(child);
-    }
+    private static bool KillAtRandomMoment(Process child, Random random) => KillHarness.KillAtRandomMoment(child, random, 100, 2500);
 
     /// <summary>At the n-th sight of a saved-game file being written, after a random few hundred microseconds; false when no write was seen.</summary>
     private static bool KillWhileWriting(Process child, string savedGames, Random random)
@@ -243,7 +218,7 @@ public sealed class AutosaveKillTests : IDisposable
                     Thread.SpinWait(20);
                 }
 
-                return TryKill(child);
+                return KillHarness.TryKill(child);
             }
 
             wasWriting = writing;
@@ -251,23 +226,10 @@ public sealed class AutosaveKillTests : IDisposable
 
         if (!child.HasExited)
         {
-            TryKill(child);
+            KillHarness.TryKill(child);
         }
 
         return false;
-    }
-
-    private static bool TryKill(Process child)
-    {
-        try
-        {
-            child.Kill();
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
     }
 
     private sealed class WorkerResult(string data)
