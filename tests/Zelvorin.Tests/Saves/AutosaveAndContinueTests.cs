@@ -78,7 +78,7 @@ public class AutosaveAndContinueTests
         using var game = Game();
         using var dead = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
         dead.WaitForExit();
-        var stale = Path.Combine(game.Directory, "Saved Games", $".autosave.pack.pending.{dead.Id}.0123.tmp");
+        var stale = Path.Combine(game.Directory, "Saved Games", $".autosave.pack.pending.{dead.Id}.{Guid.NewGuid():N}.tmp");
         File.WriteAllText(stale, "half a pack");
 
         CompleteLevel();

@@ -75,12 +75,6 @@ public sealed class SaveManager : Singleton<SaveManager>
         metadata.timestamp = Clock();
         try
         {
-            if (pack is not null)
-            {
-                // What a killed game left of this pack file's writing.
-                AtomicFile.ClearStaleTemporaries(_savedGameRootPath, metadata.SavedGameFileName + SavedGameFiles.PackSuffix + SavedGameFiles.PendingSuffix);
-            }
-
             Files.WritePair(
                 metadata.SavedGameFileName,
                 SaveStreams.SerializeToBytes(gameData),
