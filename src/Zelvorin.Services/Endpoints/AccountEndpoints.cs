@@ -70,7 +70,7 @@ public static class AccountEndpoints
     /// <summary>A new password ends every session, a stolen token's too; the device that asked gets a fresh one.</summary>
     private static async Task<IResult> ChangePassword(PasswordChangeRequest? request, HttpContext http, IServicesStore store, TokenService tokens, PasswordCheck passwords)
     {
-        if (request is null || !ServiceLimits.IsValidPassword(request.NewPassword) || request.Password is not { Length: <= ServiceLimits.MaxPasswordLength })
+        if (request is null || PlayerInput.PasswordProblem(request.NewPassword) is not null || request.Password is not { Length: <= ServiceLimits.MaxPasswordLength })
         {
             return Refusals.BadRequest($"the password in use and a new one of {ServiceLimits.MinPasswordLength} to {ServiceLimits.MaxPasswordLength} characters");
         }
@@ -101,13 +101,13 @@ public static class AccountEndpoints
 
     private static IResult? Invalid(CredentialsRequest? request)
     {
-        if (request is null || !ServiceLimits.IsValidPlayerName(request.Name))
+        if (request is null)
         {
-            return Refusals.BadRequest($"a name is {ServiceLimits.MinPlayerNameLength} to {ServiceLimits.MaxPlayerNameLength} letters, digits, spaces, '_', '-' or '.'");
+            return Refusals.BadRequest(PlayerInput.NameProblem(null)!);
         }
 
-        return ServiceLimits.IsValidPassword(request.Password)
-            ? null
-            : Refusals.BadRequest($"a password is {ServiceLimits.MinPasswordLength} to {ServiceLimits.MaxPasswordLength} characters");
+        return (PlayerInput.NameProblem(request.Name) ?? PlayerInput.PasswordProblem(request.Password)) is { } problem
+            ? Refusals.BadRequest(problem)
+            : null;
     }
 }

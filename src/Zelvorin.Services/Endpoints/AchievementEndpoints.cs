@@ -24,10 +24,12 @@ public static class AchievementEndpoints
             return Refusals.NotFound("no such achievement");
         }
 
-        if (request?.Progress is not { } progress || !double.IsFinite(progress) || progress < 0 || progress > 100)
+        if (PlayerInput.ProgressProblem(request?.Progress) is { } problem)
         {
-            return Refusals.BadRequest("progress is a percentage from 0 to 100");
+            return Refusals.BadRequest(problem);
         }
+
+        var progress = request!.Progress!.Value;
 
         var account = PlayerAuthentication.AccountOf(http);
         return Results.Json(await store.SetAchievement(account.Id, id, progress >= 100).ConfigureAwait(false));
@@ -40,10 +42,12 @@ public static class AchievementEndpoints
             return Refusals.NotFound("no such achievement");
         }
 
-        if (request?.Steps is not { } steps || steps < 1 || steps > ServiceLimits.MaxIncrementSteps)
+        if (PlayerInput.StepsProblem(request?.Steps) is { } problem)
         {
-            return Refusals.BadRequest($"steps are a whole number from 1 to {ServiceLimits.MaxIncrementSteps}");
+            return Refusals.BadRequest(problem);
         }
+
+        var steps = request!.Steps!.Value;
 
         var account = PlayerAuthentication.AccountOf(http);
         return Results.Json(await store.IncrementAchievement(account.Id, id, steps).ConfigureAwait(false));

@@ -24,10 +24,12 @@ public static class LeaderboardEndpoints
             return Refusals.NotFound("no such leaderboard");
         }
 
-        if (request?.Score is not { } score || score < 0 || score > ServiceLimits.MaxScore)
+        if (PlayerInput.ScoreProblem(request?.Score) is { } problem)
         {
-            return Refusals.BadRequest($"a score is a whole number from 0 to {ServiceLimits.MaxScore}");
+            return Refusals.BadRequest(problem);
         }
+
+        var score = request!.Score!.Value;
 
         var account = PlayerAuthentication.AccountOf(http);
         return Results.Json(await store.SubmitScore(account.Id, id, score, tokens.NowMs()).ConfigureAwait(false));

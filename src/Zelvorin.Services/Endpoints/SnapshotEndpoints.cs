@@ -60,24 +60,14 @@ public static class SnapshotEndpoints
         }
 
         Array.Resize(ref data, written);
-        if (ProgressRecordCheck.Problem(data) is { } problem)
+        if (PlayerInput.CommitProblem(data, request.Description, request.PlayedTimeMs) is { } problem)
         {
-            return Refusals.BadRequest("the data is not a progress record: " + problem);
-        }
-
-        if (request.Description is { Length: > ServiceLimits.MaxDescriptionLength })
-        {
-            return Refusals.BadRequest($"a description has at most {ServiceLimits.MaxDescriptionLength} characters");
+            return Refusals.BadRequest(problem);
         }
 
         if (request.ExpectedVersion is not { } expected || expected < 0)
         {
             return Refusals.BadRequest("a commit names the version it was based on: 0 for none yet");
-        }
-
-        if (request.PlayedTimeMs is < 0)
-        {
-            return Refusals.BadRequest("the played time is not negative");
         }
 
         // The server's own version orders commits, and its own clock stamps them: a device's

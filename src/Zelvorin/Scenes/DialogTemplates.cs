@@ -179,10 +179,7 @@ public static class DialogTemplates
             PanelRect.SizeDelta = new Vector2(MenuLook.DialogWidth, total);
             var shadow = _view.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!;
             shadow.SizeDelta = new Vector2(MenuLook.DialogWidth + 10f, total + 10f);
-            var fit = _view.AddComponent<FitInView>();
-            fit.measured = PanelRect;
-            fit.parts.Add(shadow);
-            fit.parts.Add(PanelRect);
+            FitInView.Keeping(_view, PanelRect, shadow);
             return _view;
         }
 

@@ -72,12 +72,9 @@ public static class HelpTemplates
             : 2f * HeadingHeight + (Bricks.Length + Capsules.Length) * RowHeight;
         var width = landscape ? 1180f : 660f;
         var panel = MenuParts.Panel("Page", view, new Vector2(0.5f, 0.5f), new Vector2(0f, (bottomBand - topBand) * 0.5f), new Vector2(width, listHeight + 32f));
-        var fit = view.AddComponent<FitInView>();
-        fit.measured = panel;
-        fit.reservedHeight = topBand + bottomBand;
         // The panel's shadow is made just before it.
-        fit.parts.Add(view.Transform.GetChild(panel.Transform.GetSiblingIndex() - 1).GameObject.GetComponent<RectTransform>()!);
-        fit.parts.Add(panel);
+        var shadow = view.Transform.GetChild(panel.Transform.GetSiblingIndex() - 1).GameObject.GetComponent<RectTransform>()!;
+        FitInView.Keeping(view, panel, shadow, reservedHeight: topBand + bottomBand);
         var columnWidth = landscape ? (width - 48f) * 0.5f : width - 32f;
         var left = landscape ? -(columnWidth + 16f) * 0.5f : 0f;
         var right = landscape ? (columnWidth + 16f) * 0.5f : 0f;

@@ -29,7 +29,7 @@ public static class MenuParts
     public static GameObject ScaledPage(GameObject view, Vector2 minimum)
     {
         var page = Fill("Page", view);
-        page.GameObject.AddComponent<ScaleToFit>().minimumSize = minimum;
+        FitInView.Filling(view, page, minimum);
         return page.GameObject;
     }
 
@@ -105,7 +105,7 @@ public static class MenuParts
     /// <summary>A rounded panel with a soft shadow under it and a lighter rim, so it stands off the screen.</summary>
     public static RectTransform Panel(string name, GameObject parent, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var shadow = Box(name + "Shadow", parent, anchor, offset + new Vector2(0f, -7f), size + new Vector2(10f, 10f));
+        var shadow = Box(name + "Shadow", parent, anchor, offset + new Vector2(0f, -FitInView.ShadowDrop), size + new Vector2(FitInView.ShadowReach, FitInView.ShadowReach));
         Rounded(shadow, MenuLook.Shade, blocksPointer: false);
         var rim = Box(name, parent, anchor, offset, size);
         Rounded(rim, MenuLook.PanelRim, blocksPointer: true);

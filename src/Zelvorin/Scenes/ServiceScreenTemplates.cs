@@ -143,7 +143,7 @@ public static class ServiceScreenTemplates
         var message = BottomStrip(panel.GameObject, "Message", 18f + HintHeight + 10f + MenuLook.ButtonHeight + 8f, MessageHeight);
         MenuParts.Label(message, "sign_in_name_empty", MenuLook.BodySize - 1f, MenuLook.Warm);
         dialog.messageText = message.GameObject.GetComponent<LocalizedText>();
-        FitForm(view, panel, shadow);
+        FitInView.Keeping(view, panel, shadow);
         return view;
     }
 
@@ -174,7 +174,7 @@ public static class ServiceScreenTemplates
         var message = BottomStrip(panel.GameObject, "Message", 22f + MenuLook.ButtonHeight + 8f, MessageHeight);
         MenuParts.Label(message, ChangePasswordDialog.CurrentEmptyPhrase, MenuLook.BodySize - 1f, MenuLook.Warm);
         dialog.messageText = message.GameObject.GetComponent<LocalizedText>();
-        FitForm(view, panel, shadow);
+        FitInView.Keeping(view, panel, shadow);
         return view;
     }
 
@@ -205,15 +205,6 @@ public static class ServiceScreenTemplates
         MenuParts.Button(panel.GameObject, "Cancel", "cancel", new Vector2(0.5f, 0f), new Vector2(x, buttonsY), dialog, cancel, size: buttonSize);
     }
 
-    /// <summary>Keeps a form's panel and shadow inside a window too small for it.</summary>
-    private static void FitForm(GameObject view, RectTransform panel, RectTransform shadow)
-    {
-        var fit = view.AddComponent<FitInView>();
-        fit.measured = panel;
-        fit.parts.Add(shadow);
-        fit.parts.Add(panel);
-    }
-
     /// <summary>A screen's view: a backdrop that closes it on a click, and a panel that follows the window's size.</summary>
     private static (GameObject View, T Screen, RectTransform Panel) Screen<T>(string name, Vector2 maxSize)
         where T : DialogView, new()
@@ -226,10 +217,7 @@ public static class ServiceScreenTemplates
         backdrop.GameObject.AddComponent<EventTrigger>().Get(EventTriggerType.PointerClick)
             .AddPersistentListener(screen, static (s, _) => s.DismissDialog());
         var panel = MenuParts.Panel("Panel", view, new Vector2(0.5f, 0.5f), Vector2.Zero, maxSize);
-        var fit = view.AddComponent<PanelFit>();
-        fit.panel = panel;
-        fit.shadow = view.Transform.GetChild(1).GameObject.GetComponent<RectTransform>();
-        fit.maxSize = maxSize;
+        FitInView.Resizing(view, panel, view.Transform.GetChild(1).GameObject.GetComponent<RectTransform>(), maxSize);
         return (view, screen, panel);
     }
 

@@ -98,10 +98,7 @@ public static class SettingsDialogTemplates
             var total = _height + Padding;
             _panel.SizeDelta = new Vector2(MenuLook.DialogWidth, total);
             _shadow.SizeDelta = new Vector2(MenuLook.DialogWidth + 10f, total + 10f);
-            var fit = _view.AddComponent<FitInView>();
-            fit.measured = _panel;
-            fit.parts.Add(_shadow);
-            fit.parts.Add(_panel);
+            FitInView.Keeping(_view, _panel, _shadow);
             return _view;
         }
 

@@ -1,4 +1,6 @@
+using Zelvorin.Levels;
 using Zelvorin.Scripts.Editor;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Tests.Editor;
 
@@ -26,6 +28,24 @@ public sealed class BrickCodesTests
     [Fact]
     public void The_palette_offers_every_brick_once()
     {
-        Assert.Equal("a59478b62c1", string.Concat(BrickCodes.Palette.Select(b => (char)b)));
+        Assert.Equal("a59478b62c1", string.Concat(EditorPalette.GameBricks.Select(b => (char)b)));
+    }
+
+    [Fact]
+    public void The_codes_agree_with_the_games_brick_table()
+    {
+        var codes = new List<byte>();
+        foreach (var (type, spec) in GameManager.BrickSpecs)
+        {
+            // A brick that turns into itself when hit is the wall the reachability rule stops at.
+            Assert.True(BrickCodes.IsBrick(spec.code), type.ToString());
+            Assert.Equal(spec.next == type, BrickCodes.IsUnbreakable(spec.code));
+            codes.Add(spec.code);
+        }
+
+        for (var code = 0; code < 256; code++)
+        {
+            Assert.Equal(BrickCodes.IsBrick((byte)code), codes.Contains((byte)code));
+        }
     }
 }

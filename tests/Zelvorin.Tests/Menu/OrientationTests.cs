@@ -127,7 +127,7 @@ public class OrientationTests
         Press(game, Runtime.Input.Key.Escape);
         var fit = TopDialog!.GetComponent<Zelvorin.Scripts.Menu.FitInView>()!;
         Assert.Equal(shrinks, fit.CurrentScale < 1f);
-        var panel = fit.measured!.WorldRect;
+        var panel = fit.content!.WorldRect;
         Assert.InRange(panel.Y, 0f, height);
         Assert.InRange(panel.Y + panel.Height, 0f, height);
 

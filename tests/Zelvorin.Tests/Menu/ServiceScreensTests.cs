@@ -226,8 +226,8 @@ public class ServiceScreensTests
 
         var view = TopDialog!.GetComponent<RectTransform>()!.Size;
         var panel = Control("Panel").GetComponent<RectTransform>()!.Size;
-        Assert.InRange(panel.X, 1f, Math.Min(560f, view.X - 2f * PanelFit.Margin));
-        Assert.InRange(panel.Y, 1f, Math.Min(760f, view.Y - 2f * PanelFit.Margin));
-        Assert.True(panel.X >= Math.Min(560f, view.X - 2f * PanelFit.Margin) - 0.5f);
+        Assert.InRange(panel.X, 1f, Math.Min(560f, view.X - 2f * FitInView.Margin));
+        Assert.InRange(panel.Y, 1f, Math.Min(760f, view.Y - 2f * FitInView.Margin));
+        Assert.True(panel.X >= Math.Min(560f, view.X - 2f * FitInView.Margin) - 0.5f);
     }
 }

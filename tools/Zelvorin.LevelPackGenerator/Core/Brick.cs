@@ -1,30 +1,32 @@
+using Zelvorin.Levels;
+
 namespace Zelvorin.LevelPackGenerator.Core;
 
-/// <summary>Cell characters of the level text.</summary>
+/// <summary>Cell characters of the level text: the game's brick codes as characters.</summary>
 public static class Brick
 {
-    public const char Empty = '0';
-    public const char Black = '1';
-    public const char Gray = '2';
-    public const char Red = '4';
-    public const char Orange = '5';
-    public const char Yellow = '6';
-    public const char Beige = '7';
-    public const char Green = '8';
-    public const char Cyan = '9';
-    public const char Blue = 'a';
-    public const char Purple = 'b';
-    public const char GrayHit = 'c';
+    public const char Empty = (char)BrickCodes.Empty;
+    public const char Black = (char)BrickCodes.Black;
+    public const char Gray = (char)BrickCodes.Gray;
+    public const char Red = (char)BrickCodes.Red;
+    public const char Orange = (char)BrickCodes.Orange;
+    public const char Yellow = (char)BrickCodes.Yellow;
+    public const char Beige = (char)BrickCodes.Beige;
+    public const char Green = (char)BrickCodes.Green;
+    public const char Cyan = (char)BrickCodes.Cyan;
+    public const char Blue = (char)BrickCodes.Blue;
+    public const char Purple = (char)BrickCodes.Purple;
+    public const char GrayHit = (char)BrickCodes.GrayHit;
 
     /// <summary>The plain one-hit colours.</summary>
-    public const string Colours = "456789ab";
+    public static readonly string Colours = string.Concat(Red, Orange, Yellow, Beige, Green, Cyan, Blue, Purple);
 
     /// <summary>Every brick a level may contain, empty cells excluded.</summary>
-    public const string AllBricks = "12456789abc";
+    public static readonly string AllBricks = string.Concat(Black, Gray, Colours, GrayHit);
 
     public static bool IsColour(char cell) => Colours.Contains(cell, StringComparison.Ordinal);
 
-    public static bool IsDestructible(char cell) => cell is Gray or GrayHit || IsColour(cell);
+    public static bool IsDestructible(char cell) => cell < 128 && BrickCodes.IsDestructible((byte)cell);
 
-    public static bool IsValid(char cell) => cell == Empty || AllBricks.Contains(cell, StringComparison.Ordinal);
+    public static bool IsValid(char cell) => cell < 128 && BrickCodes.IsCellByte((byte)cell);
 }

@@ -1,60 +1,32 @@
+using System.Text;
+using Zelvorin.Levels;
+
 namespace Zelvorin.LevelPackGenerator.Core;
 
-/// <summary>
-/// Which bricks the ball can get to. It enters from the open space below the bottom row; a
-/// destructible brick it touches is eventually knocked out and opens the way behind it, so the
-/// ball's territory is everything joined to the bottom through non-black cells. The grid's sides
-/// and top are walls.
-/// </summary>
+/// <summary>Which bricks the ball can get to, by the game's own rule (<see cref="Reachability"/>), for grids of any size.</summary>
 public static class ReachabilityChecker
 {
-    private static readonly (int Dr, int Dc)[] Steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
-
     public static bool[,] ReachableCells(Grid grid)
     {
-        ArgumentNullException.ThrowIfNull(grid);
-        var reached = new bool[grid.Rows, grid.Columns];
-        var queue = new Queue<(int Row, int Column)>();
-        int bottom = grid.Rows - 1;
-        for (int c = 0; c < grid.Columns; c++)
+        var (cells, reached) = Flood(grid);
+        var result = new bool[grid.Rows, grid.Columns];
+        for (int i = 0; i < cells.Length; i++)
         {
-            if (grid[bottom, c] != Brick.Black)
-            {
-                reached[bottom, c] = true;
-                queue.Enqueue((bottom, c));
-            }
+            result[i / grid.Columns, i % grid.Columns] = reached[i];
         }
 
-        while (queue.Count > 0)
-        {
-            var (row, column) = queue.Dequeue();
-            foreach (var (dr, dc) in Steps)
-            {
-                int r = row + dr;
-                int c = column + dc;
-                if (grid.Contains(r, c) && !reached[r, c] && grid[r, c] != Brick.Black)
-                {
-                    reached[r, c] = true;
-                    queue.Enqueue((r, c));
-                }
-            }
-        }
-
-        return reached;
+        return result;
     }
 
     public static IReadOnlyList<(int Row, int Column)> UnreachableBricks(Grid grid)
     {
-        var reached = ReachableCells(grid);
+        var (cells, reached) = Flood(grid);
         var sealedOff = new List<(int Row, int Column)>();
-        for (int r = 0; r < grid.Rows; r++)
+        for (int i = 0; i < cells.Length; i++)
         {
-            for (int c = 0; c < grid.Columns; c++)
+            if (Reachability.IsSealedOff(cells, reached, i))
             {
-                if (Brick.IsDestructible(grid[r, c]) && !reached[r, c])
-                {
-                    sealedOff.Add((r, c));
-                }
+                sealedOff.Add((i / grid.Columns, i % grid.Columns));
             }
         }
 
@@ -62,4 +34,14 @@ public static class ReachabilityChecker
     }
 
     public static bool AllBricksReachable(Grid grid) => UnreachableBricks(grid).Count == 0;
+
+    private static (byte[] Cells, bool[] Reached) Flood(Grid grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        // Every cell character is ASCII, so the text's bytes are the cell codes.
+        var cells = Encoding.ASCII.GetBytes(grid.ToText());
+        var reached = new bool[cells.Length];
+        Reachability.Flood(cells, grid.Columns, reached, new int[cells.Length]);
+        return (cells, reached);
+    }
 }

@@ -1,12 +1,16 @@
 using Zelvorin.Runtime.Objects;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>The bricks to draw with, one swatch each, the chosen one framed; the wheel and the keys step through them.</summary>
 public sealed class EditorPalette : Behaviour
 {
+    /// <summary>The code of every brick type, in the game's fixed order of brick types.</summary>
+    public static readonly byte[] GameBricks = BuildGameBricks();
+
     /// <summary>The cell bytes of the swatches, in their order on screen: every brick in the game's order, then empty.</summary>
-    public static readonly byte[] Bricks = [.. BrickCodes.Palette, LevelGrid.Empty];
+    public static readonly byte[] Bricks = [.. GameBricks, LevelGrid.Empty];
 
     /// <summary>The frame shown round each swatch while it is the chosen one.</summary>
     public List<GameObject> chosenFrames = new();
@@ -45,6 +49,18 @@ public sealed class EditorPalette : Behaviour
 
         var at = Math.Max(0, IndexOf(editor.Brick));
         Choose(((at + steps) % Bricks.Length + Bricks.Length) % Bricks.Length);
+    }
+
+    private static byte[] BuildGameBricks()
+    {
+        var codes = new byte[GameManager.BrickSpecs.Count];
+        var i = 0;
+        foreach (var (_, spec) in GameManager.BrickSpecs)
+        {
+            codes[i++] = spec.code;
+        }
+
+        return codes;
     }
 
     protected override void LateUpdate()

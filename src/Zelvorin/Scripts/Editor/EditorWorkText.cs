@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Zelvorin.Levels;
 
 namespace Zelvorin.Scripts.Editor;
 

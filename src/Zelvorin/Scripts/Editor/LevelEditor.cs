@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using Zelvorin.Levels;
 
 namespace Zelvorin.Scripts.Editor;
 

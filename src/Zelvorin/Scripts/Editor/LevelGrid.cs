@@ -1,3 +1,5 @@
+using Zelvorin.Levels;
+
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>One level's cells as the pack stores them: 23 rows of 13 cell bytes, row 0 at the top.</summary>
@@ -8,7 +10,7 @@ public sealed class LevelGrid : IEquatable<LevelGrid>
     public const int CellCount = Rows * Columns;
 
     /// <summary>The byte of an empty cell when the editor writes one.</summary>
-    public const byte Empty = (byte)'0';
+    public const byte Empty = BrickCodes.Empty;
 
     private readonly byte[] _cells;
 

@@ -1,10 +1,10 @@
+using Zelvorin.Levels;
+
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>
-/// Which destructible bricks of a level a ball can never get to. The ball comes in from the open
-/// space below the bottom row; every destructible brick it touches is knocked out sooner or later
-/// and opens the way behind it, so it gets to everything joined to the bottom row through cells
-/// that are not unbreakable. The grid's sides and top are walls. Works in fixed memory.
+/// Which destructible bricks of a level a ball can never get to, by the one rule of
+/// <see cref="Reachability"/> the level pack generator uses too. Works in fixed memory.
 /// </summary>
 public sealed class ReachabilityMap
 {
@@ -24,62 +24,15 @@ public sealed class ReachabilityMap
     {
         ArgumentNullException.ThrowIfNull(level);
         var cells = level.Cells;
-        Array.Clear(_reached);
-        Array.Clear(_unreachable);
+        Reachability.Flood(cells, LevelGrid.Columns, _reached, _pending);
         _unreachableBricks.Clear();
-
-        var count = 0;
-        var bottom = (LevelGrid.Rows - 1) * LevelGrid.Columns;
-        for (var i = bottom; i < LevelGrid.CellCount; i++)
-        {
-            count = Reach(cells, i, count);
-        }
-
-        while (count > 0)
-        {
-            var i = _pending[--count];
-            var column = i % LevelGrid.Columns;
-            if (column > 0)
-            {
-                count = Reach(cells, i - 1, count);
-            }
-
-            if (column < LevelGrid.Columns - 1)
-            {
-                count = Reach(cells, i + 1, count);
-            }
-
-            if (i >= LevelGrid.Columns)
-            {
-                count = Reach(cells, i - LevelGrid.Columns, count);
-            }
-
-            if (i < bottom)
-            {
-                count = Reach(cells, i + LevelGrid.Columns, count);
-            }
-        }
-
         for (var i = 0; i < LevelGrid.CellCount; i++)
         {
-            if (!_reached[i] && BrickCodes.IsDestructible(cells[i]))
+            _unreachable[i] = Reachability.IsSealedOff(cells, _reached, i);
+            if (_unreachable[i])
             {
-                _unreachable[i] = true;
                 _unreachableBricks.Add((i / LevelGrid.Columns, i % LevelGrid.Columns));
             }
         }
-    }
-
-    // Each cell is pushed at most once, so the pending stack never outgrows the grid.
-    private int Reach(ReadOnlySpan<byte> cells, int i, int count)
-    {
-        if (_reached[i] || BrickCodes.IsUnbreakable(cells[i]))
-        {
-            return count;
-        }
-
-        _reached[i] = true;
-        _pending[count] = i;
-        return count + 1;
     }
 }

@@ -1,3 +1,4 @@
+using Zelvorin.Levels;
 using Zelvorin.Scripts.Common;
 using Zelvorin.Scripts.Game;
 
@@ -37,17 +38,17 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     /// <summary>Points and hit outcome of each brick type, in the order every lookup walks.</summary>
     public static OrderedTable<BrickType, BrickSpec> BrickSpecs { get; } = new(
-        (BrickType.Blue, new BrickSpec(97, 140, BrickType.None)),
-        (BrickType.Orange, new BrickSpec(53, 130, BrickType.None)),
-        (BrickType.Cyan, new BrickSpec(57, 120, BrickType.None)),
-        (BrickType.Red, new BrickSpec(52, 110, BrickType.None)),
-        (BrickType.Beige, new BrickSpec(55, 100, BrickType.None)),
-        (BrickType.Green, new BrickSpec(56, 90, BrickType.None)),
-        (BrickType.Purple, new BrickSpec(98, 80, BrickType.None)),
-        (BrickType.Yellow, new BrickSpec(54, 70, BrickType.None)),
-        (BrickType.Gray, new BrickSpec(50, 0, BrickType.GrayHit)),
-        (BrickType.GrayHit, new BrickSpec(99, 250, BrickType.None)),
-        (BrickType.Black, new BrickSpec(49, 0, BrickType.Black)));
+        (BrickType.Blue, new BrickSpec(BrickCodes.Blue, 140, BrickType.None)),
+        (BrickType.Orange, new BrickSpec(BrickCodes.Orange, 130, BrickType.None)),
+        (BrickType.Cyan, new BrickSpec(BrickCodes.Cyan, 120, BrickType.None)),
+        (BrickType.Red, new BrickSpec(BrickCodes.Red, 110, BrickType.None)),
+        (BrickType.Beige, new BrickSpec(BrickCodes.Beige, 100, BrickType.None)),
+        (BrickType.Green, new BrickSpec(BrickCodes.Green, 90, BrickType.None)),
+        (BrickType.Purple, new BrickSpec(BrickCodes.Purple, 80, BrickType.None)),
+        (BrickType.Yellow, new BrickSpec(BrickCodes.Yellow, 70, BrickType.None)),
+        (BrickType.Gray, new BrickSpec(BrickCodes.Gray, 0, BrickType.GrayHit)),
+        (BrickType.GrayHit, new BrickSpec(BrickCodes.GrayHit, 250, BrickType.None)),
+        (BrickType.Black, new BrickSpec(BrickCodes.Black, 0, BrickType.Black)));
 
     /// <summary>Chance of each bonus in the hidden-capsule draw, walked in this order.</summary>
     public static OrderedTable<BonusType, float> BonusRates { get; } = new(

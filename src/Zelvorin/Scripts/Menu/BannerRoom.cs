@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Menu;
 /// </summary>
 public sealed class BannerRoom : Behaviour
 {
-    private readonly List<IViewFitter> _fitters = new();
+    private readonly List<FitInView> _fitters = new();
     private bool _applied;
 
     protected override void OnEnable() => Apply();

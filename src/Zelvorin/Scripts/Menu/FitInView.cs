@@ -6,32 +6,69 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>
-/// Shrinks a panel (with its shadow) when the screen is too low or too narrow for it, as a wide window
-/// on a dense monitor or a small upright window is; it never grows past its own size.
+/// Keeps a view's content (a dialog's panel with its shadow, a screen's panel, a menu's page) inside
+/// the view by <see cref="FitRule"/>: on every resize, and when the view itself changes (the free
+/// edition's banner coming or going).
 /// </summary>
-public sealed class FitInView : Behaviour, IViewFitter
+public sealed class FitInView : Behaviour
 {
-    /// <summary>Canvas units kept free above and below the panel.</summary>
+    /// <summary>Canvas units kept free round a panel.</summary>
     public const float Margin = 12f;
 
-    /// <summary>The rectangle whose height must fit.</summary>
-    public RectTransform? measured;
+    /// <summary>How far a panel's shadow reaches past it, and how far below it it sits.</summary>
+    public const float ShadowReach = 10f;
+    public const float ShadowDrop = 7f;
 
-    /// <summary>Canvas units of the screen's height kept for the controls above and below the panel.</summary>
-    public float reservedHeight;
+    /// <summary>The rectangle fitted; a child of this view.</summary>
+    public RectTransform? content;
 
-    /// <summary>The rectangles scaled together, the measured one among them.</summary>
-    public List<RectTransform> parts = new();
+    /// <summary>The content's shadow, scaled with it and sized with it when the content is resized.</summary>
+    public RectTransform? shadow;
+
+    /// <summary>The content keeps the size it has (which its dialog may change) and is only scaled.</summary>
+    public bool keepsOwnSize = true;
+
+    /// <summary>The rule the content is fitted by; with <see cref="keepsOwnSize"/>, its sizes are the content's own.</summary>
+    public FitRule rule = FitRule.Keeping(Vector2.Zero, Margin);
 
     private Action? _onResized;
 
-    /// <summary>The scale the parts have now.</summary>
+    /// <summary>The scale the content has now.</summary>
     public float CurrentScale { get; private set; } = 1f;
+
+    /// <summary>Scales <paramref name="panel"/> and its shadow down when the view is too small for them.</summary>
+    public static FitInView Keeping(GameObject view, RectTransform panel, RectTransform? shadow, float reservedHeight = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        return Add(view, panel, shadow, FitRule.Keeping(panel.Size, Margin, reservedHeight), keepsOwnSize: true);
+    }
+
+    /// <summary>Sizes <paramref name="panel"/> (and its shadow) to the view, as large as <paramref name="maxSize"/>.</summary>
+    public static FitInView Resizing(GameObject view, RectTransform panel, RectTransform? shadow, Vector2 maxSize) =>
+        Add(view, panel, shadow, FitRule.Resizing(maxSize, Margin, reservedHeight: ShadowReach), keepsOwnSize: false);
+
+    /// <summary>Lays <paramref name="page"/> out over the whole view at no less than <paramref name="minimumSize"/>, scaled down to a smaller view.</summary>
+    public static FitInView Filling(GameObject view, RectTransform page, Vector2 minimumSize) =>
+        Add(view, page, shadow: null, FitRule.Filling(minimumSize), keepsOwnSize: false);
+
+    /// <summary>The rule as it stands for the content's present size.</summary>
+    public FitRule Rule => keepsOwnSize && content is not null ? rule with { MinimumSize = content.Size, MaximumSize = content.Size } : rule;
+
+    private static FitInView Add(GameObject view, RectTransform content, RectTransform? shadow, FitRule rule, bool keepsOwnSize)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        var fit = view.AddComponent<FitInView>();
+        fit.content = content;
+        fit.shadow = shadow;
+        fit.rule = rule;
+        fit.keepsOwnSize = keepsOwnSize;
+        return fit;
+    }
 
     protected override void OnEnable()
     {
-        Fit();
-        _onResized ??= Fit;
+        Refit();
+        _onResized ??= Refit;
         Engine.RequireCurrent().Screen.Resized += _onResized;
     }
 
@@ -43,25 +80,32 @@ public sealed class FitInView : Behaviour, IViewFitter
         }
     }
 
-    public void Refit() => Fit();
-
-    private void Fit()
+    public void Refit()
     {
-        if (measured is null || GetComponent<RectTransform>() is not { } view)
+        if (content is null || GetComponent<RectTransform>() is not { } view || view.Size.X <= 0f || view.Size.Y <= 0f)
         {
             return;
         }
 
-        var scale = MathF.Min(
-            Room(view.Size.Y - reservedHeight - 2f * Margin, measured.Size.Y),
-            Room(view.Size.X - 2f * Margin, measured.Size.X));
-        CurrentScale = scale;
-        foreach (var part in parts)
+        var fit = Rule.Apply(view.Size);
+        CurrentScale = fit.Scale;
+        var scale = new Vector3(fit.Scale, fit.Scale, 1f);
+        if (!keepsOwnSize)
         {
-            part.Transform.LocalScale = new Vector3(CurrentScale, CurrentScale, 1f);
+            content.AnchorMin = new Vector2(0.5f, 0.5f);
+            content.AnchorMax = new Vector2(0.5f, 0.5f);
+            content.SizeDelta = fit.Size;
+            if (shadow is not null)
+            {
+                shadow.SizeDelta = fit.Size + new Vector2(ShadowReach, ShadowReach);
+                shadow.AnchoredPosition = content.AnchoredPosition + new Vector2(0f, -ShadowDrop);
+            }
+        }
+
+        content.Transform.LocalScale = scale;
+        if (shadow is not null)
+        {
+            shadow.Transform.LocalScale = scale;
         }
     }
-
-    private static float Room(float available, float needed) =>
-        needed > 0f && available > 0f ? MathF.Min(1f, available / needed) : 1f;
 }

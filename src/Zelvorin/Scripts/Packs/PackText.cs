@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Zelvorin.Levels;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Editor;
 

@@ -70,8 +70,8 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
 
     private void SignInAs(string? name, Action<bool>? callback)
     {
-        var trimmed = name?.Trim();
-        if (!ServiceLimits.IsValidPlayerName(trimmed))
+        var trimmed = PlayerInput.SignInName(name);
+        if (PlayerInput.NameProblem(trimmed) is not null)
         {
             Trace("no valid player name to sign in with");
             callback?.Invoke(false);
@@ -127,7 +127,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
 
     public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
     {
-        if (_player is not { } player || !KnownServiceIds.IsAchievement(achievementId) || !double.IsFinite(progress) || progress < 0)
+        if (_player is not { } player || !KnownServiceIds.IsAchievement(achievementId) || PlayerInput.ProgressProblem(progress) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -143,7 +143,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
 
     public void IncrementAchievement(string achievementId, int steps, Action<bool>? callback)
     {
-        if (_player is not { } player || !KnownServiceIds.IsAchievement(achievementId) || steps <= 0 || steps > ServiceLimits.MaxIncrementSteps)
+        if (_player is not { } player || !KnownServiceIds.IsAchievement(achievementId) || PlayerInput.StepsProblem(steps) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -158,7 +158,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
 
     public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
     {
-        if (_player is not { } player || !KnownServiceIds.IsLeaderboard(leaderboardId) || score < 0 || score > ServiceLimits.MaxScore)
+        if (_player is not { } player || !KnownServiceIds.IsLeaderboard(leaderboardId) || PlayerInput.ScoreProblem(score) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -225,7 +225,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
             return;
         }
 
-        if (ProgressRecordCheck.Problem(data) is not null)
+        if (PlayerInput.CommitProblem(data, update.Description, update.PlayedTimeMs) is not null)
         {
             callback(SavedGameRequestStatus.BadInputError, null);
             return;

@@ -87,13 +87,14 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     private void SignInWith(SignInCredentials? credentials, Action<bool>? callback)
     {
-        if (credentials is null || !ServiceLimits.IsValidPlayerName(credentials.Name) || !ServiceLimits.IsValidPassword(credentials.Password))
+        var name = PlayerInput.SignInName(credentials?.Name);
+        if (credentials is null || PlayerInput.NameProblem(name) is not null || PlayerInput.PasswordProblem(credentials.Password) is not null)
         {
             callback?.Invoke(false);
             return;
         }
 
-        var request = new CredentialsRequest(credentials.Name, credentials.Password);
+        var request = new CredentialsRequest(name, credentials.Password);
         var route = credentials.CreateAccount ? ServiceRoutes.Accounts : ServiceRoutes.Session;
         Run(ct => _http.Send<SessionResponse>(HttpMethod.Post, route, request, null, ct), reply =>
         {
@@ -174,7 +175,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
     /// </summary>
     public void ChangePassword(string password, string newPassword, Action<SignInProblem?>? callback)
     {
-        if (_token is not { } token || password is not { Length: > 0 and <= ServiceLimits.MaxPasswordLength } || !ServiceLimits.IsValidPassword(newPassword))
+        if (_token is not { } token || password is not { Length: > 0 and <= ServiceLimits.MaxPasswordLength } || PlayerInput.PasswordProblem(newPassword) is not null)
         {
             callback?.Invoke(SignInProblem.Refused);
             return;
@@ -223,7 +224,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
     {
-        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || !double.IsFinite(progress) || progress < 0 || progress > 100)
+        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || PlayerInput.ProgressProblem(progress) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -235,7 +236,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public void IncrementAchievement(string achievementId, int steps, Action<bool>? callback)
     {
-        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || steps <= 0 || steps > ServiceLimits.MaxIncrementSteps)
+        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || PlayerInput.StepsProblem(steps) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -247,7 +248,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
     {
-        if (_token is not { } token || !KnownServiceIds.IsLeaderboard(leaderboardId) || score < 0 || score > ServiceLimits.MaxScore)
+        if (_token is not { } token || !KnownServiceIds.IsLeaderboard(leaderboardId) || PlayerInput.ScoreProblem(score) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -333,7 +334,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
             return;
         }
 
-        if (ProgressRecordCheck.Problem(data) is not null)
+        if (PlayerInput.CommitProblem(data, update.Description, update.PlayedTimeMs) is not null)
         {
             callback(SavedGameRequestStatus.BadInputError, null);
             return;
