@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Mvc;
-using Zelvorin.Scripts.Services;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Security;
 using Zelvorin.Services.Storage;

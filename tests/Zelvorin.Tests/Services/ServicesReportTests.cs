@@ -3,6 +3,7 @@ using Zelvorin.Play.Reporting;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Services;

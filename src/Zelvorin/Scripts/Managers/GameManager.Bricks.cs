@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvorin.Scripts.Game;
+using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Managers;
 

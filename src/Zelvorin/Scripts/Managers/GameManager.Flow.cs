@@ -2,6 +2,7 @@ using System.Numerics;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Managers;
 

@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Managers;
 

@@ -1,3 +1,5 @@
+using Zelvorin.Services.Contract;
+
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>

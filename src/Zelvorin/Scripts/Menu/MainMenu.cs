@@ -6,6 +6,7 @@ using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Ads;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.Services.Contract;
 using Loc = Zelvorin.Scripts.Localization.Localization;
 
 namespace Zelvorin.Scripts.Menu;

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Services;
 
