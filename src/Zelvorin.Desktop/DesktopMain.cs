@@ -1,7 +1,9 @@
 using System.Globalization;
+using Zelvorin.CrashReports.Sentry;
 using Zelvorin.Desktop.CommandLine;
 using Zelvorin.Desktop.Proving;
 using Zelvorin.Desktop.Running;
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Play.Autoplay;
 using Zelvorin.Play.Reporting;
 using Zelvorin.Play.Sessions;
@@ -173,6 +175,8 @@ public static class DesktopMain
             EditPackFile = options.EditPackFile,
             Deterministic = options.Headless,
             ApplicationIdentifier = options.ApplicationIdentifier ?? ZelvorinGame.ApplicationIdentifier,
+            LocalProfile = new SqliteLocalProfile(),
+            CrashReportService = new SentryCrashReports(),
         };
     }
 

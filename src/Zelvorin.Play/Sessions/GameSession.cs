@@ -94,6 +94,8 @@ public sealed class GameSession : IDisposable
             Menu = options.Menu,
             EditPackFile = options.EditPackFile,
             LevelProver = options.LevelProver,
+            LocalProfile = options.LocalProfile,
+            CrashReportService = options.CrashReportService,
         });
         var packName = options.LevelPackText is not null ? "the given level pack"
             : options.LevelPackFile is null ? "the built-in level pack"

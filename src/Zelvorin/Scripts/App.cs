@@ -61,6 +61,12 @@ public sealed class App : Behaviour
     /// <summary>Proves the editor's levels with the built-in player; none when this run offers no prover (headless runs).</summary>
     public static Editor.ILevelProver? LevelProver { get; internal set; }
 
+    /// <summary>Opens the local profile of this machine; none when this run was set up without its storage.</summary>
+    public static Services.ILocalProfileServices? LocalProfile { get; internal set; }
+
+    /// <summary>Sends crash reports to the report service; none writes them as files only.</summary>
+    public static Crash.ICrashReportService? CrashReportService { get; internal set; }
+
     /// <summary>The playing background music.</summary>
     public static SoundManager.Audio? LoopMusic;
 
@@ -233,7 +239,7 @@ public sealed class App : Behaviour
         }
 
         // The check runs on a worker thread; its answer comes back through the main-thread queue.
-        CrashReporting.Start(CrashSettings.Read(), Engine.RequireCurrent().MainThread);
+        CrashReporting.Start(CrashSettings.Read(CrashReportService), Engine.RequireCurrent().MainThread);
     }
 
     private static void PauseMusic()

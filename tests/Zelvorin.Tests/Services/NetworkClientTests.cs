@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;

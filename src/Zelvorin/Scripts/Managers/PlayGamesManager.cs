@@ -35,7 +35,7 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     /// <summary>The client in use; set before the manager starts to choose another than the settings'.</summary>
     public IGameServicesClient Client
     {
-        get => _client ??= GameServicesClients.FromSettings();
+        get => _client ??= GameServicesClients.FromSettings(App.LocalProfile);
         set
         {
             ArgumentNullException.ThrowIfNull(value);

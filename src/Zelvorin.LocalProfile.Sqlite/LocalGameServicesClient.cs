@@ -1,9 +1,10 @@
 using Microsoft.Data.Sqlite;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Services;
 using Zelvorin.Services.Contract;
 
-namespace Zelvorin.Scripts.Services;
+namespace Zelvorin.LocalProfile.Sqlite;
 
 /// <summary>
 /// The embedded services: local profiles on this machine, a player name chosen at sign-in, and

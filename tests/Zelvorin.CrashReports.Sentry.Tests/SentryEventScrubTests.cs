@@ -5,7 +5,7 @@ using Sentry.Extensibility;
 using Sentry.Protocol.Envelopes;
 using Zelvorin.Scripts.Crash;
 
-namespace Zelvorin.Tests.Crash;
+namespace Zelvorin.CrashReports.Sentry.Tests;
 
 /// <summary>
 /// What the report service receives, taken from the SDK's own pipeline as it would go on the wire:
