@@ -82,7 +82,7 @@ public class SentryEventScrubTests
     }
 
     private static string RepositoryRoot([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
 
     /// <summary>Keeps what the SDK would send, serialized as it would go out.</summary>
     private sealed class CapturingTransport : ITransport
