@@ -12,7 +12,7 @@ using Zelvorin.Scripts.Touch;
 namespace Zelvorin.Scenes;
 
 /// <summary>The first scene: the application root, every manager and the camera, all kept for the whole run.</summary>
-public static class StartupScene
+internal static class StartupScene
 {
     public const string Name = "Startup";
 

@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>What the editor needs to know of a cell byte: a brick or empty, breakable or a wall.</summary>
-public static class BrickCodes
+internal static class BrickCodes
 {
     private const byte Brick = 1;
     private const byte Unbreakable = 2;

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>The bricks to draw with, one swatch each, the chosen one framed; the wheel and the keys step through them.</summary>
-public sealed class EditorPalette : Behaviour
+internal sealed class EditorPalette : Behaviour
 {
     /// <summary>The cell bytes of the swatches, in their order on screen: every brick in the game's order, then empty.</summary>
     public static readonly byte[] Bricks = [.. BrickCodes.Palette, LevelGrid.Empty];

@@ -6,7 +6,7 @@ namespace Zelvorin.Scripts.Editor;
 /// and opens the way behind it, so it gets to everything joined to the bottom row through cells
 /// that are not unbreakable. The grid's sides and top are walls. Works in fixed memory.
 /// </summary>
-public sealed class ReachabilityMap
+internal sealed class ReachabilityMap
 {
     private readonly bool[] _reached = new bool[LevelGrid.CellCount];
     private readonly bool[] _unreachable = new bool[LevelGrid.CellCount];

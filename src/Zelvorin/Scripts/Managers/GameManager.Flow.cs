@@ -6,7 +6,7 @@ using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     private Action? _onChangeLevel;
     private Action<long>? _onChangeScore;

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Managers;
 /// cloud copy of the progress record in one snapshot. Whether the player is signed in is always
 /// asked of the client; every cloud save or load ends in one toast.
 /// </summary>
-public sealed class PlayGamesManager : Singleton<PlayGamesManager>
+internal sealed class PlayGamesManager : Singleton<PlayGamesManager>
 {
     public const string SaveGameFilename = "zelvorin_snapshot";
     public const string SignInNotAvailablePhraseName = "sign_in_not_available";

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Menu;
 /// Shrinks a panel (with its shadow) when the screen is too low or too narrow for it, as a wide window
 /// on a dense monitor or a small upright window is; it never grows past its own size.
 /// </summary>
-public sealed class FitInView : Behaviour, IViewFitter
+internal sealed class FitInView : Behaviour, IViewFitter
 {
     /// <summary>Canvas units kept free above and below the panel.</summary>
     public const float Margin = 12f;

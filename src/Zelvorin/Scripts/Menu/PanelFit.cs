@@ -10,7 +10,7 @@ namespace Zelvorin.Scripts.Menu;
 /// is, keeping <see cref="Margin"/> free round it; the shadow follows. Runs again on every resize
 /// and when the view changes (the free edition's banner coming or going).
 /// </summary>
-public sealed class PanelFit : Behaviour, IViewFitter
+internal sealed class PanelFit : Behaviour, IViewFitter
 {
     public const float Margin = 12f;
 

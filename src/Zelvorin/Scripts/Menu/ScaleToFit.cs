@@ -10,7 +10,7 @@ namespace Zelvorin.Scripts.Menu;
 /// window shows the whole menu smaller instead of its parts piled on each other; on a large window
 /// it simply fills the parent.
 /// </summary>
-public sealed class ScaleToFit : Behaviour, IViewFitter
+internal sealed class ScaleToFit : Behaviour, IViewFitter
 {
     /// <summary>The smallest size, in canvas units, at which the menu's parts stay clear of each other.</summary>
     public Vector2 minimumSize;

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Services;
 /// else, or nothing, is the local profile on this machine, where the run was given one. No address
 /// is built in.
 /// </summary>
-public static class GameServicesClients
+internal static class GameServicesClients
 {
     public const string ServerKey = "GameServices.Server";
 

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Services;
 /// a token, kept only in the token file, then every operation with that token. Answers come back
 /// on the main thread; a server that is down, slow or refusing gives the neutral results.
 /// </summary>
-public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDisposable
+internal sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDisposable
 {
     public const string TokenFileName = "game_services_token";
 
