@@ -1,7 +1,9 @@
 using System.Globalization;
+using Zelvorin.CrashReports.Sentry;
 using Zelvorin.Desktop.CommandLine;
 using Zelvorin.Desktop.Proving;
 using Zelvorin.Desktop.Running;
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Play.Autoplay;
 using Zelvorin.Play.Reporting;
 using Zelvorin.Play.Sessions;
@@ -9,7 +11,7 @@ using Zelvorin.Runtime.Input.Recording;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Crash;
-using Zelvorin.Scripts.Managers;
+using Zelvorin.View;
 
 namespace Zelvorin.Desktop;
 
@@ -84,7 +86,7 @@ public static class DesktopMain
         // A window run can prove editor levels in headless copies of itself; it stops them when it ends.
         using var prover = options.Headless ? null : new ProcessLevelProver(GameCommand.ForThisGame());
         var sessionOptions = ToSessionOptions(options) with { DecorateHeadless = b => WithRecordAndReplay(b), LevelProver = prover };
-        if (options.Headless && !GameManager.FieldFits(sessionOptions.Width, sessionOptions.Height, sessionOptions.Density))
+        if (options.Headless && !FieldGeometry.Fits(sessionOptions.Width, sessionOptions.Height, sessionOptions.Density))
         {
             stderr.WriteLine($"{ProgramName}: a {sessionOptions.Width}x{sessionOptions.Height} screen at density {sessionOptions.Density.ToString(CultureInfo.InvariantCulture)} cannot hold the playfield; give a taller screen or a lower density");
             return ExitBadInput;
@@ -173,6 +175,8 @@ public static class DesktopMain
             EditPackFile = options.EditPackFile,
             Deterministic = options.Headless,
             ApplicationIdentifier = options.ApplicationIdentifier ?? ZelvorinGame.ApplicationIdentifier,
+            LocalProfile = new SqliteLocalProfile(),
+            CrashReportService = new SentryCrashReports(),
         };
     }
 

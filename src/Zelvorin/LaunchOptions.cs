@@ -23,4 +23,10 @@ public sealed class LaunchOptions
 
     /// <summary>Proves editor levels with the built-in player away from the game's frame; none where no prover can run.</summary>
     public Scripts.Editor.ILevelProver? LevelProver { get; init; }
+
+    /// <summary>Opens the local profile of this machine; none turns the game services off where the settings choose it.</summary>
+    public Scripts.Services.ILocalProfileServices? LocalProfile { get; init; }
+
+    /// <summary>Sends crash reports to the report service when its address is set; none writes them as files only.</summary>
+    public Scripts.Crash.ICrashReportService? CrashReportService { get; init; }
 }

@@ -13,6 +13,9 @@ public static class ZelvorinGame
     public const string ApplicationIdentifier = "org.zelvorin.game";
     public const string AppFolderName = "Zelvorin";
 
+    /// <summary>The name of the level pack among the text resources, to read another pack in its place.</summary>
+    public const string LevelsResourceName = LevelManager.LevelsResourceName;
+
     public static void Install(Engine engine, LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);

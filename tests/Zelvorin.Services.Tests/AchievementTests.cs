@@ -1,6 +1,4 @@
 using System.Net;
-using Zelvorin.Scripts;
-using Zelvorin.Scripts.Services;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Tests.Fixtures;
 

@@ -1,5 +1,4 @@
 using System.Net;
-using Zelvorin.Scripts;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Tests.Fixtures;
 

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Json;
-using Zelvorin.Scripts;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Tests.Fixtures;
 

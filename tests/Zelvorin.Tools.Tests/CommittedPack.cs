@@ -44,12 +44,13 @@ internal static class CommittedPack
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Directory.Build.props")))
+            // The solution file, not Directory.Build.props: the tests' folder has one of its own.
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Zelvorin.slnx")))
             {
                 return dir.FullName;
             }
         }
 
-        throw new InvalidOperationException("No Directory.Build.props above the test binaries.");
+        throw new InvalidOperationException("No Zelvorin.slnx above the test binaries.");
     }
 }

@@ -1,5 +1,4 @@
 using Zelvorin.Scripts.Game;
-using Zelvorin.Scripts.Managers;
 using Zelvorin.View;
 
 namespace Zelvorin.Play.Autoplay;
@@ -32,7 +31,7 @@ public sealed partial class AutoPlayer
             BonusType.Enlarge when paddle.Type == PaddleType.VeryLarge => 0f,
             BonusType.Reduce when paddle.Type == PaddleType.VerySmall => 0f,
             BonusType.Magnet when paddle.Magnet => 0f,
-            BonusType.Disrupt when _view.BallCount >= GameManager.MaxBalls - 1 => 0f,
+            BonusType.Disrupt when _view.BallCount >= PlayView.MaxBalls - 1 => 0f,
             _ => _capsuleWorth[(int)type],
         };
     }

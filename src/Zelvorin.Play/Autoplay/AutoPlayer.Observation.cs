@@ -2,7 +2,7 @@ using System.Numerics;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Scripts.Game;
-using Zelvorin.Scripts.Managers;
+using Zelvorin.View;
 
 namespace Zelvorin.Play.Autoplay;
 
@@ -38,7 +38,7 @@ public sealed partial class AutoPlayer
         var p = paddle.Transform.Position;
         _paddleX = p.X;
         _paddleY = p.Y;
-        _halfWidth = game.PaddleWidth * GameManager.PaddleSizes[paddle.Type] * 0.5f;
+        _halfWidth = game.PaddleWidth * PlayView.PaddleSize(paddle.Type) * 0.5f;
         _halfHeight = game.PaddleHeight * 0.5f;
         _paddleMin = left + _halfWidth + 1.5f;
         _paddleMax = _screenWidth - left - _halfWidth - 1.5f;

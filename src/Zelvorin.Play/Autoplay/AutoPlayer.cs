@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Scripts.Game;
-using Zelvorin.Scripts.Managers;
 using Zelvorin.View;
 
 namespace Zelvorin.Play.Autoplay;
@@ -83,9 +82,9 @@ public sealed partial class AutoPlayer
     private readonly float[] _capsuleWorth = BuildCapsuleWorth();
     private readonly List<Brick> _bricks = new(400);
     private readonly List<Bonus> _capsules = new(32);
-    private readonly List<Ball> _ballList = new(GameManager.MaxBalls + 8);
+    private readonly List<Ball> _ballList = new(PlayView.MaxBalls + 8);
     private readonly PlayView _view = PlayView.Current;
-    private readonly BallView[] _balls = new BallView[GameManager.MaxBalls + 8];
+    private readonly BallView[] _balls = new BallView[PlayView.MaxBalls + 8];
     private readonly float[] _aimScore = new float[FineAimSteps];
     private readonly float[] _aimSlope = new float[FineAimSteps];
     private readonly TracedPath[] _aimPath = new TracedPath[FineAimSteps];

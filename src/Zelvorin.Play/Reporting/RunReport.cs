@@ -1,10 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Zelvorin.Play.Sessions;
-using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.View;
-using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Play.Reporting;
 
@@ -50,7 +48,7 @@ public static class RunReport
 
             WriteServices(json, view.Services);
             WriteAds(json, view.Ads);
-            WritePrefs(json, App.PrefsManager);
+            WritePrefs(json, view.Prefs);
             WriteAudio(json, view.Audio);
             json.WriteEndObject();
         }
@@ -81,10 +79,10 @@ public static class RunReport
         json.WriteEndObject();
         json.WriteNumber("lasersFired", counters?.LasersFired ?? 0);
         json.WriteNumber("shieldsRaised", counters?.ShieldsRaised ?? 0);
-        var stats = App.StatsManager;
+        var stats = view.Stats;
         json.WriteStartObject("stats");
-        json.WriteNumber("levelsWithoutLosingLife", stats?.levelsWithoutLosingLife ?? 0);
-        if (stats?.Current.Time is { } time)
+        json.WriteNumber("levelsWithoutLosingLife", stats?.LevelsWithoutLosingLife ?? 0);
+        if (stats?.Time is { } time)
         {
             json.WriteString("time", time);
         }
@@ -93,7 +91,7 @@ public static class RunReport
             json.WriteNull("time");
         }
 
-        json.WriteNumber("score", stats?.Current.Score ?? 0);
+        json.WriteNumber("score", stats?.Score ?? 0);
         json.WriteEndObject();
     }
 
@@ -347,10 +345,10 @@ public static class RunReport
         json.WriteEndObject();
     }
 
-    private static void WritePrefs(Utf8JsonWriter json, PrefsManager? prefs)
+    private static void WritePrefs(Utf8JsonWriter json, PrefsView? settings)
     {
         json.WriteStartObject("prefs");
-        if (prefs is not null)
+        if (settings is { } prefs)
         {
             json.WriteNumber("Background", prefs.Background);
             json.WriteNumber("SoundVolume", Round(prefs.SoundVolume));

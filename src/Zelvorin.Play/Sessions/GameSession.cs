@@ -2,9 +2,7 @@ using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Mathematics;
 using Zelvorin.Runtime.Platform;
-using Zelvorin.Scripts;
 using Zelvorin.Scripts.Crash;
-using Zelvorin.Scripts.Managers;
 using Zelvorin.View;
 
 namespace Zelvorin.Play.Sessions;
@@ -75,11 +73,11 @@ public sealed class GameSession : IDisposable
         var resources = new TextResources();
         if (options.LevelPackText is not null)
         {
-            resources.OverrideWithText(LevelManager.LevelsResourceName, options.LevelPackText);
+            resources.OverrideWithText(ZelvorinGame.LevelsResourceName, options.LevelPackText);
         }
         else if (options.LevelPackFile is not null)
         {
-            resources.OverrideWithFile(LevelManager.LevelsResourceName, options.LevelPackFile);
+            resources.OverrideWithFile(ZelvorinGame.LevelsResourceName, options.LevelPackFile);
         }
 
         var platform = new PlatformServices(paths, new PreferenceStore(paths.PreferencesFile), resources, options.ApplicationIdentifier);
@@ -94,6 +92,8 @@ public sealed class GameSession : IDisposable
             Menu = options.Menu,
             EditPackFile = options.EditPackFile,
             LevelProver = options.LevelProver,
+            LocalProfile = options.LocalProfile,
+            CrashReportService = options.CrashReportService,
         });
         var packName = options.LevelPackText is not null ? "the given level pack"
             : options.LevelPackFile is null ? "the built-in level pack"
@@ -105,20 +105,20 @@ public sealed class GameSession : IDisposable
     public string? Start(int? startLevel = null)
     {
         Engine.Start();
-        var levels = App.LevelManager;
-        if (levels is null)
+        var view = View;
+        if (!view.HasGame)
         {
             return "the level manager is missing";
         }
 
-        if (levels.LoadFailure is not null)
+        if (view.LevelPackFailure is { } failure)
         {
-            return $"cannot read level pack {LevelPackName}: {levels.LoadFailure}";
+            return $"cannot read level pack {LevelPackName}: {failure}";
         }
 
-        if (startLevel >= levels.Levels.Count)
+        if (startLevel >= view.LevelCount)
         {
-            return $"--start-level {startLevel} is past the last level (the pack has {levels.Levels.Count}, counted from 0)";
+            return $"--start-level {startLevel} is past the last level (the pack has {view.LevelCount}, counted from 0)";
         }
 
         return null;

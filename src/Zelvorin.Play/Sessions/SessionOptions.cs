@@ -1,7 +1,9 @@
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Loop;
+using Zelvorin.Scripts.Crash;
 using Zelvorin.Scripts.Editor;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.Scripts.Services;
 
 namespace Zelvorin.Play.Sessions;
 
@@ -48,6 +50,12 @@ public sealed record SessionOptions
 
     /// <summary>Proves editor levels with the built-in player; none leaves the game without one.</summary>
     public ILevelProver? LevelProver { get; init; }
+
+    /// <summary>Opens the local profile of this machine; none turns the game services off where the settings choose it.</summary>
+    public ILocalProfileServices? LocalProfile { get; init; }
+
+    /// <summary>Sends crash reports to the report service when its address is set; none writes them as files only.</summary>
+    public ICrashReportService? CrashReportService { get; init; }
 
     /// <summary>Seed of the random source; none means one from the clock.</summary>
     public ulong? Seed { get; init; }

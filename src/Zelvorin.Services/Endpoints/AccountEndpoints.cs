@@ -70,7 +70,7 @@ public static class AccountEndpoints
     /// <summary>A new password ends every session, a stolen token's too; the device that asked gets a fresh one.</summary>
     private static async Task<IResult> ChangePassword(PasswordChangeRequest? request, HttpContext http, IServicesStore store, TokenService tokens, PasswordCheck passwords)
     {
-        if (request is null || PlayerInput.PasswordProblem(request.NewPassword) is not null || request.Password is not { Length: <= ServiceLimits.MaxPasswordLength })
+        if (request is null || SentValues.PasswordProblem(request.NewPassword) is not null || request.Password is not { Length: <= ServiceLimits.MaxPasswordLength })
         {
             return Refusals.BadRequest($"the password in use and a new one of {ServiceLimits.MinPasswordLength} to {ServiceLimits.MaxPasswordLength} characters");
         }
@@ -103,10 +103,10 @@ public static class AccountEndpoints
     {
         if (request is null)
         {
-            return Refusals.BadRequest(PlayerInput.NameProblem(null)!);
+            return Refusals.BadRequest(SentValues.NameProblem(null)!);
         }
 
-        return (PlayerInput.NameProblem(request.Name) ?? PlayerInput.PasswordProblem(request.Password)) is { } problem
+        return (SentValues.NameProblem(request.Name) ?? SentValues.PasswordProblem(request.Password)) is { } problem
             ? Refusals.BadRequest(problem)
             : null;
     }

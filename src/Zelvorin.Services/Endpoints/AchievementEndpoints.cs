@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Mvc;
-using Zelvorin.Scripts.Services;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Security;
 using Zelvorin.Services.Storage;
@@ -24,7 +23,7 @@ public static class AchievementEndpoints
             return Refusals.NotFound("no such achievement");
         }
 
-        if (PlayerInput.ProgressProblem(request?.Progress) is { } problem)
+        if (SentValues.ProgressProblem(request?.Progress) is { } problem)
         {
             return Refusals.BadRequest(problem);
         }
@@ -42,7 +41,7 @@ public static class AchievementEndpoints
             return Refusals.NotFound("no such achievement");
         }
 
-        if (PlayerInput.StepsProblem(request?.Steps) is { } problem)
+        if (SentValues.StepsProblem(request?.Steps) is { } problem)
         {
             return Refusals.BadRequest(problem);
         }

@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Mvc;
-using Zelvorin.Scripts.Services;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Security;
 using Zelvorin.Services.Storage;
@@ -24,7 +23,7 @@ public static class LeaderboardEndpoints
             return Refusals.NotFound("no such leaderboard");
         }
 
-        if (PlayerInput.ScoreProblem(request?.Score) is { } problem)
+        if (SentValues.ScoreProblem(request?.Score) is { } problem)
         {
             return Refusals.BadRequest(problem);
         }

@@ -60,7 +60,7 @@ public static class SnapshotEndpoints
         }
 
         Array.Resize(ref data, written);
-        if (PlayerInput.CommitProblem(data, request.Description, request.PlayedTimeMs) is { } problem)
+        if (SentValues.CommitProblem(data, request.Description, request.PlayedTimeMs) is { } problem)
         {
             return Refusals.BadRequest(problem);
         }

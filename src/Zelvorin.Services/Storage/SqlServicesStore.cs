@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Zelvorin.Scripts.Services;
 using Zelvorin.Services.Contract;
 using Zelvorin.Services.Security;
 

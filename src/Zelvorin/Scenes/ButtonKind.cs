@@ -1,7 +1,7 @@
 namespace Zelvorin.Scenes;
 
 /// <summary>How a menu button looks: the main action, an ordinary one, or one that ends something.</summary>
-public enum ButtonKind
+internal enum ButtonKind
 {
     Plain,
     Main,

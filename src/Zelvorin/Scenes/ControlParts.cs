@@ -6,7 +6,7 @@ using Zelvorin.Runtime.UI.Events;
 namespace Zelvorin.Scenes;
 
 /// <summary>The settings' controls: sliders and the background chooser's toggles.</summary>
-public static class ControlParts
+internal static class ControlParts
 {
     private const float TrackHeight = 12f;
     private const float KnobSize = 34f;

@@ -8,7 +8,7 @@ using Zelvorin.Scripts;
 namespace Zelvorin.Scenes;
 
 /// <summary>A canvas over everything, kept for the run, with the frame rate in its bottom-left corner.</summary>
-public static class DiagnosticsOverlay
+internal static class DiagnosticsOverlay
 {
     /// <summary>Above the menus, dialogs and toasts.</summary>
     public const int SortingOrder = 1000;

@@ -13,7 +13,7 @@ namespace Zelvorin.Scenes;
 /// buttons, the main action first. Dialogs that only ask close on a click beside them (and on the
 /// back key); those that end a level wait for an answer.
 /// </summary>
-public static class DialogTemplates
+internal static class DialogTemplates
 {
     private const float Padding = 24f;
     private const float TitleHeight = 42f;

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Graphics;
 namespace Zelvorin.Scenes;
 
 /// <summary>The editor's own pictures: the mark laid over a brick no ball can reach.</summary>
-public static class EditorArt
+internal static class EditorArt
 {
     public static readonly Color Unreachable = Color.FromHex("FF3B4A");
 

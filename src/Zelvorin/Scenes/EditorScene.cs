@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Scenes;
 namespace Zelvorin.Scenes;
 
 /// <summary>The level editor's scene: its canvas, which the menu manager fills with the editor.</summary>
-public static class EditorScene
+internal static class EditorScene
 {
     public const string Name = "Editor";
 

@@ -18,7 +18,7 @@ namespace Zelvorin.Scenes;
 /// proof and status) and the key hints, with its questions and the name dialog over them. One
 /// view serves tall and wide windows; <see cref="EditorLayout"/> arranges it.
 /// </summary>
-public static class EditorTemplates
+internal static class EditorTemplates
 {
     public const string ViewName = "EditorMenu";
 

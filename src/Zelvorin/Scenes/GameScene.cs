@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Scenes;
 namespace Zelvorin.Scenes;
 
 /// <summary>The playfield's scene: the game manager fills the field, the menu manager the canvas over it.</summary>
-public static class GameScene
+internal static class GameScene
 {
     public const string Name = "Game";
 

@@ -13,7 +13,7 @@ namespace Zelvorin.Scenes;
 /// handed to the template registry. Collider sizes are in the sprites' own units, so they cover
 /// the sprites exactly whatever size a copy is given.
 /// </summary>
-public static class GameTemplates
+internal static class GameTemplates
 {
     /// <summary>Shadows draw at order 1 of their owner's layer, so owners draw above them.</summary>
     private const int OwnerSortingOrder = ShadowEffect.ShadowSortingOrder + 1;

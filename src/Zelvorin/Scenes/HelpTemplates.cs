@@ -14,7 +14,7 @@ namespace Zelvorin.Scenes;
 /// The help page: every brick and every capsule with the game's own picture and a line on what
 /// it does; one column when upright, bricks and capsules side by side when wide.
 /// </summary>
-public static class HelpTemplates
+internal static class HelpTemplates
 {
     private const float RowHeight = 33f;
     private const float HeadingHeight = 38f;

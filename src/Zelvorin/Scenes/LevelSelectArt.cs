@@ -9,7 +9,7 @@ namespace Zelvorin.Scenes;
 /// colours of a brick wall, open ones metallic, the one to play next gold, locked ones bolted
 /// steel), with a padlock drawn in code for locked levels.
 /// </summary>
-public static class LevelSelectArt
+internal static class LevelSelectArt
 {
     public static readonly BrickType[] CompletedBricks =
     {

@@ -18,7 +18,7 @@ namespace Zelvorin.Scenes;
 /// and the level map, a recycling list of rows of five level bricks. Portrait puts the header on
 /// top; landscape puts it in a column on the left.
 /// </summary>
-public static class LevelSelectTemplate
+internal static class LevelSelectTemplate
 {
     public const string PortraitName = "NewGameMenu";
     public const string LandscapeName = "NewGameMenuLandscape";

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Scenes;
 namespace Zelvorin.Scenes;
 
 /// <summary>The menus' scene: its canvas, which the menu manager fills.</summary>
-public static class MainScene
+internal static class MainScene
 {
     public const string Name = "Main";
 

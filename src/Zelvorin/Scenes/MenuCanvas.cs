@@ -5,7 +5,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scenes;
 
 /// <summary>The canvas of a scene that receives its menus, dialogs and toasts.</summary>
-public static class MenuCanvas
+internal static class MenuCanvas
 {
     public static Canvas Create()
     {

@@ -5,7 +5,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scenes;
 
 /// <summary>Colours and sizes of the menus, drawn from the playfield's palette.</summary>
-public static class MenuLook
+internal static class MenuLook
 {
     public static readonly Color Panel = Color.FromHex("141C33");
     public static readonly Color PanelRim = Color.FromHex("2B3A63");

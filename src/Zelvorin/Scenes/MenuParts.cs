@@ -10,7 +10,7 @@ using Zelvorin.Scripts.Menu;
 namespace Zelvorin.Scenes;
 
 /// <summary>The pieces menus and dialogs are built of: views, boxes, panels, labels and buttons.</summary>
-public static class MenuParts
+internal static class MenuParts
 {
     /// <summary>A screen-covering view with the group through which it is shown, hidden and faded.</summary>
     public static GameObject View(string name)

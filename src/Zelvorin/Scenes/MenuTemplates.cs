@@ -15,7 +15,7 @@ namespace Zelvorin.Scenes;
 /// The menus, dialogs and toast of the game, built once as templates and handed to the menu
 /// manager, which copies them onto each scene's menu canvas.
 /// </summary>
-public static class MenuTemplates
+internal static class MenuTemplates
 {
     private static readonly BrickType[] TitleBricks =
     {

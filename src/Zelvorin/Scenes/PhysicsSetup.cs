@@ -7,7 +7,7 @@ namespace Zelvorin.Scenes;
 /// new balls on one point); a fireball passes through bricks, which its brick trigger reports
 /// instead; capsules only meet the paddle and the bottom border.
 /// </summary>
-public static class PhysicsSetup
+internal static class PhysicsSetup
 {
     public const string Ball = "Ball";
     public const string Fireball = "Fireball";

@@ -17,7 +17,7 @@ namespace Zelvorin.Scenes;
 /// The game-services dialogs: the leaderboard and achievements screens (a panel that takes the
 /// window's size up to a limit, with a scrolling list) and the sign-in dialog.
 /// </summary>
-public static class ServiceScreenTemplates
+internal static class ServiceScreenTemplates
 {
     private const float Inset = 18f;
     private const float ListRowHeight = 40f;

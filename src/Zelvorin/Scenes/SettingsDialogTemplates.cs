@@ -11,7 +11,7 @@ namespace Zelvorin.Scenes;
 /// The settings dialogs: a title, a value line over its slider for each setting, then Save and
 /// Cancel. A click on the backdrop beside the panel closes them, and so does the back key.
 /// </summary>
-public static class SettingsDialogTemplates
+internal static class SettingsDialogTemplates
 {
     private const float Padding = 24f;
     private const float TitleHeight = 42f;

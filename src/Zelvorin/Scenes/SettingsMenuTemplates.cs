@@ -6,7 +6,7 @@ using Zelvorin.Scripts.Menu;
 namespace Zelvorin.Scenes;
 
 /// <summary>The settings menu and the background chooser, in the main menu's look.</summary>
-public static class SettingsMenuTemplates
+internal static class SettingsMenuTemplates
 {
     /// <summary>How many background images the chooser lays out room for.</summary>
     private const int BackgroundCount = 5;

@@ -1,7 +1,7 @@
 namespace Zelvorin.Scenes;
 
 /// <summary>Drawing layers of the game, back to front.</summary>
-public static class SortingLayerNames
+internal static class SortingLayerNames
 {
     public const string Background = "Background";
     public const string Shadows = "Shadows";

@@ -12,7 +12,7 @@ using Zelvorin.Scripts.Touch;
 namespace Zelvorin.Scenes;
 
 /// <summary>The first scene: the application root, every manager and the camera, all kept for the whole run.</summary>
-public static class StartupScene
+internal static class StartupScene
 {
     public const string Name = "Startup";
 
@@ -36,6 +36,8 @@ public static class StartupScene
         Scripts.Editor.EditorSession.End();
         Scripts.Editor.EditorSession.PendingFile = options.EditPackFile;
         App.LevelProver = options.LevelProver;
+        App.LocalProfile = options.LocalProfile;
+        App.CrashReportService = options.CrashReportService;
         // Without a device (headless, or none found) the sounds are never made, only their lengths kept.
         var output = Engine.RequireCurrent().Audio;
         app.loopMusicClip = GameSounds.MusicFor(output);

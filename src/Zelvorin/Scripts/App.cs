@@ -41,28 +41,34 @@ public sealed class App : Behaviour
 
     private const int TargetFramesPerSecond = 60;
 
-    public static LevelManager? LevelManager;
-    public static PrefsManager? PrefsManager;
-    public static PrefabManager? PrefabManager;
-    public static SceneLoaderManager? SceneLoaderManager;
-    public static GameManager? GameManager;
-    public static SaveManager? SaveManager;
-    public static SoundManager? SoundManager;
-    public static PhysicsManager? PhysicsManager;
-    public static StatsManager? StatsManager;
-    public static PlayGamesManager? PlayGamesManager;
-    public static OrientationManager? OrientationManager;
-    public static BackgroundManager? BackgroundManager;
-    public static UIManager? UIManager;
+    internal static LevelManager? LevelManager;
+    internal static PrefsManager? PrefsManager;
+    internal static PrefabManager? PrefabManager;
+    internal static SceneLoaderManager? SceneLoaderManager;
+    internal static GameManager? GameManager;
+    internal static SaveManager? SaveManager;
+    internal static SoundManager? SoundManager;
+    internal static PhysicsManager? PhysicsManager;
+    internal static StatsManager? StatsManager;
+    internal static PlayGamesManager? PlayGamesManager;
+    internal static OrientationManager? OrientationManager;
+    internal static BackgroundManager? BackgroundManager;
+    internal static UIManager? UIManager;
 
     /// <summary>The advert manager of the edition.</summary>
-    public static IAdManager? AdManager;
+    internal static IAdManager? AdManager;
 
     /// <summary>Proves the editor's levels with the built-in player; none when this run offers no prover (headless runs).</summary>
     public static Editor.ILevelProver? LevelProver { get; internal set; }
 
+    /// <summary>Opens the local profile of this machine; none when this run was set up without its storage.</summary>
+    public static Services.ILocalProfileServices? LocalProfile { get; internal set; }
+
+    /// <summary>Sends crash reports to the report service; none writes them as files only.</summary>
+    public static Crash.ICrashReportService? CrashReportService { get; internal set; }
+
     /// <summary>The playing background music.</summary>
-    public static SoundManager.Audio? LoopMusic;
+    internal static SoundManager.Audio? LoopMusic;
 
     /// <summary>The sound effects by type; filled at start.</summary>
     public static readonly Dictionary<SoundType, AudioClip> Sounds = new();
@@ -233,7 +239,7 @@ public sealed class App : Behaviour
         }
 
         // The check runs on a worker thread; its answer comes back through the main-thread queue.
-        CrashReporting.Start(CrashSettings.Read(), Engine.RequireCurrent().MainThread);
+        CrashReporting.Start(CrashSettings.Read(CrashReportService), Engine.RequireCurrent().MainThread);
     }
 
     private static void PauseMusic()

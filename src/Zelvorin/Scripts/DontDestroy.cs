@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts;
 
 /// <summary>Keeps its object alive across scene loads.</summary>
-public sealed class DontDestroy : Behaviour
+internal sealed class DontDestroy : Behaviour
 {
     protected override void Awake()
     {

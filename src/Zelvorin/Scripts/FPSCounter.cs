@@ -10,7 +10,7 @@ namespace Zelvorin.Scripts;
 /// The frame rate, twice a second, in the text on its object: development builds only; any other
 /// build switches its object off. Counting and writing allocate nothing.
 /// </summary>
-public sealed class FPSCounter : Behaviour
+internal sealed class FPSCounter : Behaviour
 {
     /// <summary>Seconds of real time between two values.</summary>
     public const float Frequency = 0.5f;

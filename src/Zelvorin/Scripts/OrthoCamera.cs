@@ -6,7 +6,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts;
 
 /// <summary>Maps the world one-to-one onto screen pixels, origin at the bottom-left corner.</summary>
-public sealed class OrthoCamera : Behaviour
+internal sealed class OrthoCamera : Behaviour
 {
     private Camera? _mainCamera;
     private Action? _onResize;

@@ -10,7 +10,7 @@ namespace Zelvorin.Scripts;
 /// touch nothing the desktop counts as activity for minutes. Menus, dialogs and the pause give the
 /// desktop its own setting back, so a game left open still lets the screen lock.
 /// </summary>
-public sealed class ScreenSleepDuringPlay : Behaviour
+internal sealed class ScreenSleepDuringPlay : Behaviour
 {
     protected override void LateUpdate() =>
         Screen.SleepTimeout = App.GameManager is { State: GameManager.GameState.Playing, Paused: false }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.View;
 
@@ -20,4 +21,8 @@ public readonly record struct FieldGeometry(
     float BallSpeed,
     float BonusSpeed,
     float LaserBeamSpeed,
-    float FieldLeft = 0f);
+    float FieldLeft = 0f)
+{
+    /// <summary>A screen of this size and density has room for the field.</summary>
+    public static bool Fits(int width, int height, float density) => GameManager.FieldFits(width, height, density);
+}

@@ -29,6 +29,9 @@ public sealed class PlayView
     /// <summary>The adverts: edition, banner, interstitials shown this run.</summary>
     public AdsView Ads { get; } = new();
 
+    /// <summary>The most balls in play at once.</summary>
+    public const int MaxBalls = GameManager.MaxBalls;
+
     /// <summary>The game's managers are up (the start-up scene has run).</summary>
     public bool HasGame => Game is not null;
 
@@ -59,6 +62,9 @@ public sealed class PlayView
     public int FieldColumns => App.LevelManager?.FieldWidth ?? 0;
 
     public int LevelCount => App.LevelManager?.Levels.Count ?? 0;
+
+    /// <summary>Why the level pack could not be read, or none.</summary>
+    public string? LevelPackFailure => App.LevelManager?.LoadFailure;
 
     public int CompletedLevels => App.LevelManager?.NumberOfCompletedLevels ?? 0;
 
@@ -110,7 +116,7 @@ public sealed class PlayView
     /// <summary>Destructible bricks still standing.</summary>
     public int BricksLeft => Field?.CountBricks ?? 0;
 
-    public GameManager.RunCounters? Counters => Game?.Counters;
+    public CountersView? Counters => Game is { } game ? new CountersView(game.Counters) : null;
 
     /// <summary>The sound: device, music and the volumes in force (a dialog's preview included).</summary>
     public AudioView Audio => App.SoundManager is { } sound
@@ -155,6 +161,19 @@ public sealed class PlayView
                 metadata.SavedGameFileName, metadata.Slot, metadata.timestamp, record?.levelNumber, record?.gameScore, record?.gameLives));
         }
     }
+
+    /// <summary>The settings in force; none before the managers are up.</summary>
+    public PrefsView? Prefs => App.PrefsManager is { } prefs
+        ? new PrefsView(prefs.Background, prefs.SoundVolume, prefs.MusicVolume, prefs.ControlTouch, prefs.ControlSensitivity, prefs.GameSpeed)
+        : null;
+
+    /// <summary>The statistics; none before the managers are up.</summary>
+    public StatsView? Stats => App.StatsManager is { } stats
+        ? new StatsView(stats.levelsWithoutLosingLife, stats.Current.Time, stats.Current.Score)
+        : null;
+
+    /// <summary>A paddle's width as a share of the normal paddle's.</summary>
+    public static float PaddleSize(PaddleType type) => GameManager.PaddleSizes[type];
 
     /// <summary>Laser gun position from the paddle's centre, as a share of half its width.</summary>
     public static float LaserLedge(PaddleType type) => GameManager.LaserLedge(type);

@@ -80,4 +80,17 @@ public class CrashReportFileTests
 
         Assert.Single(Directory.GetFiles(folder.Reports));
     }
+
+    [Fact]
+    public void An_address_in_a_run_set_up_without_the_report_service_still_writes_the_failure_as_a_file()
+    {
+        using var folder = new CrashFolder();
+        var settings = new CrashSettings(Address, folder.Reports, "r");
+        Assert.Equal("crash reports as files", settings.ToString());
+
+        CrashReporting.InitializeDefaultApp(settings);
+        CrashReporter.Report(new InvalidOperationException("no service to send to"), fatal: true);
+
+        Assert.Single(Directory.GetFiles(folder.Reports));
+    }
 }

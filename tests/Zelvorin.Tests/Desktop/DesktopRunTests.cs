@@ -68,6 +68,16 @@ public sealed class DesktopRunTests : IDisposable
         Assert.True(root.GetProperty("perf").GetProperty("frameMicrosMean").GetDouble() > 0);
     }
 
+    [Fact]
+    public void The_executable_plays_with_the_local_profile_kept_in_the_data_folder()
+    {
+        var (code, stdout, stderr) = Run("--headless", "--start-level", "0", "--frames", "5", "--report", "-");
+
+        Assert.Equal((0, string.Empty), (code, stderr));
+        using var report = JsonDocument.Parse(stdout);
+        Assert.Equal("local", report.RootElement.GetProperty("services").GetProperty("client").GetString());
+    }
+
     [Theory]
     [InlineData("not base64 at all!", "Base64")]
     [InlineData("ICAgIDM=", "announces 3 levels")]

@@ -1,3 +1,4 @@
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Play.Sessions;
 using Zelvorin.Runtime.Headless;
 using Zelvorin.Runtime.Platform;
@@ -69,6 +70,7 @@ public sealed class GameHost : IDisposable
             Seed = 7,
             ApplicationIdentifier = applicationIdentifier,
             DecorateHeadless = decorate,
+            LocalProfile = new SqliteLocalProfile(),
         });
         prepare?.Invoke(directory, game.Session.Engine.Platform.Preferences);
         if (start)

@@ -14,7 +14,7 @@ namespace Zelvorin.Tests.Fixtures;
 /// One level on the 720x1280 reference screen, ready to play, with the sounds it plays recorded.
 /// Field positions are local to the field rectangle, which sits at world (9, -60).
 /// </summary>
-public sealed class Playfield : IDisposable
+internal sealed class Playfield : IDisposable
 {
     private Playfield(GameHost game)
     {

@@ -1,5 +1,6 @@
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Flow;

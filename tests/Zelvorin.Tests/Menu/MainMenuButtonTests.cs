@@ -4,6 +4,7 @@ using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Ads;
 using Zelvorin.Scripts.Menu;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 using Zelvorin.Tests.Services;
 using static Zelvorin.Scripts.Managers.UIManager;

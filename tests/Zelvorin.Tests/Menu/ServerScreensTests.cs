@@ -3,6 +3,7 @@ using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Menu;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 using Zelvorin.Tests.Services;
 using Zelvorin.Scripts.Managers;

@@ -1,6 +1,6 @@
 using Zelvorin.Runtime.Input;
-using Zelvorin.Scripts;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 using Zelvorin.Tests.Services;
 using static Zelvorin.Tests.Menu.MenuRig;

@@ -1,3 +1,4 @@
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.UI;
@@ -5,6 +6,7 @@ using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Menu;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 using Zelvorin.Tests.Services;
 using static Zelvorin.Scripts.Managers.UIManager;

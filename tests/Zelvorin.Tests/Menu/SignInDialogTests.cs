@@ -1,3 +1,4 @@
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts;

@@ -1,8 +1,10 @@
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Services;

@@ -1,13 +1,10 @@
-extern alias server;
-
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Options;
-using ServicesApp = server::Zelvorin.Services.ServicesApp;
-using ServicesOptions = server::Zelvorin.Services.ServicesOptions;
+using Zelvorin.Services;
 
 namespace Zelvorin.Tests.Services;
 

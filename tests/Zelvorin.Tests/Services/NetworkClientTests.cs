@@ -1,9 +1,11 @@
 using System.Net;
 using System.Net.Sockets;
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Services;

@@ -1,6 +1,7 @@
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Game;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 using Zelvorin.Tests.Packs;
 

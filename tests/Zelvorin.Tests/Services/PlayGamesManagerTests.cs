@@ -1,6 +1,7 @@
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Services;

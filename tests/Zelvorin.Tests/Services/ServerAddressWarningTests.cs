@@ -1,3 +1,4 @@
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Services;

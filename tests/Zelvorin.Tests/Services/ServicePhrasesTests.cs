@@ -1,3 +1,4 @@
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.Menu;

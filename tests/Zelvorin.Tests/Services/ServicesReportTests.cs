@@ -1,8 +1,9 @@
 using System.Text.Json;
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Play.Reporting;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Scripts;
-using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Services;

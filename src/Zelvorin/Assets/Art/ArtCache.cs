@@ -11,7 +11,7 @@ namespace Zelvorin.Assets.Art;
 /// the build of the art code (the game's and the painter's), so later starts read them back. Any
 /// change to the code paints afresh; a damaged entry is painted again and replaced.
 /// </summary>
-public static class ArtCache
+internal static class ArtCache
 {
     private const int FormatVersion = 1;
 

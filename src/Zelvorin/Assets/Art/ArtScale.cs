@@ -4,7 +4,7 @@ namespace Zelvorin.Assets.Art;
 /// Texture pixels per local unit of the game's sprites. Objects are scaled to their world size,
 /// so this only sets what one local unit means, e.g. how far a drop shadow sits from its owner.
 /// </summary>
-public static class ArtScale
+internal static class ArtScale
 {
     public const float PixelsPerUnit = 100f;
 }

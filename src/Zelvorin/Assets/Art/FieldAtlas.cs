@@ -7,7 +7,7 @@ namespace Zelvorin.Assets.Art;
 /// The one texture the playfield's sprites are cut from, so the field draws in a few batches
 /// instead of one per brick colour. Sets made without it keep a texture per picture.
 /// </summary>
-public static class FieldAtlas
+internal static class FieldAtlas
 {
     // Room for every picture of the field, no more: headless runs hold it too.
     // A picture that does not fit keeps its own texture.

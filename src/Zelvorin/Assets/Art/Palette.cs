@@ -4,7 +4,7 @@ using Zelvorin.Scripts.Game;
 namespace Zelvorin.Assets.Art;
 
 /// <summary>The game's colours.</summary>
-public static class Palette
+internal static class Palette
 {
     public static readonly Color Backdrop = Color.FromHex("0B1020");
     public static readonly Color Steel = Color.FromHex("5A6472");

@@ -3,7 +3,7 @@ using Zelvorin.Assets.Audio.Synthesis;
 namespace Zelvorin.Assets.Audio;
 
 /// <summary>Lays notes into a short buffer, timed in seconds, and finishes it at a set loudness.</summary>
-public sealed class EffectBuilder
+internal sealed class EffectBuilder
 {
     public const int SampleRate = LoopMusic.SampleRate;
 

@@ -3,4 +3,4 @@ using Zelvorin.Scripts;
 namespace Zelvorin.Assets.Audio;
 
 /// <summary>How one effect is made: its length, its loudest sample and the notes it is made of.</summary>
-public sealed record EffectRecipe(App.SoundType Type, float Seconds, float Peak, Action<EffectBuilder> Compose);
+internal sealed record EffectRecipe(App.SoundType Type, float Seconds, float Peak, Action<EffectBuilder> Compose);

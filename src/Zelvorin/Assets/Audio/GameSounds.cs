@@ -8,7 +8,7 @@ namespace Zelvorin.Assets.Audio;
 /// them: each clip knows its length at once and plays as silence until the game's thread takes its
 /// samples over (the effects take a few tens of milliseconds, the music a few hundred).
 /// </summary>
-public static class GameSounds
+internal static class GameSounds
 {
     public const string MusicName = "Music";
 

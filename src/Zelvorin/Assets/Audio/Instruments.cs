@@ -3,7 +3,7 @@ using Zelvorin.Assets.Audio.Synthesis;
 namespace Zelvorin.Assets.Audio;
 
 /// <summary>The band: the voices the music and the effects are played on.</summary>
-public static class Instruments
+internal static class Instruments
 {
     public static readonly Instrument Lead = new()
     {

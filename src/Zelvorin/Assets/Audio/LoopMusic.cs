@@ -7,7 +7,7 @@ namespace Zelvorin.Assets.Audio;
 /// theme (B), the main tune again doubled, and a quieter bridge that builds back into the intro.
 /// Notes that ring past the last bar continue at the first, so the loop has no seam.
 /// </summary>
-public static class LoopMusic
+internal static class LoopMusic
 {
     public const int SampleRate = 44100;
     public const float BeatsPerMinute = 140f;

@@ -7,7 +7,7 @@ namespace Zelvorin.Assets.Audio;
 /// bass in the middle, the arpeggio a little left, the pad a little right, the lead in the middle
 /// with its echo thrown to the sides. Every track wraps around the loop.
 /// </summary>
-public sealed class MusicBand
+internal sealed class MusicBand
 {
     // Dotted eighth echo on the lead.
     private const int EchoSteps = 3;

@@ -10,7 +10,7 @@ namespace Zelvorin.Assets.Audio;
 /// sound device read them back. A changed build, a damaged entry or one of another length is
 /// made again and replaced.
 /// </summary>
-public static class SoundCache
+internal static class SoundCache
 {
     private const int FormatVersion = 1;
 

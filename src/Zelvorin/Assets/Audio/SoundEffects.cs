@@ -8,7 +8,7 @@ namespace Zelvorin.Assets.Audio;
 /// The eleven effects, synthesised. The hits of play are short and bright and sit a little under the
 /// events that matter (a capsule, a life lost, a level won), which are longer and louder.
 /// </summary>
-public static class SoundEffects
+internal static class SoundEffects
 {
     private static readonly Instrument s_chip = new()
     {

@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Ads;
 /// The house adverts' own canvas, above every menu and dialog and kept across scenes, and the
 /// banner and interstitial views drawn on it in code.
 /// </summary>
-public static class AdvertCanvas
+internal static class AdvertCanvas
 {
     public const string Name = "Adverts";
     public const string BannerName = "AdvertBanner";

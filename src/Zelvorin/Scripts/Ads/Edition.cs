@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Ads;
 
 /// <summary>Tells the free edition from the full one by the application identifier's suffix.</summary>
-public static class Edition
+internal static class Edition
 {
     public const string FreeName = "free";
     public const string FullName = "full";

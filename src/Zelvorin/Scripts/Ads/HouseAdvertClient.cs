@@ -8,7 +8,7 @@ namespace Zelvorin.Scripts.Ads;
 /// The free edition's advert client on the desktop: house adverts for the full edition, drawn by
 /// the game itself. Loads answer on the next frame through the main-thread queue, as a network's would.
 /// </summary>
-public sealed class HouseAdvertClient : IAdvertClient
+internal sealed class HouseAdvertClient : IAdvertClient
 {
     private Canvas? _canvas;
 

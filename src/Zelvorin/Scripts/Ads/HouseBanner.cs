@@ -4,7 +4,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Ads;
 
 /// <summary>The house banner: built when loaded, then only shown and hidden.</summary>
-public sealed class HouseBanner : IBannerAdvert
+internal sealed class HouseBanner : IBannerAdvert
 {
     private readonly Canvas _canvas;
     private GameObject? _view;

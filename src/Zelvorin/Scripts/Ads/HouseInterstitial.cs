@@ -4,7 +4,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Ads;
 
 /// <summary>One house interstitial: shown once, closed by the player, then spent.</summary>
-public sealed class HouseInterstitial : IInterstitialAdvert
+internal sealed class HouseInterstitial : IInterstitialAdvert
 {
     private readonly Canvas _canvas;
     private InterstitialScreen? _screen;

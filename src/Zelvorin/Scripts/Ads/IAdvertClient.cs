@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Ads;
 
 /// <summary>The advert network as the advert manager uses it; every callback arrives on the main thread.</summary>
-public interface IAdvertClient
+internal interface IAdvertClient
 {
     /// <summary>Makes the client ready; safe to call more than once.</summary>
     void Initialize();

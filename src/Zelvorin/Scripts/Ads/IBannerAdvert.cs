@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Ads;
 
 /// <summary>A banner advert over the top of the screen.</summary>
-public interface IBannerAdvert
+internal interface IBannerAdvert
 {
     /// <summary>True while the banner is on screen.</summary>
     bool Visible { get; }

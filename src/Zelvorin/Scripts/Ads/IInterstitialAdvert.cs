@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Ads;
 
 /// <summary>A loaded full-screen advert, shown at most once.</summary>
-public interface IInterstitialAdvert
+internal interface IInterstitialAdvert
 {
     /// <summary>Raised on the main thread when the player has closed the advert.</summary>
     event Action? Closed;

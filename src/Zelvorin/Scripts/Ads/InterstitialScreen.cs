@@ -8,7 +8,7 @@ namespace Zelvorin.Scripts.Ads;
 /// The shown interstitial. While it is up the game stays paused and its music too, as when an
 /// advert takes the screen from the app; the close button, Enter, Escape or the gamepad close it.
 /// </summary>
-public sealed class InterstitialScreen : Behaviour
+internal sealed class InterstitialScreen : Behaviour
 {
     /// <summary>Called once when the player closes the advert.</summary>
     public Action? closed;

@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Ads;
 /// Its address is one setting (a preference, or an environment variable that wins over it); the
 /// game ships with none.
 /// </summary>
-public static class StorePage
+internal static class StorePage
 {
     public const string AddressPreference = "Store.Page";
 

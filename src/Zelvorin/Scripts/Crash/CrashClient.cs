@@ -27,9 +27,9 @@ public sealed class CrashClient
 
         // The scrubber's patterns are built now rather than in the first report.
         _ = scrubber.Scrub("warm-up");
-        ICrashSink sink = settings.Address is null
-            ? new FileCrashSink(settings.ReportFolder)
-            : new SentryCrashSink(settings, scrubber);
+        ICrashSink sink = settings is { SendsReports: true, Service: { } service }
+            ? service.Open(settings, scrubber)
+            : new FileCrashSink(settings.ReportFolder);
         return new CrashClient(sink, scrubber, settings.Release);
     }
 }

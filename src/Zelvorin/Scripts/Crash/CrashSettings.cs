@@ -31,8 +31,14 @@ public sealed class CrashSettings
     /// <summary>The game's identifier and version, as the reports name it.</summary>
     public string Release { get; }
 
-    /// <summary>The settings of this run, read on the main thread.</summary>
-    public static CrashSettings Read()
+    /// <summary>Sends to <see cref="Address"/>; without one, reports are written as files whatever the address.</summary>
+    public ICrashReportService? Service { get; init; }
+
+    /// <summary>Reports go to the report service, not to files.</summary>
+    public bool SendsReports => Address is not null && Service is not null;
+
+    /// <summary>The settings of this run, read on the main thread, sending through <paramref name="service"/> when the address is set.</summary>
+    public static CrashSettings Read(ICrashReportService? service)
     {
         var address = Environment.GetEnvironmentVariable(AddressVariable);
         if (string.IsNullOrWhiteSpace(address))
@@ -41,9 +47,9 @@ public sealed class CrashSettings
         }
 
         var version = typeof(CrashSettings).Assembly.GetName().Version?.ToString() ?? "0";
-        return new CrashSettings(address, Path.Combine(Application.PersistentDataPath, FolderName), Application.Identifier + "@" + version);
+        return new CrashSettings(address, Path.Combine(Application.PersistentDataPath, FolderName), Application.Identifier + "@" + version) { Service = service };
     }
 
     /// <summary>Names the kind of destination only; the address stays out of any text.</summary>
-    public override string ToString() => Address is null ? "crash reports as files" : "crash reports to the report service";
+    public override string ToString() => !SendsReports ? "crash reports as files" : "crash reports to the report service";
 }

@@ -4,7 +4,7 @@ namespace Zelvorin.Scripts.Crash;
 /// The client's check before it starts: a report address must be one it can send to. Runs off
 /// the main thread, touching nothing of the game.
 /// </summary>
-public static class DependencyCheck
+internal static class DependencyCheck
 {
     public static DependencyStatus CheckAndFix(CrashSettings settings)
     {

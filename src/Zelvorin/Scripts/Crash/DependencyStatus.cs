@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Crash;
 
 /// <summary>What the crash-reporting client's start-up check found.</summary>
-public enum DependencyStatus
+internal enum DependencyStatus
 {
     /// <summary>Everything is in place: the client can start.</summary>
     Available,

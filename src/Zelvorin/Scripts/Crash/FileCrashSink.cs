@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Crash;
 /// Crash reports kept as files in the data folder and never sent: one JSON file a failure, each
 /// written whole or not at all, the oldest removed beyond <see cref="MaxReports"/>.
 /// </summary>
-public sealed class FileCrashSink : ICrashSink
+internal sealed class FileCrashSink : ICrashSink
 {
     public const int MaxReports = 20;
     public const string FilePrefix = "crash-";

@@ -12,7 +12,7 @@ namespace Zelvorin.Scripts.Editor;
 /// Space answers with the focused button, or yes when none is focused unless yes throws work away; the
 /// back key takes the question's own way out, no unless it says otherwise.
 /// </summary>
-public sealed class EditorConfirmDialog : Behaviour
+internal sealed class EditorConfirmDialog : Behaviour
 {
     public GameObject? root;
     public LocalizedText? question;

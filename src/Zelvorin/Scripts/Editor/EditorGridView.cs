@@ -12,7 +12,7 @@ namespace Zelvorin.Scripts.Editor;
 /// proportions, the shape a line or rectangle would make, a mark on every brick no ball can
 /// reach, and the cursor. Maps screen points to cells.
 /// </summary>
-public sealed class EditorGridView : Behaviour
+internal sealed class EditorGridView : Behaviour
 {
     /// <summary>The grid's area; the board is the largest grid of 2:1 cells that fits in it, centred.</summary>
     public RectTransform? area;

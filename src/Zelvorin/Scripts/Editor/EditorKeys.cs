@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Editor;
 /// (repeating while held), Space or the south button draws at the cursor (held, a stroke that
 /// follows the cursor), Enter draws once; the other keys choose bricks, tools and levels.
 /// </summary>
-public sealed class EditorKeys : Behaviour
+internal sealed class EditorKeys : Behaviour
 {
     /// <summary>Delay before a held direction repeats, then the time between steps.</summary>
     public const float RepeatDelay = 0.3f;

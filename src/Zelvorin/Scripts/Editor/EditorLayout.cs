@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Editor;
 /// wide one the grid on the left and the controls beside it; the header on top and the key
 /// hints at the bottom in both. Follows every change of the window's size.
 /// </summary>
-public sealed class EditorLayout : Behaviour
+internal sealed class EditorLayout : Behaviour
 {
     public const float HeaderHeight = 40f;
     public const float Gap = 6f;

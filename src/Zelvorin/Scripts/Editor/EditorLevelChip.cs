@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>One place of the level strip: choosing it puts the level shown there on the grid.</summary>
-public sealed class EditorLevelChip : Behaviour
+internal sealed class EditorLevelChip : Behaviour
 {
     public int slot;
     public EditorLevelList? list;

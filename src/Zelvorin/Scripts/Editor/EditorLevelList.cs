@@ -7,7 +7,7 @@ using Zelvorin.Scripts.Localization;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>The pack's levels: which one is on the grid and how many there are, and adding, copying, deleting, moving and choosing them.</summary>
-public sealed class EditorLevelList : Behaviour
+internal sealed class EditorLevelList : Behaviour
 {
     /// <summary>"Level {0} of {1}".</summary>
     public LocalizedTextArgs? numberText;

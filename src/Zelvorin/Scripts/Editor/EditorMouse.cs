@@ -8,7 +8,7 @@ namespace Zelvorin.Scripts.Editor;
 /// The mouse on the grid: the left button draws with the tool in hand, the right one erases,
 /// both in strokes while held; the cursor follows the pointer; the wheel changes the brick.
 /// </summary>
-public sealed class EditorMouse : Behaviour
+internal sealed class EditorMouse : Behaviour
 {
     public EditorScreen? screen;
     public EditorGridView? grid;

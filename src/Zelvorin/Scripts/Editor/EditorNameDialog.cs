@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Editor;
 /// Asks the name a pack is saved under: the player types it (letters, digits, spaces, '-' and
 /// '_'), Backspace takes a character back, Enter saves, Escape cancels.
 /// </summary>
-public sealed class EditorNameDialog : Behaviour
+internal sealed class EditorNameDialog : Behaviour
 {
     public const int MaxLength = 40;
 

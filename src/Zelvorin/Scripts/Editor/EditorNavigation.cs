@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>The ways into the editor's scene and back out to the menus.</summary>
-public static class EditorNavigation
+internal static class EditorNavigation
 {
     private static readonly Action s_showEditor = ShowEditor;
     private static readonly Action s_showMainMenu = ShowMainMenu;

@@ -4,7 +4,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>The bricks to draw with, one swatch each, the chosen one framed; the wheel and the keys step through them.</summary>
-public sealed class EditorPalette : Behaviour
+internal sealed class EditorPalette : Behaviour
 {
     /// <summary>The code of every brick type, in the game's fixed order of brick types.</summary>
     public static readonly byte[] GameBricks = BuildGameBricks();

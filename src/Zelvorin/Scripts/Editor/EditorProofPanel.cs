@@ -8,7 +8,7 @@ namespace Zelvorin.Scripts.Editor;
 /// editor's frame, and each seed's line says "won" or "lost" with the game time, or that it is
 /// still playing. Leaving the editor, or proving again, cancels the runs still going.
 /// </summary>
-public sealed class EditorProofPanel : Behaviour
+internal sealed class EditorProofPanel : Behaviour
 {
     public const string RunningPhrase = "editor_proof_running";
     public const string WonPhrase = "editor_proof_won";

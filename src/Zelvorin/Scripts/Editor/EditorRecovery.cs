@@ -8,7 +8,7 @@ namespace Zelvorin.Scripts.Editor;
 /// written atomically whenever the work changed, cleared when it is saved or discarded. Nothing
 /// here throws for a file that cannot be written or read: the reason is in <see cref="Problem"/>.
 /// </summary>
-public sealed class EditorRecovery
+internal sealed class EditorRecovery
 {
     public const string FileName = "editor_recovery.txt";
 

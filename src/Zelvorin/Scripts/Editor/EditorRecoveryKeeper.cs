@@ -5,7 +5,7 @@ using Zelvorin.Runtime.Platform;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>Keeps the editor's work in the recovery file whenever it changed, at most once a second, so a crash loses little.</summary>
-public sealed class EditorRecoveryKeeper : Behaviour
+internal sealed class EditorRecoveryKeeper : Behaviour
 {
     /// <summary>The least real time between two writes.</summary>
     public const float Interval = 1f;

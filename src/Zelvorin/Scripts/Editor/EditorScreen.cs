@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Editor;
 /// runs its actions: play-test, prove, save and back, with the questions they need and a
 /// status line that says what happened.
 /// </summary>
-public sealed class EditorScreen : Behaviour
+internal sealed class EditorScreen : Behaviour
 {
     public const string RestorePhrase = "editor_restore_question";
     public const string LeavePhrase = "editor_leave_question";

@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Editor;
 /// stood. Kept here rather than on the editor's view, so a play-test (another scene) comes back
 /// to exactly the same state.
 /// </summary>
-public static class EditorSession
+internal static class EditorSession
 {
     /// <summary>The document being edited; none until the editor first opens.</summary>
     public static LevelEditor? Editor { get; private set; }

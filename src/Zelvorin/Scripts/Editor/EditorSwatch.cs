@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>One swatch of the palette: choosing it puts its brick in hand.</summary>
-public sealed class EditorSwatch : Behaviour
+internal sealed class EditorSwatch : Behaviour
 {
     public int index;
     public EditorPalette? palette;

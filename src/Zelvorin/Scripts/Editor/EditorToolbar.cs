@@ -5,7 +5,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>The tools, the mirror and undo and redo: lights the tool in hand and the mirror while on, and greys out what cannot be done.</summary>
-public sealed class EditorToolbar : Behaviour
+internal sealed class EditorToolbar : Behaviour
 {
     /// <summary>The tool buttons' faces, in the order of <see cref="EditorTool"/>.</summary>
     public List<Image> toolFaces = new();

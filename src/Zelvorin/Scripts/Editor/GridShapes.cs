@@ -4,7 +4,7 @@ namespace Zelvorin.Scripts.Editor;
 /// The cells of the editor's shapes, appended to a caller's list as (row, column) pairs. Ends may
 /// lie a little off the grid; only cells on it are listed, each once.
 /// </summary>
-public static class GridShapes
+internal static class GridShapes
 {
     /// <summary>The cells of a straight line from one end to the other, both included, with no gap between steps.</summary>
     public static void Line(int row0, int column0, int row1, int column1, List<(int Row, int Column)> cells)

@@ -10,7 +10,7 @@ namespace Zelvorin.Scripts.Editor;
 /// ends (won or lost) or the player leaves it (the back key, or the pause's way out) goes back
 /// to the editor with the pack that was in play before.
 /// </summary>
-public sealed class PlayTestRun : Behaviour
+internal sealed class PlayTestRun : Behaviour
 {
     /// <summary>Real seconds the outcome stays on screen before the editor comes back.</summary>
     public const float OutcomeSeconds = 1.5f;

@@ -6,7 +6,7 @@ namespace Zelvorin.Scripts.Editor;
 /// Which destructible bricks of a level a ball can never get to, by the one rule of
 /// <see cref="Reachability"/> the level pack generator uses too. Works in fixed memory.
 /// </summary>
-public sealed class ReachabilityMap
+internal sealed class ReachabilityMap
 {
     private readonly bool[] _reached = new bool[LevelGrid.CellCount];
     private readonly bool[] _unreachable = new bool[LevelGrid.CellCount];

@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Game;
 /// completed level's pause), then the brick's object goes. Fades are kept and started again for the next brick, so destroying bricks
 /// allocates nothing.
 /// </summary>
-public sealed class BrickFade : ReusableRoutine
+internal sealed class BrickFade : ReusableRoutine
 {
     private static readonly List<BrickFade> s_fades = new();
 

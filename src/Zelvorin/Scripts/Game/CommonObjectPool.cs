@@ -15,7 +15,7 @@ namespace Zelvorin.Scripts.Game;
 /// again, it is set back to exactly the state of a fresh copy. Copies still in play when their
 /// field goes are destroyed with it and simply not returned.
 /// </summary>
-public sealed class CommonObjectPool
+internal sealed class CommonObjectPool
 {
     private readonly GameObject _template;
     private readonly GameObject _shelf;

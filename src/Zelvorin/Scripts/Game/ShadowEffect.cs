@@ -5,7 +5,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts.Game;
 
 /// <summary>Gives its object a darkened copy of its sprite, offset a little right and down.</summary>
-public sealed class ShadowEffect : Behaviour
+internal sealed class ShadowEffect : Behaviour
 {
     /// <summary>Sorting order of every shadow inside its owner's sorting layer.</summary>
     public const int ShadowSortingOrder = 1;

@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Localization;
 /// (LANGUAGE, unless the locale is plain C, then LC_ALL, LC_MESSAGES, LANG), else the process's
 /// UI culture. The reader and the culture are given, so tests can set them.
 /// </summary>
-public sealed class DesktopSystemLocale : ISystemLocale
+internal sealed class DesktopSystemLocale : ISystemLocale
 {
     private static readonly string[] LocaleVariables = { "LC_ALL", "LC_MESSAGES", "LANG" };
 

@@ -2,6 +2,6 @@ namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Marks a string field that holds a language name, for editing tools.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class LanguageNameAttribute : Attribute
+internal sealed class LanguageNameAttribute : Attribute
 {
 }

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Which phrase table a loader fills.</summary>
-public static class LoaderTarget
+internal static class LoaderTarget
 {
     /// <summary>The given table, else the first enabled one, else a new one on a new object named "Localization".</summary>
     public static Localization Resolve(Localization? target)

@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Turns a POSIX locale value such as "de_DE.UTF-8@euro" into a code such as "de-DE".</summary>
-public static class LocaleCode
+internal static class LocaleCode
 {
     private const int MaxLength = 20;
 

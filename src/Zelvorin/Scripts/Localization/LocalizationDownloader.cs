@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Localization;
 /// preference <see cref="ServiceAddressKey"/>; nothing is fetched without one. A failed,
 /// timed-out, oversized or malformed download changes nothing.
 /// </summary>
-public sealed class LocalizationDownloader : Behaviour
+internal sealed class LocalizationDownloader : Behaviour
 {
     /// <summary>Path and query of the export on the service, from the document id and the sheet id.</summary>
     public const string UrlPattern = "/spreadsheets/d/{0}/export?format=tsv&gid={1}";

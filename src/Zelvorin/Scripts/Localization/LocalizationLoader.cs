@@ -6,7 +6,7 @@ namespace Zelvorin.Scripts.Localization;
 /// Reads a text resource of one language, one phrase a line ("name = text // comment"), into a
 /// phrase table when it starts.
 /// </summary>
-public sealed class LocalizationLoader : Behaviour
+internal sealed class LocalizationLoader : Behaviour
 {
     public Localization? target;
 

@@ -6,7 +6,7 @@ namespace Zelvorin.Scripts.Localization;
 /// Reads a text resource of several languages, one phrase and language a line
 /// ("name : Language = text // comment"), into a phrase table when it starts.
 /// </summary>
-public sealed class LocalizationMultiLoader : Behaviour
+internal sealed class LocalizationMultiLoader : Behaviour
 {
     public Localization? target;
 

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Audio;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Gives the audio source on the same object the clip of the phrase's translation; it is assigned, not played.</summary>
-public sealed class LocalizedAudioSource : LocalizedBehaviour
+internal sealed class LocalizedAudioSource : LocalizedBehaviour
 {
     public AudioClip? fallbackAudioClip;
 

@@ -6,7 +6,7 @@ namespace Zelvorin.Scripts.Localization;
 /// Keeps an element on the same object in step with the language: names one phrase and puts its
 /// translation, or the fallback captured from the element, into the element while enabled.
 /// </summary>
-public abstract class LocalizedBehaviour : Behaviour
+internal abstract class LocalizedBehaviour : Behaviour
 {
     [SerializeField]
     [PhraseName]

@@ -4,7 +4,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Gives the UI image on the same object the sprite of the phrase's translation.</summary>
-public sealed class LocalizedImage : LocalizedBehaviour
+internal sealed class LocalizedImage : LocalizedBehaviour
 {
     public Sprite? fallbackSprite;
 

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Graphics;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Gives the sprite renderer on the same object the sprite of the phrase's translation.</summary>
-public sealed class LocalizedSpriteRenderer : LocalizedBehaviour
+internal sealed class LocalizedSpriteRenderer : LocalizedBehaviour
 {
     public Sprite? fallbackSprite;
 

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Shows a phrase, tags and all, in the styled text on the same object.</summary>
-public sealed class LocalizedStyledText : LocalizedBehaviour
+internal sealed class LocalizedStyledText : LocalizedBehaviour
 {
     /// <summary>Shown when the phrase has no translation; the element's own content unless set.</summary>
     public string? fallbackText;

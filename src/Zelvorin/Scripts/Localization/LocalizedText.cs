@@ -3,7 +3,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Shows a phrase in the UI text on the same object.</summary>
-public sealed class LocalizedText : LocalizedBehaviour
+internal sealed class LocalizedText : LocalizedBehaviour
 {
     /// <summary>Shown when the phrase has no translation; the text's own content unless set.</summary>
     public string? fallbackText;

@@ -6,7 +6,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Shows a phrase in the UI text on the same object, with its placeholders {0}, {1} … filled from <see cref="Args"/>.</summary>
-public sealed class LocalizedTextArgs : LocalizedBehaviour
+internal sealed class LocalizedTextArgs : LocalizedBehaviour
 {
     public string? fallbackText;
 

@@ -4,7 +4,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Gives the UI text on the same object the font of the phrase's translation.</summary>
-public sealed class LocalizedTextFont : LocalizedBehaviour
+internal sealed class LocalizedTextFont : LocalizedBehaviour
 {
     public BitmapFont? fallbackFont;
 

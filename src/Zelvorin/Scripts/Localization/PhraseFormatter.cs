@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Localization;
 /// never breaks the text: a placeholder without an argument, a bad format or a stray brace is
 /// shown as written.
 /// </summary>
-public static class PhraseFormatter
+internal static class PhraseFormatter
 {
     public static string Format(string format, IReadOnlyList<object?> args, StringBuilder scratch)
     {

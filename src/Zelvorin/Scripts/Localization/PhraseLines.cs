@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>The line rules the phrase text formats share.</summary>
-public static class PhraseLines
+internal static class PhraseLines
 {
     /// <summary>Line breaks of every kind end a line.</summary>
     public static readonly char[] NewlineCharacters = { '\r', '\n' };

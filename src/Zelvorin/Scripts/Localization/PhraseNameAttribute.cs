@@ -2,6 +2,6 @@ namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Marks a string field that holds a phrase name, for editing tools.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class PhraseNameAttribute : Attribute
+internal sealed class PhraseNameAttribute : Attribute
 {
 }

@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Localization;
 /// The translator's key: F1 fetches the phrase sheet named in the preferences into the running
 /// game, so a changed text shows without a rebuild. Only development builds carry it.
 /// </summary>
-public sealed class PhraseSheetShortcut : Behaviour
+internal sealed class PhraseSheetShortcut : Behaviour
 {
     public const Key DownloadKey = Key.F1;
 

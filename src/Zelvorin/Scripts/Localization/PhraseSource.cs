@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Platform;
 namespace Zelvorin.Scripts.Localization;
 
 /// <summary>Reads phrase texts from text resources, refusing what cannot be read or is far too large.</summary>
-public static class PhraseSource
+internal static class PhraseSource
 {
     /// <summary>Far beyond any real phrase file; a larger one is a mistake, not translations.</summary>
     public const int MaxChars = 1 << 20;

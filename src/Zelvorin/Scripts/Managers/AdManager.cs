@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Managers;
 /// The free edition's adverts: a banner over the menus, and an interstitial before a restart or
 /// the next level at most once every twenty minutes of real time.
 /// </summary>
-public sealed class AdManager : Singleton<AdManager>, IAdManager
+internal sealed class AdManager : Singleton<AdManager>, IAdManager
 {
     public const string AndroidAdMobAppId = "zelvorin-house~1";
     public const string AndroidAdMobBannerId = "zelvorin-house/1";

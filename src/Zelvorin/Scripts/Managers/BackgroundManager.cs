@@ -5,7 +5,7 @@ using Zelvorin.Runtime.Loop;
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>Shows the chosen background image stretched over the whole screen.</summary>
-public sealed class BackgroundManager : Singleton<BackgroundManager>
+internal sealed class BackgroundManager : Singleton<BackgroundManager>
 {
     private SpriteRenderer? _spriteRenderer;
     private Action? _onResize;

@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>The edition without adverts: every call does nothing.</summary>
-public sealed class DummyAdManager : Singleton<DummyAdManager>, IAdManager
+internal sealed class DummyAdManager : Singleton<DummyAdManager>, IAdManager
 {
     public void LoadBannerAd()
     {

@@ -4,7 +4,7 @@ namespace Zelvorin.Scripts.Managers;
 /// Where the playfield lies on the screen: the whole screen when it is at most 9:16 wide, else a
 /// centred portrait strip of the screen's height, so a wide window never stretches the field.
 /// </summary>
-public static class FieldArea
+internal static class FieldArea
 {
     /// <summary>The widest shape the field is laid out for.</summary>
     public const float WidestAspect = 9f / 16f;

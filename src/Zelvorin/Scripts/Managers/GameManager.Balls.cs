@@ -4,7 +4,7 @@ using Zelvorin.Scripts.Game;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     /// <summary>Seconds a lost ball keeps falling out of sight before its object goes.</summary>
     private const float LostBallLifetime = 1f;

@@ -6,7 +6,7 @@ using Zelvorin.Scripts.Game;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     private readonly List<Ball> _newBalls = new(MaxBalls);
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Zelvorin.Scripts.Game;
+using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     /// <summary>
     /// One hit on a brick by a ball, a fireball or a laser beam: changes or destroys it, scores it,

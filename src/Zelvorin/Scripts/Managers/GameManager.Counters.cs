@@ -2,7 +2,7 @@ using Zelvorin.Scripts.Game;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     /// <summary>What happened during this run of the application, for the runner's report and the bot.</summary>
     public sealed class RunCounters

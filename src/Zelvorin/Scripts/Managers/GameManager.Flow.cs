@@ -2,10 +2,11 @@ using System.Numerics;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     private Action? _onChangeLevel;
     private Action<long>? _onChangeScore;

@@ -1,6 +1,6 @@
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     /// <summary>Where the game stands.</summary>
     internal enum GameState

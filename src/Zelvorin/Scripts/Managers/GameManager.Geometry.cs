@@ -5,7 +5,7 @@ using Zelvorin.Runtime.UI;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     private float _fieldLeft;
     private float _borderWidth;

@@ -4,7 +4,7 @@ using Zelvorin.Scripts.Game;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     private CommonObjectPool? _ballPool;
     private CommonObjectPool? _capsulePool;

@@ -1,6 +1,6 @@
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     /// <summary>
     /// A game to continue: the level to play (index in the pack), the score, the lives and the

@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Scripts.Managers;
 
-public sealed partial class GameManager
+internal sealed partial class GameManager
 {
     /// <summary>A loaded saved game, applied when the game scene has been set up.</summary>
     private SaveData? _saveData;

@@ -5,7 +5,7 @@ using Zelvorin.Scripts.Game;
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>The rules of play: fixed tables and constants, the field geometry, and the game flow.</summary>
-public sealed partial class GameManager : Singleton<GameManager>
+internal sealed partial class GameManager : Singleton<GameManager>
 {
     public const float BorderDepth = 30.0f;
     public const float BallSpeedUpMultiplier = 0.2f;

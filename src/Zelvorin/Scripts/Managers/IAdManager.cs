@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>The advert manager of the edition: banners in the menus, an interstitial now and then between levels.</summary>
-public interface IAdManager
+internal interface IAdManager
 {
     void LoadBannerAd();
 

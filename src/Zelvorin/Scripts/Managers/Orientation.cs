@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>How the screen is held: decided by its shape.</summary>
-public enum Orientation
+internal enum Orientation
 {
     Landscape = 0,
     Portrait = 1,

@@ -8,7 +8,7 @@ namespace Zelvorin.Scripts.Managers;
 /// Classifies the screen as portrait or landscape by its shape and tells its listeners, in the
 /// order they were added, each time the classification changes.
 /// </summary>
-public sealed class OrientationManager : Singleton<OrientationManager>
+internal sealed class OrientationManager : Singleton<OrientationManager>
 {
     private readonly List<Action<Orientation>> _onOrientationChange = new();
     private Action? _onResized;

@@ -4,7 +4,7 @@ using Zelvorin.Scripts.Common;
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>Knows the physics layers of the playfield's kinds of object.</summary>
-public sealed class PhysicsManager : Singleton<PhysicsManager>
+internal sealed class PhysicsManager : Singleton<PhysicsManager>
 {
     /// <summary>Kinds of playfield object by physics layer. A ball's fireball flag converts to its kind.</summary>
     public enum LayerType

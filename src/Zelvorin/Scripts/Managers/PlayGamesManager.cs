@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 
 namespace Zelvorin.Scripts.Managers;
 
@@ -8,7 +9,7 @@ namespace Zelvorin.Scripts.Managers;
 /// cloud copy of the progress record in one snapshot. Whether the player is signed in is always
 /// asked of the client; every cloud save or load ends in one toast.
 /// </summary>
-public sealed class PlayGamesManager : Singleton<PlayGamesManager>
+internal sealed class PlayGamesManager : Singleton<PlayGamesManager>
 {
     public const string SaveGameFilename = "zelvorin_snapshot";
     public const string SignInNotAvailablePhraseName = "sign_in_not_available";
@@ -34,7 +35,7 @@ public sealed class PlayGamesManager : Singleton<PlayGamesManager>
     /// <summary>The client in use; set before the manager starts to choose another than the settings'.</summary>
     public IGameServicesClient Client
     {
-        get => _client ??= GameServicesClients.FromSettings();
+        get => _client ??= GameServicesClients.FromSettings(App.LocalProfile);
         set
         {
             ArgumentNullException.ThrowIfNull(value);

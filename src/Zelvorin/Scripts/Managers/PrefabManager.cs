@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>Holds the object templates that the game copies; it has no behaviour of its own.</summary>
-public sealed class PrefabManager : Singleton<PrefabManager>
+internal sealed class PrefabManager : Singleton<PrefabManager>
 {
     public GameObject? backgroundToggle;
     public GameObject? levelButton;

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Platform;
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>The player's settings for the run, kept in the preference storage between runs.</summary>
-public sealed class PrefsManager : Singleton<PrefsManager>
+internal sealed class PrefsManager : Singleton<PrefsManager>
 {
     private const string BackgroundKey = "Background";
     private const string SoundVolumeKey = "SoundVolume";

@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Managers;
 /// lists the saved games newest first and reads a game record back. Nothing here throws on a
 /// missing, damaged or unwritable file: it is logged and the caller gets a neutral answer.
 /// </summary>
-public sealed class SaveManager : Singleton<SaveManager>
+internal sealed class SaveManager : Singleton<SaveManager>
 {
     public const string MetadataSearchPattern = "*.meta";
     public const string SavedGameFileSuffix = SavedGameFiles.RecordSuffix;

@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Managers.Saves;
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>What the saved-game listing shows of one saved game: its name, slot and time of saving.</summary>
-public sealed class SavedGameMetadata
+internal sealed class SavedGameMetadata
 {
     public SavedGameMetadata(string savedGameFileName)
         : this(savedGameFileName, 0)

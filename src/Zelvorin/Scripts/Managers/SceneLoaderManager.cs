@@ -5,7 +5,7 @@ using Zelvorin.Runtime.Scenes;
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>Switches between the main, the game and the editor scene, then runs the caller's callback.</summary>
-public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
+internal sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
 {
     public enum SceneType
     {

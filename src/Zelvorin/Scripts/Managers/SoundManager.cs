@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Managers;
 /// The audio manager: global music and sound volumes, looping music items that pause and
 /// resume, one-shot sound effects, pause all and stop all.
 /// </summary>
-public sealed class SoundManager : Singleton<SoundManager>
+internal sealed class SoundManager : Singleton<SoundManager>
 {
     private readonly List<int> _soundVoices = new(32);
     private readonly Dictionary<int, Audio> _music = new();

@@ -1,10 +1,12 @@
+using Zelvorin.Services.Contract;
+
 namespace Zelvorin.Scripts.Managers;
 
 /// <summary>
 /// Figures of the last finished level or game, the streak of levels completed without losing a
 /// life, and the achievements both unlock.
 /// </summary>
-public sealed class StatsManager : Singleton<StatsManager>
+internal sealed class StatsManager : Singleton<StatsManager>
 {
     private static readonly (int Threshold, string Id)[] LevelAchievements =
     {

@@ -7,7 +7,7 @@ using Zelvorin.Scripts.Services;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>One achievement on the achievements screen: its badge, name, description and state.</summary>
-public sealed class AchievementRow : Behaviour
+internal sealed class AchievementRow : Behaviour
 {
     public const string UnlockedPhrase = "achievement_unlocked";
     public const string LockedPhrase = "achievement_locked";

@@ -8,7 +8,7 @@ namespace Zelvorin.Scripts.Menu;
 /// The achievements screen: every achievement of the game, unlocked or not (the secret ones as
 /// hidden until revealed), with how many are unlocked; a line while they load or when they cannot be had.
 /// </summary>
-public sealed class AchievementsScreen : DialogView
+internal sealed class AchievementsScreen : DialogView
 {
     public const string LoadingPhrase = "services_loading";
     public const string ErrorPhrase = "services_error";

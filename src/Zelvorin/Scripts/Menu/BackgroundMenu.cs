@@ -7,7 +7,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The background chooser: one toggle per background image, the chosen one on.</summary>
-public sealed class BackgroundMenu : Behaviour
+internal sealed class BackgroundMenu : Behaviour
 {
     public const string ButtonsParentName = "Content";
     public const string ToggleButtonName = "Toggle_";

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Menu;
 /// Keeps a menu clear of the free edition's banner: while the banner shows, the view's top edge
 /// sits below it, so no control lies under the banner and no click meant for one goes to it.
 /// </summary>
-public sealed class BannerRoom : Behaviour
+internal sealed class BannerRoom : Behaviour
 {
     private readonly List<FitInView> _fitters = new();
     private bool _applied;

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Menu;
 /// OK sends them once; the dialog stays, saying why, until the server takes the new password
 /// (then the other devices are signed out) or the player cancels.
 /// </summary>
-public sealed class ChangePasswordDialog : DialogView, ITextFieldOwner
+internal sealed class ChangePasswordDialog : DialogView, ITextFieldOwner
 {
     public const string CurrentEmptyPhrase = "change_password_current_empty";
 

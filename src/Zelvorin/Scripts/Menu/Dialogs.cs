@@ -6,7 +6,7 @@ namespace Zelvorin.Scripts.Menu;
 /// The confirmation dialogs: each button names the action it confirms. Leaving the game or the
 /// level takes the dialog with it; the game-services ones close themselves and let the services work on.
 /// </summary>
-public sealed class Dialogs : DialogView
+internal sealed class Dialogs : DialogView
 {
     private static readonly Action<bool> s_mainMenuOnSignInOut = MainMenuOnSignInOut;
 

@@ -10,7 +10,7 @@ namespace Zelvorin.Scripts.Menu;
 /// Fades a dialog or toast in when it is created and out before it is destroyed. It takes input
 /// only once fully shown, and never again once it starts to go.
 /// </summary>
-public sealed class FadeDialog : Behaviour
+internal sealed class FadeDialog : Behaviour
 {
     public const float Duration = 0.2f;
 

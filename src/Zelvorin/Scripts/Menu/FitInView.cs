@@ -10,7 +10,7 @@ namespace Zelvorin.Scripts.Menu;
 /// the view by <see cref="FitRule"/>: on every resize, and when the view itself changes (the free
 /// edition's banner coming or going).
 /// </summary>
-public sealed class FitInView : Behaviour
+internal sealed class FitInView : Behaviour
 {
     /// <summary>Canvas units kept free round a panel.</summary>
     public const float Margin = 12f;

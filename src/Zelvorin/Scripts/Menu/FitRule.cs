@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Menu;
 /// it fits, and the room it is laid out in grows by the same factor, up to the largest size. It is
 /// never scaled up.
 /// </summary>
-public readonly record struct FitRule(float Margin, float ReservedHeight, Vector2 MinimumSize, Vector2 MaximumSize)
+internal readonly record struct FitRule(float Margin, float ReservedHeight, Vector2 MinimumSize, Vector2 MaximumSize)
 {
     /// <summary>Content that keeps its own size and only shrinks when the room is smaller.</summary>
     public static FitRule Keeping(Vector2 size, float margin, float reservedHeight = 0f) => new(margin, reservedHeight, size, size);
@@ -34,4 +34,4 @@ public readonly record struct FitRule(float Margin, float ReservedHeight, Vector
 }
 
 /// <summary>The content's uniform scale and the size it is laid out at, before scaling.</summary>
-public readonly record struct FitResult(float Scale, Vector2 Size);
+internal readonly record struct FitResult(float Scale, Vector2 Size);

@@ -4,7 +4,7 @@ using Zelvorin.Scripts.Packs;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>Every level is done: the final score and the way back to the menu.</summary>
-public sealed class GameCompletedDialog : DialogView
+internal sealed class GameCompletedDialog : DialogView
 {
     /// <summary>The line after the game's own levels.</summary>
     public const string BuiltInPhrase = "game_completed_text";

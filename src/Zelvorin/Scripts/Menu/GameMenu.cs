@@ -15,7 +15,7 @@ namespace Zelvorin.Scripts.Menu;
 /// the start button pause and play on, C switches between touch and tilt control, and Space, Up
 /// or the south button launch the waiting ball.
 /// </summary>
-public sealed class GameMenu : Behaviour
+internal sealed class GameMenu : Behaviour
 {
     /// <summary>Switches the control mode between touch and tilt.</summary>
     public const Key ControlModeKey = Key.C;

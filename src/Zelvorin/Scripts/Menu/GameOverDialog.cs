@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Localization;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The last life is gone: the level's time and score, and a new try or the menu.</summary>
-public sealed class GameOverDialog : DialogView
+internal sealed class GameOverDialog : DialogView
 {
     public LocalizedTextArgs? timeText;
     public LocalizedTextArgs? scoreText;

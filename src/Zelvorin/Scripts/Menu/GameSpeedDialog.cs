@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The game speed, levels 1 to 5; the next game takes it.</summary>
-public sealed class GameSpeedDialog : LevelSliderDialog
+internal sealed class GameSpeedDialog : LevelSliderDialog
 {
     protected override int Stored
     {

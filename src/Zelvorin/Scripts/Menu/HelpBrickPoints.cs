@@ -6,7 +6,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>Fills a help line with the points its brick gives, read from the game's own table.</summary>
-public sealed class HelpBrickPoints : Behaviour
+internal sealed class HelpBrickPoints : Behaviour
 {
     public BrickType brick;
 

@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The view around text fields: it hears when one is submitted or changes.</summary>
-public interface ITextFieldOwner
+internal interface ITextFieldOwner
 {
     void FieldSubmitted(TextField field);
 

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Menu;
 /// Scrolls a list from the keyboard and gamepad while its view is on top: Up / Down and the d-pad
 /// or stick glide, Page Up / Page Down move a page, Home / End go to the ends.
 /// </summary>
-public sealed class KeyScroll : Behaviour
+internal sealed class KeyScroll : Behaviour
 {
     /// <summary>Canvas units a second while a direction is held.</summary>
     public float speed = 600f;

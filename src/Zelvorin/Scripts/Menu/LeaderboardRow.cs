@@ -7,7 +7,7 @@ using Zelvorin.Scripts.Services;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>One line of the leaderboard screen: rank, player and score, lit when it is the player's own.</summary>
-public sealed class LeaderboardRow : Behaviour
+internal sealed class LeaderboardRow : Behaviour
 {
     public Text? rankText;
     public Text? nameText;

@@ -12,7 +12,7 @@ namespace Zelvorin.Scripts.Menu;
 /// rank under the list; while the scores load, and when there are none or they cannot be had, a
 /// line says so instead.
 /// </summary>
-public sealed class LeaderboardScreen : DialogView
+internal sealed class LeaderboardScreen : DialogView
 {
     public const string LoadingPhrase = "services_loading";
     public const string ErrorPhrase = "services_error";

@@ -10,7 +10,7 @@ namespace Zelvorin.Scripts.Menu;
 /// starts the level it shows now. Its click goes through one listener set in the template that
 /// reads <see cref="levelIndex"/>, so a reused row object starts the level of its new row.
 /// </summary>
-public sealed class LevelButton : Behaviour, IMoveHandler
+internal sealed class LevelButton : Behaviour, IMoveHandler
 {
     public Image? face;
     public Text? numberText;

@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>How a level's button looks and whether it can be pressed.</summary>
-public enum LevelButtonState
+internal enum LevelButtonState
 {
     /// <summary>The level before it is not completed: shown dimmed with a lock, not pressable.</summary>
     Locked,

@@ -4,7 +4,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>A row item of the level selection: its buttons, from the first to the fifth level of the row.</summary>
-public sealed class LevelButtonsRow : Behaviour
+internal sealed class LevelButtonsRow : Behaviour
 {
     /// <summary>The row's buttons in order; each carries a <see cref="LevelButton"/> and a text with the number.</summary>
     public List<Button> buttons = new();

@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Localization;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The level is done: its time and score, and the next level or the menu.</summary>
-public sealed class LevelCompletedDialog : DialogView
+internal sealed class LevelCompletedDialog : DialogView
 {
     public LocalizedTextArgs? timeText;
     public LocalizedTextArgs? scoreText;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The shown numbers of levels ("1", "2", ...), made once each, so refilling rows while scrolling allocates nothing.</summary>
-public static class LevelNumbers
+internal static class LevelNumbers
 {
     private static string[] s_numbers = Array.Empty<string>();
 

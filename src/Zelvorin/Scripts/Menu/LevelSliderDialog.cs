@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Menu;
 /// <summary>
 /// A dialog with one whole-number slider over a preference counted from 0, shown counted from 1.
 /// </summary>
-public abstract class LevelSliderDialog : SettingsDialog
+internal abstract class LevelSliderDialog : SettingsDialog
 {
     private Slider? _slider;
     private LocalizedTextArgs? _text;

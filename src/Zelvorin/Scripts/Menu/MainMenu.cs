@@ -6,6 +6,7 @@ using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Ads;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
+using Zelvorin.Services.Contract;
 using Loc = Zelvorin.Scripts.Localization.Localization;
 
 namespace Zelvorin.Scripts.Menu;
@@ -14,7 +15,7 @@ namespace Zelvorin.Scripts.Menu;
 /// The main menu: continue the saved game, start a new one, the settings, help, the game
 /// services, the store page, the language and the way out.
 /// </summary>
-public sealed class MainMenu : Behaviour
+internal sealed class MainMenu : Behaviour
 {
     public const string SignInPhraseName = "main_sign_in";
     public const string SignOutPhraseName = "main_sign_out";

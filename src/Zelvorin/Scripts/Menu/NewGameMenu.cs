@@ -19,7 +19,7 @@ namespace Zelvorin.Scripts.Menu;
 /// map chooses the pack: the game's own, the file given at start, or one of the player's installed
 /// packs (Q and E, the shoulder buttons, or the arrows).
 /// </summary>
-public sealed class NewGameMenu : Behaviour
+internal sealed class NewGameMenu : Behaviour
 {
     public const int ButtonsPerRow = 5;
 

@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The pause: the game stands still while it lives, and goes on when it is gone.</summary>
-public sealed class PauseDialog : DialogView
+internal sealed class PauseDialog : DialogView
 {
     public void RestartDialog() => App.UIManager?.CreateDialog(UIManager.DialogType.RestartLevel);
 

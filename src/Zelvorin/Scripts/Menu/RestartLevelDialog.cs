@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>Asks before the level starts over; Cancel returns to the pause dialog below.</summary>
-public sealed class RestartLevelDialog : DialogView
+internal sealed class RestartLevelDialog : DialogView
 {
     public void RestartLevel()
     {

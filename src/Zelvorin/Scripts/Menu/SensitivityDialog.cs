@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The tilt sensitivity, levels 1 to 4; the next game takes it.</summary>
-public sealed class SensitivityDialog : LevelSliderDialog
+internal sealed class SensitivityDialog : LevelSliderDialog
 {
     protected override int Stored
     {

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.UI.Events;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>Base of the settings dialogs: a click on the backdrop beside every control closes them, Save stores.</summary>
-public abstract class SettingsDialog : DialogView
+internal abstract class SettingsDialog : DialogView
 {
     /// <summary>Stores the values shown; the dialog stays open.</summary>
     public abstract void Save();

@@ -6,7 +6,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Menu;
 
 /// <summary>The settings: control mode, background, volume, sensitivity and game speed.</summary>
-public sealed class SettingsMenu : Behaviour
+internal sealed class SettingsMenu : Behaviour
 {
     public const string ControlTouchPhraseName = "control_touch";
     public const string ControlTiltPhraseName = "control_tilt";

@@ -14,7 +14,7 @@ namespace Zelvorin.Scripts.Menu;
 /// new account. OK (or Enter in a field) answers once what was typed, when it is usable; Cancel,
 /// Escape, or the dialog going any other way answers that the player cancelled.
 /// </summary>
-public sealed class SignInDialog : DialogView, ITextFieldOwner
+internal sealed class SignInDialog : DialogView, ITextFieldOwner
 {
     public const string NameEmptyPhrase = "sign_in_name_empty";
     public const string NameShortPhrase = "sign_in_name_short";

@@ -13,7 +13,7 @@ namespace Zelvorin.Scripts.Menu;
 /// <see cref="ITextFieldOwner"/> above it. A masked
 /// field shows a dot for every character and never its text.
 /// </summary>
-public sealed class TextField : Selectable, ISubmitHandler
+internal sealed class TextField : Selectable, ISubmitHandler
 {
     /// <summary>Shown for each character of a masked field.</summary>
     public const char MaskCharacter = '•';

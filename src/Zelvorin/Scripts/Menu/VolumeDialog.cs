@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Menu;
 /// Music and sound volume in percent. The music is heard at its new level while its slider moves;
 /// closing without Save brings the stored level back.
 /// </summary>
-public sealed class VolumeDialog : SettingsDialog
+internal sealed class VolumeDialog : SettingsDialog
 {
     public Slider? musicSlider;
     public Slider? soundSlider;

@@ -4,7 +4,7 @@ using Zelvorin.Runtime.UI.Events;
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
 /// <summary>Turns pointer clicks, double clicks, presses and releases on its object into callbacks.</summary>
-public sealed class ClickEventListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
+internal sealed class ClickEventListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
     private Action<GameObject>? mClickedHandler;
     private Action<GameObject>? mDoubleClickedHandler;

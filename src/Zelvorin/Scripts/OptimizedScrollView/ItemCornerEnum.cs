@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
 /// <summary>The order in which a rectangle's four corners are reported.</summary>
-public enum ItemCornerEnum
+internal enum ItemCornerEnum
 {
     LeftBottom = 0,
     LeftTop = 1,

@@ -8,7 +8,7 @@ namespace Zelvorin.Scripts.OptimizedScrollView;
 /// The items of one template: hands them out and takes them back in two steps, so an item that
 /// leaves and comes back within a frame is neither hidden nor made again.
 /// </summary>
-public sealed class ItemPool
+internal sealed class ItemPool
 {
     /// <summary>Serial number shared by all pools; every hand-out takes the next one.</summary>
     public static int mCurItemIdCount;

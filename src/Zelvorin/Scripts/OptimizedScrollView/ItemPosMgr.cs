@@ -5,7 +5,7 @@ namespace Zelvorin.Scripts.OptimizedScrollView;
 /// an item starts and which item lies at a distance from the list's start. A size change makes
 /// only its block and the later ones stale.
 /// </summary>
-public sealed class ItemPosMgr
+internal sealed class ItemPosMgr
 {
     public const int mItemMaxCountPerGroup = 100;
 

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Objects;
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
 /// <summary>One item template a list makes items from, with the spacing and cross-axis place of its items.</summary>
-public sealed class ItemPrefabConfData
+internal sealed class ItemPrefabConfData
 {
     /// <summary>The template; its object name names the template and its pool.</summary>
     public GameObject? mItemPrefab;

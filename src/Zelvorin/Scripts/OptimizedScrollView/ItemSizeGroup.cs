@@ -4,7 +4,7 @@ namespace Zelvorin.Scripts.OptimizedScrollView;
 /// One block of the position cache: the sizes (with spacing) of up to 100 consecutive items and
 /// their starts relative to the block, recomputed only from the first slot that changed.
 /// </summary>
-public sealed class ItemSizeGroup
+internal sealed class ItemSizeGroup
 {
     public float[] mItemSizeArray = new float[ItemPosMgr.mItemMaxCountPerGroup];
     public float[] mItemStartPosArray = new float[ItemPosMgr.mItemMaxCountPerGroup];

@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
 /// <summary>Optional tuning of a list, handed to its initialisation.</summary>
-public sealed class ListViewInitParam
+internal sealed class ListViewInitParam
 {
     public float mDistanceForRecycle0 = 300;
     public float mDistanceForNew0 = 200;

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.UI.Events;
 
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
-public sealed partial class OptimizedScrollView
+internal sealed partial class OptimizedScrollView
 {
     public void OnBeginDrag(PointerEventData eventData)
     {

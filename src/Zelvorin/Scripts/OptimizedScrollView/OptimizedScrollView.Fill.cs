@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.OptimizedScrollView;
 // The fill-and-recycle passes. Every direction is worked in "forward" units along the main axis,
 // growing with the item index: the coordinate times Dir. An item's lead edge faces the lower
 // indexes, its trail edge the higher ones; the same holds for the viewport.
-public sealed partial class OptimizedScrollView
+internal sealed partial class OptimizedScrollView
 {
     private const string VerticalLoopMessage = "UpdateListView Vertical while loop ";
     private const string HorizontalLoopMessage = "UpdateListView  Horizontal while loop ";

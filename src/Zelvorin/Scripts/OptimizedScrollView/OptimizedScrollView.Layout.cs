@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Loop;
 
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
-public sealed partial class OptimizedScrollView
+internal sealed partial class OptimizedScrollView
 {
     /// <summary>Changes the item count; with <paramref name="resetPos"/> the list goes back to its start.</summary>
     public void SetListItemCount(int itemCount, bool resetPos = true)

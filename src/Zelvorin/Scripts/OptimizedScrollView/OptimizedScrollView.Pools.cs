@@ -4,7 +4,7 @@ using Zelvorin.Runtime.UI;
 
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
-public sealed partial class OptimizedScrollView
+internal sealed partial class OptimizedScrollView
 {
     /// <summary>Takes an item from the named pool, under the container at its origin; none for a name without a pool. For the item provider.</summary>
     public OptimizedScrollViewItem? NewListViewItem(string itemPrefabName)

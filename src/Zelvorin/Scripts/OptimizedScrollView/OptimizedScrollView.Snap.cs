@@ -5,7 +5,7 @@ namespace Zelvorin.Scripts.OptimizedScrollView;
 
 // Snapping: once the user lets go and the list has nearly stopped, the content glides so that the
 // snap point of the item nearest the viewport's snap point lands on it.
-public sealed partial class OptimizedScrollView
+internal sealed partial class OptimizedScrollView
 {
     private const float SnapRangeSlack = 3;
     private const float SnapStillSpeed = 2;

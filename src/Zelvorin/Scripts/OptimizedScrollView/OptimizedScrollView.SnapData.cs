@@ -1,6 +1,6 @@
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
-public sealed partial class OptimizedScrollView
+internal sealed partial class OptimizedScrollView
 {
     /// <summary>The list's snap in progress: which item, how far the content must move and has moved.</summary>
     public sealed class SnapData

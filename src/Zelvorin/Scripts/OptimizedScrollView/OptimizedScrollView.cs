@@ -13,7 +13,7 @@ namespace Zelvorin.Scripts.OptimizedScrollView;
 /// scroll bars over the whole list (through a position cache), jumps to an item, refreshing in
 /// place and snapping an item to a point of the viewport.
 /// </summary>
-public sealed partial class OptimizedScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+internal sealed partial class OptimizedScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private const int MaxPasses = 9999;
 

@@ -4,7 +4,7 @@ using Zelvorin.Runtime.UI;
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
 /// <summary>The component on every item object of a list: which data index it shows, where it came from, and its edges.</summary>
-public sealed class OptimizedScrollViewItem : Behaviour
+internal sealed class OptimizedScrollViewItem : Behaviour
 {
     private int mItemIndex = -1;
     private int mItemId = -1;

@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.OptimizedScrollView;
 
 /// <summary>Where a list's snap to an item stands.</summary>
-public enum SnapStatus
+internal enum SnapStatus
 {
     NoTargetSet = 0,
     TargetHasSet = 1,

@@ -3,7 +3,7 @@ using Zelvorin.Runtime.Platform;
 namespace Zelvorin.Scripts.Packs;
 
 /// <summary>The pack the player chose in the level selection, kept as a preference so the next start opens on it.</summary>
-public static class PackChoice
+internal static class PackChoice
 {
     public const string PreferenceKey = "level_pack";
 

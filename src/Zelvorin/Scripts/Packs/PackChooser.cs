@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Packs;
 /// The packs the level selection offers, in order: the game's own, the file given at start, then
 /// the installed ones by name; stepping through them switches the level manager's pack.
 /// </summary>
-public sealed class PackChooser
+internal sealed class PackChooser
 {
     private readonly LevelManager _levels;
     private readonly List<PackEntry> _entries = new();

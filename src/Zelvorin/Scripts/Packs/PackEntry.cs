@@ -1,4 +1,4 @@
 namespace Zelvorin.Scripts.Packs;
 
 /// <summary>One pack the level selection offers, by kind and id; its levels are read only when it is chosen.</summary>
-public readonly record struct PackEntry(PackKind Kind, string Id, string Name);
+internal readonly record struct PackEntry(PackKind Kind, string Id, string Name);

@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Packs;
 /// one set, and repeats the saved game's figures: a set whose files were not written together
 /// (by a version that wrote the pack on its own) is told apart from one that was.
 /// </summary>
-public sealed record SavedGamePack(PackKind Kind, string Id, string Identity, GameManager.SaveData Game)
+internal sealed record SavedGamePack(PackKind Kind, string Id, string Identity, GameManager.SaveData Game)
 {
     public const string FileSuffix = Managers.Saves.SavedGameFiles.PackSuffix;
 

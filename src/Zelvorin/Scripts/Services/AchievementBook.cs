@@ -1,10 +1,12 @@
+using Zelvorin.Services.Contract;
+
 namespace Zelvorin.Scripts.Services;
 
 /// <summary>
 /// How the game shows each of its achievements: the phrases of its name and description, and
 /// whether it stays a secret until revealed (the long streaks, so the list does not give them away).
 /// </summary>
-public static class AchievementBook
+internal static class AchievementBook
 {
     private static readonly (string Id, string Key, bool Secret)[] Entries =
     {

@@ -4,7 +4,7 @@ using Zelvorin.Scripts.Menu;
 namespace Zelvorin.Scripts.Services;
 
 /// <summary>The leaderboard and achievements screens as the game's own dialogs over the current menu.</summary>
-public sealed class GameServiceScreens : IServiceScreens
+internal sealed class GameServiceScreens : IServiceScreens
 {
     /// <summary>How many of the leaderboard's top entries the screen asks for.</summary>
     public const int LeaderboardTop = 25;

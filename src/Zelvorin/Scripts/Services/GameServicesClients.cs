@@ -6,9 +6,10 @@ namespace Zelvorin.Scripts.Services;
 /// <summary>
 /// Chooses the client from the settings: the server's address in the preference
 /// <see cref="ServerKey"/> selects the network client; "off" turns the services off; anything
-/// else, or nothing, is the local profile on this machine. No address is built in.
+/// else, or nothing, is the local profile on this machine, where the run was given one. No address
+/// is built in.
 /// </summary>
-public static class GameServicesClients
+internal static class GameServicesClients
 {
     public const string ServerKey = "GameServices.Server";
 
@@ -17,7 +18,7 @@ public static class GameServicesClients
 
     public const string OffValue = "off";
 
-    public static Managers.IGameServicesClient FromSettings()
+    public static Managers.IGameServicesClient FromSettings(ILocalProfileServices? localProfile)
     {
         if (Engine.Current is not { } engine)
         {
@@ -43,10 +44,19 @@ public static class GameServicesClients
                         + "or http on this machine only); the local profile is used instead.");
         }
 
-        return WithGameDialogs(new LocalGameServicesClient(Path.Combine(dataPath, LocalGameServicesClient.DatabaseFileName), engine.MainThread)
+        if (localProfile is null)
         {
-            DefaultPlayerName = preferences.HasKey(PlayerNameKey) ? preferences.GetString(PlayerNameKey) : Environment.UserName,
-        });
+            // Only a run set up without the profile's storage (a tool, a benchmark) gets here.
+            if (Application.IsDebugBuild)
+            {
+                Log.Info("This run has no local profile; the game services are off.");
+            }
+
+            return new OfflineGameServicesClient();
+        }
+
+        var defaultName = preferences.HasKey(PlayerNameKey) ? preferences.GetString(PlayerNameKey) : Environment.UserName;
+        return WithGameDialogs(localProfile.Open(dataPath, engine.MainThread, defaultName));
     }
 
     /// <summary>The game's own sign-in dialog and screens on a client the settings chose.</summary>

@@ -1,7 +1,7 @@
 namespace Zelvorin.Scripts.Services;
 
 /// <summary>What the services confirmed in this run, for onlookers (the run report); the game decides nothing by it.</summary>
-public sealed class GameServicesRecord
+internal sealed class GameServicesRecord
 {
     private readonly List<string> _unlocked = new();
 

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Services;
 /// a token, kept only in the token file, then every operation with that token. Answers come back
 /// on the main thread; a server that is down, slow or refusing gives the neutral results.
 /// </summary>
-public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDisposable
+internal sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDisposable
 {
     public const string TokenFileName = "game_services_token";
 
@@ -87,8 +87,8 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     private void SignInWith(SignInCredentials? credentials, Action<bool>? callback)
     {
-        var name = PlayerInput.SignInName(credentials?.Name);
-        if (credentials is null || PlayerInput.NameProblem(name) is not null || PlayerInput.PasswordProblem(credentials.Password) is not null)
+        var name = SentValues.SignInName(credentials?.Name);
+        if (credentials is null || SentValues.NameProblem(name) is not null || SentValues.PasswordProblem(credentials.Password) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -175,7 +175,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
     /// </summary>
     public void ChangePassword(string password, string newPassword, Action<SignInProblem?>? callback)
     {
-        if (_token is not { } token || password is not { Length: > 0 and <= ServiceLimits.MaxPasswordLength } || PlayerInput.PasswordProblem(newPassword) is not null)
+        if (_token is not { } token || password is not { Length: > 0 and <= ServiceLimits.MaxPasswordLength } || SentValues.PasswordProblem(newPassword) is not null)
         {
             callback?.Invoke(SignInProblem.Refused);
             return;
@@ -224,7 +224,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
     {
-        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || PlayerInput.ProgressProblem(progress) is not null)
+        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || SentValues.ProgressProblem(progress) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -236,7 +236,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public void IncrementAchievement(string achievementId, int steps, Action<bool>? callback)
     {
-        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || PlayerInput.StepsProblem(steps) is not null)
+        if (_token is not { } token || !KnownServiceIds.IsAchievement(achievementId) || SentValues.StepsProblem(steps) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -248,7 +248,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
 
     public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
     {
-        if (_token is not { } token || !KnownServiceIds.IsLeaderboard(leaderboardId) || PlayerInput.ScoreProblem(score) is not null)
+        if (_token is not { } token || !KnownServiceIds.IsLeaderboard(leaderboardId) || SentValues.ScoreProblem(score) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -334,7 +334,7 @@ public sealed class NetworkGameServicesClient : IInteractiveServicesClient, IDis
             return;
         }
 
-        if (PlayerInput.CommitProblem(data, update.Description, update.PlayedTimeMs) is not null)
+        if (SentValues.CommitProblem(data, update.Description, update.PlayedTimeMs) is not null)
         {
             callback(SavedGameRequestStatus.BadInputError, null);
             return;

@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Services;
 
 /// <summary>No services at all: there is no account to sign in to, so nothing is ever sent.</summary>
-public sealed class OfflineGameServicesClient : IGameServicesClient
+internal sealed class OfflineGameServicesClient : IGameServicesClient
 {
     public bool IsAuthenticated => false;
 

@@ -7,7 +7,7 @@ using Zelvorin.Services.Contract;
 namespace Zelvorin.Scripts.Services;
 
 /// <summary>JSON requests to the game-services server with a deadline each; failures become replies, never exceptions.</summary>
-public sealed class ServiceHttp : IDisposable
+internal sealed class ServiceHttp : IDisposable
 {
     private const int MaxResponseBytes = 1024 * 1024;
 

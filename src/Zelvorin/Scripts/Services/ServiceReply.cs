@@ -3,7 +3,7 @@ using System.Net;
 namespace Zelvorin.Scripts.Services;
 
 /// <summary>How one request to the server ended: the status (none when no answer came) and the body read.</summary>
-public readonly record struct ServiceReply<T>(HttpStatusCode? Status, T? Body, bool TimedOut)
+internal readonly record struct ServiceReply<T>(HttpStatusCode? Status, T? Body, bool TimedOut)
 {
     public bool Succeeded => Status is { } s && (int)s >= 200 && (int)s < 300 && Body is not null;
 

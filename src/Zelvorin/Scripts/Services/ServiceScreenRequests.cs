@@ -3,7 +3,7 @@ using Zelvorin.Scripts.Managers;
 namespace Zelvorin.Scripts.Services;
 
 /// <summary>What the interactive clients do alike when asked for a screen or a saved game to pick.</summary>
-internal static class ServiceScreenRequests
+public static class ServiceScreenRequests
 {
     /// <summary>Shows the achievements screen; false when the game has none to show.</summary>
     public static bool ShowAchievements(IInteractiveServicesClient client)

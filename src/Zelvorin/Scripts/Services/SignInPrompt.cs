@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Services;
 /// Asks through the game's own sign-in dialog. Without a menu canvas to show it on, or while one
 /// is already asking, the request is answered as cancelled at once, so no sign-in waits forever.
 /// </summary>
-public sealed class SignInPrompt : ISignInPrompt
+internal sealed class SignInPrompt : ISignInPrompt
 {
     public void Ask(bool needsPassword, Action<SignInCredentials?> answer) => Open(needsPassword, null, SignInProblem.None, answer);
 

@@ -5,7 +5,7 @@ namespace Zelvorin.Scripts.Touch;
 /// remove handlers while it is being raised: added ones run from the next raise on, removed
 /// ones no longer run, and no other handler is skipped.
 /// </summary>
-public sealed class TouchEvent<T>
+internal sealed class TouchEvent<T>
 {
     private readonly List<Action<T>?> _handlers = new(8);
     private int _raising;

@@ -7,7 +7,7 @@ namespace Zelvorin.Scripts.Touch;
 /// One tracked finger, from the frame it goes down to the frame after it comes up; then pooled
 /// and reused. Positions are screen pixels from the bottom-left corner, y up.
 /// </summary>
-public sealed class TouchFinger
+internal sealed class TouchFinger
 {
     private const float Tau = MathF.PI * 2f;
 

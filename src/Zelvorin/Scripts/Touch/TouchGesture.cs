@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Touch;
 /// tracked finger. TryGet forms answer false for a missing or empty list and then give the
 /// neutral value (zero, or 1 for pinch values).
 /// </summary>
-public static class TouchGesture
+internal static class TouchGesture
 {
     private enum Position
     {

@@ -8,14 +8,14 @@ using Zelvorin.Runtime.Platform;
 namespace Zelvorin.Scripts.Touch;
 
 /// <summary>Fills <paramref name="results"/> with the user-interface objects under a screen point.</summary>
-public delegate void GuiRaycaster(Vector2 screenPosition, List<GameObject> results);
+internal delegate void GuiRaycaster(Vector2 screenPosition, List<GameObject> results);
 
 /// <summary>
 /// The finger tracker. Once per frame the first enabled tracker turns the touches (or, without
 /// touches, the mouse) into <see cref="Fingers"/>, decides taps and swipes, and raises the
 /// finger events in a fixed order: tap, swipe, down, set, up, then the gesture event.
 /// </summary>
-public sealed class TouchMain : Behaviour
+internal sealed class TouchMain : Behaviour
 {
     public const float DefaultTapThreshold = 0.2f;
     public const float DefaultSwipeThreshold = 100f;

@@ -4,7 +4,7 @@ using Zelvorin.Runtime.Graphics;
 namespace Zelvorin.Scripts.Touch;
 
 /// <summary>One recorded position of a finger, with the finger's age when it was taken.</summary>
-public sealed class TouchSnapshot
+internal sealed class TouchSnapshot
 {
     /// <summary>Spare snapshots; fingers return theirs here and take new ones from here.</summary>
     public static readonly List<TouchSnapshot> InactiveSnapshots = new(1000);

@@ -9,7 +9,7 @@ namespace Zelvorin.Scripts.Touch;
 /// The finger tracker's question whether a finger is over the interface, answered by the event
 /// system's raycast: a finger that goes down on a button or a dialog never steers the paddle.
 /// </summary>
-public static class UiHitTest
+internal static class UiHitTest
 {
     private static readonly List<RaycastResult> s_hits = new(16);
 

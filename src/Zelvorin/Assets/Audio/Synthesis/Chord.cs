@@ -1,7 +1,7 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>A triad by name ("Am", "F", "E", "Dm"): its root in the bass octave and its three tones.</summary>
-public readonly record struct Chord(int Root, int Third, int Fifth)
+internal readonly record struct Chord(int Root, int Third, int Fifth)
 {
     /// <summary>Roots sit in the octave from C2 up.</summary>
     private const int BassOctaveC = 36;

@@ -1,7 +1,7 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>An attack, decay, sustain, release envelope; times in seconds, sustain as a level.</summary>
-public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
+internal readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
     /// <summary>A percussive shape: instant attack, decay to silence.</summary>
     public static Envelope Pluck(float decay) => new(0.002f, decay, 0f, 0.01f);

@@ -1,7 +1,7 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>Which output of the state-variable filter an instrument takes.</summary>
-public enum FilterMode
+internal enum FilterMode
 {
     None,
     LowPass,

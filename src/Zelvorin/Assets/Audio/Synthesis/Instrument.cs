@@ -1,7 +1,7 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>How one voice of the synthesiser sounds: its oscillator, envelope, filter and pitch movement.</summary>
-public sealed record Instrument
+internal sealed record Instrument
 {
     public Waveform Wave { get; init; } = Waveform.Pulse;
 

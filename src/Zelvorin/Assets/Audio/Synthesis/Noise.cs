@@ -1,7 +1,7 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>A seeded white-noise source (xorshift), so every render is the same.</summary>
-public struct Noise
+internal struct Noise
 {
     private uint _state;
 

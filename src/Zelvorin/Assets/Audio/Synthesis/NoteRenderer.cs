@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>Renders one note of an instrument, adding it into a buffer.</summary>
-public static class NoteRenderer
+internal static class NoteRenderer
 {
     // Pitch and filter move slowly enough to be recomputed every few samples.
     private const int ControlInterval = 16;

@@ -1,7 +1,7 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>Band-limited oscillator shapes (a polynomial step correction keeps saw and pulse from aliasing).</summary>
-public static class Oscillator
+internal static class Oscillator
 {
     /// <summary>One sample at <paramref name="phase"/> in 0..1, advancing <paramref name="step"/> per sample.</summary>
     public static float Sample(Waveform wave, float phase, float step, float duty, ref Noise noise) => wave switch

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>Note names and numbers (A4 = 69 = 440 Hz) and their frequencies.</summary>
-public static class Pitch
+internal static class Pitch
 {
     private static readonly int[] s_letterSemitones = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G
 

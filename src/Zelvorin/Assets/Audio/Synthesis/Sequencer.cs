@@ -6,7 +6,7 @@ namespace Zelvorin.Assets.Audio.Synthesis;
 /// step: a note name ("E5", "G#4") or a drum hit ("x" full, "o" soft), "-" to hold the note before,
 /// "." for a rest. Every note gets its own noise seed, counted up, so renders repeat exactly.
 /// </summary>
-public sealed class Sequencer
+internal sealed class Sequencer
 {
     public const int StepsPerBar = 16;
 

@@ -1,7 +1,7 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>A two-pole state-variable filter (trapezoidal form): stable under a moving cutoff.</summary>
-public struct StateVariableFilter
+internal struct StateVariableFilter
 {
     private float _ic1;
     private float _ic2;

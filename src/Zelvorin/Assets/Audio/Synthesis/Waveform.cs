@@ -1,7 +1,7 @@
 namespace Zelvorin.Assets.Audio.Synthesis;
 
 /// <summary>The oscillator shapes the synthesiser knows.</summary>
-public enum Waveform
+internal enum Waveform
 {
     Sine,
     Triangle,

@@ -3,8 +3,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Zelvorin.Scripts.Crash;
+using Zelvorin.Tests.Crash;
 
-namespace Zelvorin.Tests.Crash;
+namespace Zelvorin.CrashReports.Sentry.Tests;
 
 /// <summary>With an address set, a failure goes to the report service (a listener on 127.0.0.1 here), scrubbed like a file.</summary>
 public class SentryReportTests
@@ -20,7 +21,10 @@ public class SentryReportTests
 
         using var folder = new CrashFolder();
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        CrashReporting.InitializeDefaultApp(new CrashSettings($"http://feedfacekey@127.0.0.1:{port}/42", folder.Reports, "org.zelvorin.game@1.0"));
+        CrashReporting.InitializeDefaultApp(new CrashSettings($"http://feedfacekey@127.0.0.1:{port}/42", folder.Reports, "org.zelvorin.game@1.0")
+        {
+            Service = new SentryCrashReports(),
+        });
         CrashReporter.Report(new InvalidOperationException($"password=hunter2 in {Path.Combine(home, "notes.txt")}"), fatal: true);
 
         var body = await received.WaitAsync(TimeSpan.FromSeconds(30));

@@ -5,7 +5,7 @@ namespace Zelvorin.Services.Contract;
 /// the server itself ask these, so a value one takes the others take too. Each answers what is
 /// wrong in a line, or none when the value is good.
 /// </summary>
-public static class PlayerInput
+public static class SentValues
 {
     /// <summary>The name as both clients send it: the spaces typed round it do not count.</summary>
     public static string? SignInName(string? typed) => typed?.Trim();

@@ -1,4 +1,4 @@
-namespace Zelvorin.Scripts;
+namespace Zelvorin.Services.Contract;
 
 /// <summary>Ids of the game's achievements and leaderboard on the game services.</summary>
 public static class GPGSIds

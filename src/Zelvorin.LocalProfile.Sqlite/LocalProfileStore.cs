@@ -1,7 +1,9 @@
 using Microsoft.Data.Sqlite;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Services;
+using Zelvorin.Services.Contract;
 
-namespace Zelvorin.Scripts.Services;
+namespace Zelvorin.LocalProfile.Sqlite;
 
 /// <summary>
 /// The local profiles' database: who signed in last, the leaderboard of this machine, each

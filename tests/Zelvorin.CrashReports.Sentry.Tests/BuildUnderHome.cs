@@ -4,7 +4,7 @@ using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.Emit;
 
-namespace Zelvorin.Tests.Crash;
+namespace Zelvorin.CrashReports.Sentry.Tests;
 
 /// <summary>
 /// A player's own build of a small game library: its sources in a folder under a made-up home

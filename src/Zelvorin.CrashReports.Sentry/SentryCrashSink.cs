@@ -1,4 +1,7 @@
-namespace Zelvorin.Scripts.Crash;
+using Sentry.Extensibility;
+using Zelvorin.Scripts.Crash;
+
+namespace Zelvorin.CrashReports.Sentry;
 
 /// <summary>
 /// Crash reports sent to the report service through its SDK. Nothing personal goes with them, and
@@ -17,7 +20,7 @@ public sealed class SentryCrashSink : ICrashSink, IDisposable
     }
 
     /// <summary>With <paramref name="transport"/> in place of the SDK's own, which sends over HTTP.</summary>
-    internal SentryCrashSink(CrashSettings settings, CrashScrubber scrubber, Sentry.Extensibility.ITransport? transport)
+    internal SentryCrashSink(CrashSettings settings, CrashScrubber scrubber, ITransport? transport)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(scrubber);

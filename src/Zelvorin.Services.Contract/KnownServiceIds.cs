@@ -1,4 +1,4 @@
-namespace Zelvorin.Scripts.Services;
+namespace Zelvorin.Services.Contract;
 
 /// <summary>The game's achievement and leaderboard ids as lists; nothing else is ever sent or accepted.</summary>
 public static class KnownServiceIds

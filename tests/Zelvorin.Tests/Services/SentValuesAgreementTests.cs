@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
+using Zelvorin.LocalProfile.Sqlite;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Scripts;
 using Zelvorin.Scripts.Managers;
@@ -15,7 +16,7 @@ namespace Zelvorin.Tests.Services;
 /// What a player sends, given to the local profile and to the server's client alike (and, for a
 /// request body, to the server straight): each takes or refuses it the same way.
 /// </summary>
-public sealed class PlayerInputAgreementTests
+public sealed class SentValuesAgreementTests
 {
     private const string Password = "a long secret";
 

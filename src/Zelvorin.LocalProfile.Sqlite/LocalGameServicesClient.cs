@@ -1,9 +1,10 @@
 using Microsoft.Data.Sqlite;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Services;
 using Zelvorin.Services.Contract;
 
-namespace Zelvorin.Scripts.Services;
+namespace Zelvorin.LocalProfile.Sqlite;
 
 /// <summary>
 /// The embedded services: local profiles on this machine, a player name chosen at sign-in, and
@@ -70,8 +71,8 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
 
     private void SignInAs(string? name, Action<bool>? callback)
     {
-        var trimmed = PlayerInput.SignInName(name);
-        if (PlayerInput.NameProblem(trimmed) is not null)
+        var trimmed = SentValues.SignInName(name);
+        if (SentValues.NameProblem(trimmed) is not null)
         {
             Trace("no valid player name to sign in with");
             callback?.Invoke(false);
@@ -127,7 +128,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
 
     public void ReportProgress(string achievementId, double progress, Action<bool>? callback)
     {
-        if (_player is not { } player || !KnownServiceIds.IsAchievement(achievementId) || PlayerInput.ProgressProblem(progress) is not null)
+        if (_player is not { } player || !KnownServiceIds.IsAchievement(achievementId) || SentValues.ProgressProblem(progress) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -143,7 +144,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
 
     public void IncrementAchievement(string achievementId, int steps, Action<bool>? callback)
     {
-        if (_player is not { } player || !KnownServiceIds.IsAchievement(achievementId) || PlayerInput.StepsProblem(steps) is not null)
+        if (_player is not { } player || !KnownServiceIds.IsAchievement(achievementId) || SentValues.StepsProblem(steps) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -158,7 +159,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
 
     public void ReportScore(long score, string leaderboardId, Action<bool>? callback)
     {
-        if (_player is not { } player || !KnownServiceIds.IsLeaderboard(leaderboardId) || PlayerInput.ScoreProblem(score) is not null)
+        if (_player is not { } player || !KnownServiceIds.IsLeaderboard(leaderboardId) || SentValues.ScoreProblem(score) is not null)
         {
             callback?.Invoke(false);
             return;
@@ -225,7 +226,7 @@ public sealed class LocalGameServicesClient : IInteractiveServicesClient, IClien
             return;
         }
 
-        if (PlayerInput.CommitProblem(data, update.Description, update.PlayedTimeMs) is not null)
+        if (SentValues.CommitProblem(data, update.Description, update.PlayedTimeMs) is not null)
         {
             callback(SavedGameRequestStatus.BadInputError, null);
             return;

@@ -5,7 +5,7 @@ using Sentry.Extensibility;
 using Sentry.Protocol.Envelopes;
 using Zelvorin.Scripts.Crash;
 
-namespace Zelvorin.Tests.Crash;
+namespace Zelvorin.CrashReports.Sentry.Tests;
 
 /// <summary>
 /// What the report service receives, taken from the SDK's own pipeline as it would go on the wire:
@@ -82,7 +82,7 @@ public class SentryEventScrubTests
     }
 
     private static string RepositoryRoot([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
 
     /// <summary>Keeps what the SDK would send, serialized as it would go out.</summary>
     private sealed class CapturingTransport : ITransport

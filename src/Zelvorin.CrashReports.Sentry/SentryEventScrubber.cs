@@ -1,6 +1,7 @@
 using Sentry.Protocol;
+using Zelvorin.Scripts.Crash;
 
-namespace Zelvorin.Scripts.Crash;
+namespace Zelvorin.CrashReports.Sentry;
 
 /// <summary>
 /// Makes a report-service event safe to send: every text goes through the scrubber, and every
