@@ -207,6 +207,10 @@ public sealed class App : Behaviour
         }
 
         UIManager.CurrentMenu = s_firstMenu;
+        if (s_firstMenu == Managers.UIManager.MenuType.Main)
+        {
+            StartupClock.MarkBuilt(StartupScreen.MainMenu);
+        }
     }
 
     private void Initialization()

@@ -194,7 +194,7 @@ public sealed partial class GameManager
         App.UIManager!.CurrentMenu = UIManager.MenuType.Game;
         ComputeGameConstantsAndCreateBorders();
         RestartOrContinue();
-        StartupClock.MarkReady();
+        StartupClock.MarkBuilt(StartupScreen.Playfield);
     }
 
     private void RestartLevel()
