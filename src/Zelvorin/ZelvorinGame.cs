@@ -1,3 +1,4 @@
+using Zelvorin.Assets.Art;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Loop;
@@ -12,6 +13,17 @@ public static class ZelvorinGame
 {
     public const string ApplicationIdentifier = "org.zelvorin.game";
     public const string AppFolderName = "Zelvorin";
+
+    /// <summary>
+    /// Starts building the font and the art on workers, before the window opens, so that its
+    /// opening and their building overlap; <see cref="Install"/> then takes what is ready.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        AssetCache.Folder ??= AssetCache.UserFolder(AppFolderName);
+        BitmapFont.PrepareDefault();
+        FieldArt.PrepareAhead();
+    }
 
     public static void Install(Engine engine, LaunchOptions options)
     {
