@@ -1,4 +1,5 @@
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Diagnostics;
@@ -15,9 +16,21 @@ public sealed class StartupClockScreenTests
         { StartupScreen.Playfield, 0, "Brick" },
     };
 
+    /// <summary>
+    /// Each first screen, at start; and the playfield once more as a game started from the main
+    /// menu, which loads in the background for a few frames, so a mark taken when the game is
+    /// asked for (or one frame early) shows.
+    /// </summary>
+    public static TheoryData<StartupScreen, int?, string, int?> Arrivals => new()
+    {
+        { StartupScreen.MainMenu, null, "NewGame", null },
+        { StartupScreen.Playfield, 0, "Brick", null },
+        { StartupScreen.Playfield, null, "Brick", 5 },
+    };
+
     [Theory]
-    [MemberData(nameof(Screens))]
-    public void A_first_screen_is_timed_at_the_first_frame_that_draws_it(StartupScreen screen, int? startLevel, string drawnObject)
+    [MemberData(nameof(Arrivals))]
+    public void A_first_screen_is_timed_at_the_first_frame_that_draws_it(StartupScreen screen, int? startLevel, string drawnObject, int? startGameAtFrame)
     {
         StartupClock.Reset();
         using var game = GameHost.Create(startLevel: startLevel, start: false);
@@ -27,6 +40,12 @@ public sealed class StartupClockScreenTests
         int? firstDrawn = null;
         for (var i = 0; i < MaxFrames && firstDrawn is null; i++)
         {
+            if (game.Host.Engine.Clock.FrameCount == startGameAtFrame)
+            {
+                App.LevelManager!.CurrentLevelNumber = 0;
+                App.GameManager!.StartGame();
+            }
+
             game.Host.Step();
             var frame = game.Host.Engine.Clock.FrameCount;
             if (Draws(game, drawnObject))
@@ -40,7 +59,7 @@ public sealed class StartupClockScreenTests
         }
 
         Assert.NotNull(firstDrawn);
-        Assert.True(firstDrawn > 1, "the first frame already showed the screen, so the test cannot tell a frame too early");
+        Assert.True(startGameAtFrame is null || firstDrawn > startGameAtFrame + 1, $"the game asked for at frame {startGameAtFrame} was drawn at frame {firstDrawn}, too soon to tell a mark taken early");
         Assert.Equal(firstDrawn, StartupClock.ShownFrame(screen));
         Assert.True(StartupClock.ShownMilliseconds(screen) >= StartupClock.FirstFrameMilliseconds);
     }
