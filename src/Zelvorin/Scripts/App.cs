@@ -200,7 +200,7 @@ public sealed class App : Behaviour
             return;
         }
 
-        if (!UIManager.menus.ContainsKey(s_firstMenu))
+        if (!UIManager.HasMenu(s_firstMenu))
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "The menu {0} has no view yet; the main menu opens instead", s_firstMenu));
             s_firstMenu = Managers.UIManager.MenuType.Main;
