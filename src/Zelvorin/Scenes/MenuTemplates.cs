@@ -44,7 +44,7 @@ public static class MenuTemplates
             portrait = GameMenuView(),
             backDialog = UIManager.DialogType.Pause,
         };
-        DialogTemplates.Fill(ui.dialogs);
+        DialogTemplates.FillPlay(ui.dialogs);
         ui.toast = Toast();
 
         // Not on the first screen: built the frame after it, or when first asked for.
@@ -53,6 +53,7 @@ public static class MenuTemplates
             SettingsMenuTemplates.Fill(menus);
             EditorTemplates.Register(menus);
             HelpTemplates.Fill(menus);
+            DialogTemplates.FillMenus(dialogs);
             ServiceScreenTemplates.Fill(dialogs);
         });
     }

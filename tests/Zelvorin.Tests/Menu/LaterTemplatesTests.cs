@@ -9,7 +9,7 @@ namespace Zelvorin.Tests.Menu;
 public class LaterTemplatesTests
 {
     private static readonly MenuType[] LaterMenus = [MenuType.Settings, MenuType.Background, MenuType.Help, MenuType.Editor];
-    private static readonly DialogType[] LaterDialogs = [DialogType.Leaderboard, DialogType.Achievements, DialogType.SignIn, DialogType.ChangePassword];
+    private static readonly DialogType[] LaterDialogs = [DialogType.Leaderboard, DialogType.Achievements, DialogType.SignIn, DialogType.ChangePassword, DialogType.SaveProgress, DialogType.Account, DialogType.Volume];
 
     [Theory]
     [InlineData(null)]
