@@ -19,8 +19,8 @@ public static class BareWindow
         }
 
         Raylib.EndDrawing();
-        StartupClock.MarkReady();
-        StartupClock.FramePresented();
+        StartupClock.MarkBuilt(StartupScreen.MainMenu);
+        StartupClock.FramePresented(drawn: true, frame: 1);
         Raylib.CloseWindow();
         return 0;
     }

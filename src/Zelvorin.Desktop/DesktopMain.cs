@@ -92,6 +92,8 @@ public static class DesktopMain
             return ExitBadInput;
         }
 
+        // The font and the art are read (or painted) on workers while the window opens.
+        ZelvorinGame.PrepareAhead();
         GameSession session;
         try
         {

@@ -1,3 +1,4 @@
+using Zelvorin.Assets.Art;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Loop;
@@ -15,6 +16,17 @@ public static class ZelvorinGame
 
     /// <summary>The name of the level pack among the text resources, to read another pack in its place.</summary>
     public const string LevelsResourceName = LevelManager.LevelsResourceName;
+
+    /// <summary>
+    /// Starts building the font and the art on workers, before the window opens, so that its
+    /// opening and their building overlap; <see cref="Install"/> then takes what is ready.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        AssetCache.Folder ??= AssetCache.UserFolder(AppFolderName);
+        BitmapFont.PrepareDefault();
+        FieldArt.PrepareAhead();
+    }
 
     public static void Install(Engine engine, LaunchOptions options)
     {

@@ -192,7 +192,7 @@ public sealed class Engine : IDisposable
         var beforePresent = Stopwatch.GetTimestamp();
         Backend.Present(DrawList);
         var afterPresent = Stopwatch.GetTimestamp();
-        StartupClock.FramePresented();
+        StartupClock.FramePresented(Backend.DrawsFrames, Clock.FrameCount);
 
         Coroutines.RunEndOfFrame();
         RunEndOfFrameActions();

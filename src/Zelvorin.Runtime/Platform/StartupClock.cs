@@ -3,32 +3,52 @@ using System.Globalization;
 
 namespace Zelvorin.Runtime.Platform;
 
+/// <summary>The screens whose first showing the start-up clock times.</summary>
+public enum StartupScreen
+{
+    MainMenu = 0,
+    Playfield = 1,
+}
+
 /// <summary>
 /// How long the start took: milliseconds from the process start to the first presented frame,
-/// and to the first frame presented after the app said its first real screen was built
-/// (<see cref="MarkReady"/>). With <see cref="ReportVariable"/> set to 1 the ready frame is also
-/// written to standard error, with its wall-clock time, so a launcher can time the whole start.
+/// and to the first frame that showed each of the app's first screens (the main menu, the
+/// playfield). The app says when a screen is built (<see cref="MarkBuilt"/>); the screen is timed
+/// at the end of the first frame after that which was drawn and presented, so a frame presented
+/// before the screen's objects were gathered for drawing never counts. With
+/// <see cref="ReportVariable"/> set to 1 each screen's time is also written to standard error,
+/// with its wall-clock time, so a launcher can time the whole start.
 /// </summary>
 public static class StartupClock
 {
     public const string ReportVariable = "ZELVORIN_STARTUP_CLOCK";
 
+    private const int ScreenCount = 2;
+
     private static readonly DateTime s_processStart = ProcessStart();
-    private static bool s_ready;
+    private static readonly bool[] s_built = new bool[ScreenCount];
+    private static readonly double?[] s_shownMilliseconds = new double?[ScreenCount];
+    private static readonly int?[] s_shownFrame = new int?[ScreenCount];
 
     /// <summary>From the process start to the first presented frame; none before it.</summary>
     public static double? FirstFrameMilliseconds { get; private set; }
 
-    /// <summary>From the process start to the first frame presented after <see cref="MarkReady"/>; none before it.</summary>
-    public static double? ReadyFrameMilliseconds { get; private set; }
+    /// <summary>From the process start to the end of the first frame that showed <paramref name="screen"/>; none before it.</summary>
+    public static double? ShownMilliseconds(StartupScreen screen) => s_shownMilliseconds[(int)screen];
 
-    /// <summary>The app's first real screen (for the game: the playfield) is built; the next presented frame shows it.</summary>
-    public static void MarkReady() => s_ready = true;
+    /// <summary>The engine's frame count of the frame that first showed <paramref name="screen"/>; none before it.</summary>
+    public static int? ShownFrame(StartupScreen screen) => s_shownFrame[(int)screen];
 
-    /// <summary>Called by the engine after every present; does nothing once the ready frame is known.</summary>
-    public static void FramePresented()
+    /// <summary><paramref name="screen"/> is built: the next frame drawn and presented shows it.</summary>
+    public static void MarkBuilt(StartupScreen screen) => s_built[(int)screen] = true;
+
+    /// <summary>
+    /// Called by the engine after every present, with whether the frame was drawn (a backend that
+    /// draws nothing shows no screen) and the frame's count; does nothing once every screen is timed.
+    /// </summary>
+    public static void FramePresented(bool drawn, int frame)
     {
-        if (ReadyFrameMilliseconds is not null)
+        if (s_shownFrame[0] is not null && s_shownFrame[1] is not null)
         {
             return;
         }
@@ -36,17 +56,38 @@ public static class StartupClock
         var now = DateTime.UtcNow;
         var since = (now - s_processStart).TotalMilliseconds;
         FirstFrameMilliseconds ??= since;
-        if (!s_ready)
+        if (!drawn)
         {
             return;
         }
 
-        ReadyFrameMilliseconds = since;
-        if (Environment.GetEnvironmentVariable(ReportVariable) == "1")
+        for (var i = 0; i < ScreenCount; i++)
         {
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"startup: first-frame-ms={FirstFrameMilliseconds:F1} ready-frame-ms={since:F1} ready-unix-ms={new DateTimeOffset(now).ToUnixTimeMilliseconds()}"));
+            if (!s_built[i] || s_shownFrame[i] is not null)
+            {
+                continue;
+            }
+
+            s_shownMilliseconds[i] = since;
+            s_shownFrame[i] = frame;
+            if (Environment.GetEnvironmentVariable(ReportVariable) == "1")
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"startup: screen={Name((StartupScreen)i)} first-frame-ms={FirstFrameMilliseconds:F1} screen-frame-ms={since:F1} screen-unix-ms={new DateTimeOffset(now).ToUnixTimeMilliseconds()}"));
+            }
         }
+    }
+
+    /// <summary>The name a screen is reported by: main-menu, playfield.</summary>
+    public static string Name(StartupScreen screen) => screen == StartupScreen.MainMenu ? "main-menu" : "playfield";
+
+    /// <summary>Forgets every time, as at a new process; tests that start several games in one process use it.</summary>
+    internal static void Reset()
+    {
+        FirstFrameMilliseconds = null;
+        Array.Clear(s_built);
+        Array.Clear(s_shownMilliseconds);
+        Array.Clear(s_shownFrame);
     }
 
     private static DateTime ProcessStart()

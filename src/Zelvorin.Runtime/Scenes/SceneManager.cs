@@ -56,10 +56,22 @@ public sealed class SceneManager
     }
 
     /// <summary>Starts loading a scene in the background; see <see cref="SceneLoadOperation"/>.</summary>
-    public SceneLoadOperation LoadSceneAsync(string name)
+    public SceneLoadOperation LoadSceneAsync(string name) => LoadSceneAsync(name, Math.Max(1, BackgroundLoadFrames));
+
+    /// <summary>
+    /// Starts loading a scene that takes <paramref name="backgroundFrames"/> frames to be ready;
+    /// with none it is ready at once and, when allowed, replaces the current one at this frame's scene step.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAsync(string name, int backgroundFrames)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(backgroundFrames);
         Builder(name);
-        var operation = new SceneLoadOperation(name, Math.Max(1, BackgroundLoadFrames));
+        var operation = new SceneLoadOperation(name, backgroundFrames);
+        if (backgroundFrames == 0)
+        {
+            operation.Progress = SceneLoadOperation.HeldProgress;
+        }
+
         _operations.Add(operation);
         return operation;
     }

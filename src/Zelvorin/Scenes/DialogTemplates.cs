@@ -21,22 +21,29 @@ internal static class DialogTemplates
     private const float LineHeight = 30f;
     private const float Gap = 14f;
 
-    public static void Fill(Dictionary<UIManager.DialogType, GameObject?> dialogs)
+    /// <summary>The dialogs of play and of leaving it: the ones a first screen may open at once.</summary>
+    public static void FillPlay(Dictionary<UIManager.DialogType, GameObject?> dialogs)
     {
         ArgumentNullException.ThrowIfNull(dialogs);
         dialogs[UIManager.DialogType.Pause] = Pause();
         dialogs[UIManager.DialogType.RestartLevel] = RestartLevel();
         dialogs[UIManager.DialogType.BackToMenu] = Confirm("BackToMenu", "back_to_menu_title", "back_to_menu_text", "pause_menu", static d => d.BackToMenu());
         dialogs[UIManager.DialogType.ExitFromGame] = Confirm("ExitFromGame", "exit_title", "exit_text", "exit_confirm", static d => d.ExitFromGame());
+        dialogs[UIManager.DialogType.GameOver] = GameOver();
+        dialogs[UIManager.DialogType.LevelCompleted] = LevelCompleted();
+        dialogs[UIManager.DialogType.GameCompleted] = GameCompleted();
+        dialogs[UIManager.DialogType.Error] = Error();
+    }
+
+    /// <summary>The dialogs the menus' buttons open: progress, account and settings.</summary>
+    public static void FillMenus(Dictionary<UIManager.DialogType, GameObject?> dialogs)
+    {
+        ArgumentNullException.ThrowIfNull(dialogs);
         dialogs[UIManager.DialogType.SaveProgress] = Confirm("SaveProgress", "save_progress_title", "save_progress_text", "save_progress_confirm", static d => d.SaveProgress());
         dialogs[UIManager.DialogType.LoadProgress] = Confirm("LoadProgress", "load_progress_title", "load_progress_text", "load_progress_confirm", static d => d.LoadProgress());
         dialogs[UIManager.DialogType.SignOut] = Confirm("SignOut", "sign_out_title", "sign_out_text", "sign_out_confirm", static d => d.SignOut());
         dialogs[UIManager.DialogType.Account] = Account();
         SettingsDialogTemplates.Fill(dialogs);
-        dialogs[UIManager.DialogType.GameOver] = GameOver();
-        dialogs[UIManager.DialogType.LevelCompleted] = LevelCompleted();
-        dialogs[UIManager.DialogType.GameCompleted] = GameCompleted();
-        dialogs[UIManager.DialogType.Error] = Error();
     }
 
     private static GameObject Pause()

@@ -32,10 +32,10 @@ internal static class EditorTemplates
     private static readonly Color SwatchFace = Color.FromHex("1B2440");
     private static readonly Color EmptyCell = Color.FromHex("05070D");
 
-    public static void Register(UIManager ui)
+    public static void Register(Dictionary<UIManager.MenuType, UIManager.UIMenu> menus)
     {
-        ArgumentNullException.ThrowIfNull(ui);
-        ui.menus[UIManager.MenuType.Editor] = new UIManager.UIMenu { portrait = Build() };
+        ArgumentNullException.ThrowIfNull(menus);
+        menus[UIManager.MenuType.Editor] = new UIManager.UIMenu { portrait = Build() };
     }
 
     public static GameObject Build()

@@ -23,16 +23,16 @@ internal static class GameTemplates
     /// <summary>Share of its sprite's width that a capsule's trigger covers.</summary>
     private const float CapsuleColliderWidth = 0.9f;
 
-    public static void Fill(PrefabManager prefabs)
+    public static void Fill(PrefabManager prefabs, FieldArt art)
     {
         ArgumentNullException.ThrowIfNull(prefabs);
-        var atlas = FieldAtlas.Create();
-        var bricks = new BrickSprites(atlas);
-        var paddles = new PaddleSprites(atlas);
-        var borders = new BorderSprites(atlas);
-        var balls = new BallSprites(atlas);
-        var bonuses = new BonusSprites(atlas);
-        var lasers = new LaserSprites(atlas);
+        ArgumentNullException.ThrowIfNull(art);
+        var bricks = art.Bricks;
+        var paddles = art.Paddles;
+        var borders = art.Borders;
+        var balls = art.Balls;
+        var bonuses = art.Bonuses;
+        var lasers = art.Lasers;
         var shadow = new Material("Shadow") { Color = new Color(0f, 0f, 0f, ShadowAlpha) };
 
         prefabs.gameFieldRect = GameObject.CreateTemplate("GameFieldRect");

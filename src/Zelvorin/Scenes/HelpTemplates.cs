@@ -32,12 +32,12 @@ internal static class HelpTemplates
         BonusType.Magnet, BonusType.Laser, BonusType.Life, BonusType.Death, BonusType.Shield,
     };
 
-    public static void Fill(UIManager ui)
+    public static void Fill(Dictionary<UIManager.MenuType, UIManager.UIMenu> menus)
     {
-        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(menus);
         var bricks = new BrickSprites();
         var capsules = new BonusSprites();
-        ui.menus[UIManager.MenuType.Help] = new UIManager.UIMenu
+        menus[UIManager.MenuType.Help] = new UIManager.UIMenu
         {
             portrait = HelpView("HelpMenu", bricks, capsules, landscape: false),
             landscape = HelpView("HelpMenuLandscape", bricks, capsules, landscape: true),

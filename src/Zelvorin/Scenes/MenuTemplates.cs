@@ -44,12 +44,18 @@ internal static class MenuTemplates
             portrait = GameMenuView(),
             backDialog = UIManager.DialogType.Pause,
         };
-        SettingsMenuTemplates.Fill(ui);
-        EditorTemplates.Register(ui);
-        HelpTemplates.Fill(ui);
-        DialogTemplates.Fill(ui.dialogs);
-        ServiceScreenTemplates.Fill(ui.dialogs);
+        DialogTemplates.FillPlay(ui.dialogs);
         ui.toast = Toast();
+
+        // Not on the first screen: built the frame after it, or when first asked for.
+        ui.BuildLater(static (menus, dialogs) =>
+        {
+            SettingsMenuTemplates.Fill(menus);
+            EditorTemplates.Register(menus);
+            HelpTemplates.Fill(menus);
+            DialogTemplates.FillMenus(dialogs);
+            ServiceScreenTemplates.Fill(dialogs);
+        });
     }
 
     private static readonly Vector2 MainMenuPortraitMinimum = new(500f, 960f);

@@ -11,15 +11,15 @@ internal static class SettingsMenuTemplates
     /// <summary>How many background images the chooser lays out room for.</summary>
     private const int BackgroundCount = 5;
 
-    public static void Fill(UIManager ui)
+    public static void Fill(Dictionary<UIManager.MenuType, UIManager.UIMenu> menus)
     {
-        ArgumentNullException.ThrowIfNull(ui);
-        ui.menus[UIManager.MenuType.Settings] = new UIManager.UIMenu
+        ArgumentNullException.ThrowIfNull(menus);
+        menus[UIManager.MenuType.Settings] = new UIManager.UIMenu
         {
             portrait = SettingsView(),
             backMenu = UIManager.MenuType.Main,
         };
-        ui.menus[UIManager.MenuType.Background] = new UIManager.UIMenu
+        menus[UIManager.MenuType.Background] = new UIManager.UIMenu
         {
             portrait = BackgroundView("BackgroundMenu", columns: 3),
             landscape = BackgroundView("BackgroundMenuLandscape", columns: BackgroundCount),

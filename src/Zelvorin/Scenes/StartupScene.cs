@@ -49,7 +49,8 @@ internal static class StartupScene
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
         var prefabs = Manager<PrefabManager>(root);
-        GameTemplates.Fill(prefabs);
+        var art = FieldArt.Take();
+        GameTemplates.Fill(prefabs, art);
         prefabs.backgroundToggle = ControlParts.BackgroundToggle();
         Manager<SceneLoaderManager>(root);
         Manager<GameManager>(root);
@@ -64,7 +65,7 @@ internal static class StartupScene
         var background = new GameObject("Background");
         var backgroundRenderer = background.AddComponent<SpriteRenderer>();
         backgroundRenderer.SortingLayerName = SortingLayerNames.Background;
-        background.AddComponent<BackgroundManager>().backgrounds = BackgroundSprites.Create();
+        background.AddComponent<BackgroundManager>().backgrounds = art.Backgrounds;
 
         var camera = new GameObject("Main Camera");
         camera.Tag = "MainCamera";

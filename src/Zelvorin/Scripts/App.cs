@@ -206,13 +206,17 @@ public sealed class App : Behaviour
             return;
         }
 
-        if (!UIManager.menus.ContainsKey(s_firstMenu))
+        if (!UIManager.HasMenu(s_firstMenu))
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "The menu {0} has no view yet; the main menu opens instead", s_firstMenu));
             s_firstMenu = Managers.UIManager.MenuType.Main;
         }
 
         UIManager.CurrentMenu = s_firstMenu;
+        if (s_firstMenu == Managers.UIManager.MenuType.Main)
+        {
+            StartupClock.MarkBuilt(StartupScreen.MainMenu);
+        }
     }
 
     private void Initialization()

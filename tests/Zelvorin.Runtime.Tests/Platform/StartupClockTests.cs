@@ -5,22 +5,31 @@ namespace Zelvorin.Runtime.Tests.Platform;
 public class StartupClockTests
 {
     [Fact]
-    public void The_first_frame_and_the_first_frame_after_the_app_is_ready_are_each_timed_once()
+    public void The_first_frame_and_each_built_screen_are_timed_once_at_the_next_drawn_frame()
     {
-        using var host = TestHost.Create();
+        StartupClock.Reset();
+        using var host = TestHost.CreateDrawing();
         host.Step();
         var first = StartupClock.FirstFrameMilliseconds;
         Assert.NotNull(first);
         Assert.True(first > 0);
+        Assert.Null(StartupClock.ShownFrame(StartupScreen.MainMenu));
 
-        StartupClock.MarkReady();
+        StartupClock.MarkBuilt(StartupScreen.MainMenu);
         host.Step();
-        var ready = StartupClock.ReadyFrameMilliseconds;
+        var menuFrame = host.Engine.Clock.FrameCount;
+        var menu = StartupClock.ShownMilliseconds(StartupScreen.MainMenu);
+        StartupClock.MarkBuilt(StartupScreen.Playfield);
+        host.Step();
+        var fieldFrame = host.Engine.Clock.FrameCount;
+        StartupClock.MarkBuilt(StartupScreen.MainMenu);
         host.Step(3);
 
-        Assert.NotNull(ready);
-        Assert.True(ready >= first);
+        Assert.True(menu >= first);
         Assert.Equal(first, StartupClock.FirstFrameMilliseconds);
-        Assert.Equal(ready, StartupClock.ReadyFrameMilliseconds);
+        Assert.Equal(menu, StartupClock.ShownMilliseconds(StartupScreen.MainMenu));
+        Assert.Equal(menuFrame, StartupClock.ShownFrame(StartupScreen.MainMenu));
+        Assert.Equal(fieldFrame, StartupClock.ShownFrame(StartupScreen.Playfield));
+        Assert.True(StartupClock.ShownMilliseconds(StartupScreen.Playfield) >= menu);
     }
 }

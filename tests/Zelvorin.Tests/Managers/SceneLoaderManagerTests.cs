@@ -29,6 +29,27 @@ public class SceneLoaderManagerTests
         Assert.False(App.GameManager!.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(null, "Main")]
+    [InlineData(0, "Game")]
+    public void The_first_scene_replaces_the_start_up_scene_in_the_first_frame_and_a_later_one_loads_over_frames(int? startLevel, string first)
+    {
+        using var game = GameHost.Create(startLevel: startLevel);
+        var scenes = game.Host.Engine.Scenes;
+
+        game.Host.Step();
+
+        Assert.Equal(first, scenes.ActiveScene.Name);
+        Assert.False(App.SceneLoaderManager!.IsLoading);
+
+        App.SceneLoaderManager.LoadScene(SceneLoaderManager.SceneType.Editor, null);
+        game.Host.Step();
+
+        Assert.Equal(first, scenes.ActiveScene.Name);
+        Assert.True(App.SceneLoaderManager.IsLoading);
+        Assert.True(game.Host.RunUntil(() => scenes.ActiveScene.Name == "Editor", 20));
+    }
+
     [Fact]
     public void A_request_without_callback_just_loads_the_scene()
     {

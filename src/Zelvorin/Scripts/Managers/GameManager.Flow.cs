@@ -195,7 +195,7 @@ internal sealed partial class GameManager
         App.UIManager!.CurrentMenu = UIManager.MenuType.Game;
         ComputeGameConstantsAndCreateBorders();
         RestartOrContinue();
-        StartupClock.MarkReady();
+        StartupClock.MarkBuilt(StartupScreen.Playfield);
     }
 
     private void RestartLevel()

@@ -23,6 +23,7 @@ internal sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
 
     private Action? _sceneLoadedCallback;
     private Action<Scene>? _sceneLoadedAction;
+    private bool _leftStartup;
 
     /// <summary>The scene most recently asked for; set at the request, before it has loaded.</summary>
     public SceneType CurrentScene { get; private set; }
@@ -39,12 +40,16 @@ internal sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
         var scenes = Engine.RequireCurrent().Scenes;
         _sceneLoadedAction ??= OnSceneLoaded;
         scenes.SceneLoaded += _sceneLoadedAction;
-        StartCoroutine(LoadSceneRoutine(_scenes[scene]));
+        // The first request leaves the start-up scene, which shows only the backdrop: there is
+        // nothing on screen to keep up meanwhile, so its scene comes in at this frame.
+        var backgroundFrames = _leftStartup ? Math.Max(1, scenes.BackgroundLoadFrames) : 0;
+        _leftStartup = true;
+        StartCoroutine(LoadSceneRoutine(_scenes[scene], backgroundFrames));
     }
 
-    private static IEnumerator LoadSceneRoutine(string sceneName)
+    private static IEnumerator LoadSceneRoutine(string sceneName, int backgroundFrames)
     {
-        var operation = Engine.RequireCurrent().Scenes.LoadSceneAsync(sceneName);
+        var operation = Engine.RequireCurrent().Scenes.LoadSceneAsync(sceneName, backgroundFrames);
         operation.AllowSceneActivation = false;
         while (!operation.IsDone)
         {

@@ -22,6 +22,8 @@ public sealed partial class UIManager : Singleton<UIManager>
     private readonly List<DialogType> _currentDialogTypes = new();
     private MenuType _currentMenu = MenuType.None;
     private Action<Orientation>? _onOrientationChange;
+    private Action<Dictionary<MenuType, UIMenu>, Dictionary<DialogType, GameObject?>>? _laterTemplates;
+    private bool _menuShown;
 
     /// <summary>Each menu's templates and back targets.</summary>
     public Dictionary<MenuType, UIMenu> menus = new();
@@ -30,6 +32,47 @@ public sealed partial class UIManager : Singleton<UIManager>
     public Dictionary<DialogType, GameObject?> dialogs = new();
 
     public GameObject? toast;
+
+    /// <summary>
+    /// Templates the first screen does not show, built once: the frame after the first menu is
+    /// shown, or at once when a menu or dialog not yet there is asked for. A template set in the
+    /// meantime is kept.
+    /// </summary>
+    public void BuildLater(Action<Dictionary<MenuType, UIMenu>, Dictionary<DialogType, GameObject?>> build) => _laterTemplates += build;
+
+    /// <summary>Builds the templates left for later now, if any are.</summary>
+    public void BuildLaterTemplates()
+    {
+        if (_laterTemplates is not { } build)
+        {
+            return;
+        }
+
+        _laterTemplates = null;
+        var readyMenus = new Dictionary<MenuType, UIMenu>();
+        var readyDialogs = new Dictionary<DialogType, GameObject?>();
+        build(readyMenus, readyDialogs);
+        foreach (var (type, menu) in readyMenus)
+        {
+            menus.TryAdd(type, menu);
+        }
+
+        foreach (var (type, dialog) in readyDialogs)
+        {
+            dialogs.TryAdd(type, dialog);
+        }
+    }
+
+    /// <summary>Whether the menu has templates, building those left for later when it has none yet.</summary>
+    public bool HasMenu(MenuType menu)
+    {
+        if (!menus.ContainsKey(menu))
+        {
+            BuildLaterTemplates();
+        }
+
+        return menus.ContainsKey(menu);
+    }
 
     /// <summary>The menu shown; setting another one replaces its views.</summary>
     public MenuType CurrentMenu
@@ -54,6 +97,11 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>Opens a dialog of the type on top, even when one is open already.</summary>
     public GameObject? CreateDialog(DialogType type)
     {
+        if (!dialogs.ContainsKey(type))
+        {
+            BuildLaterTemplates();
+        }
+
         if (!dialogs.TryGetValue(type, out var template) || template is null)
         {
             return null;
@@ -151,6 +199,11 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     protected override void Update()
     {
+        if (_menuShown)
+        {
+            BuildLaterTemplates();
+        }
+
         // Views destroyed with their scene count as closed.
         for (var i = _currentUIDialogs.Count - 1; i >= 0; i--)
         {
@@ -220,7 +273,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         _currentUIMenu.landscape = null;
         _currentUIMenu.backMenu = MenuType.None;
         _currentUIMenu.backDialog = DialogType.None;
-        if (menus.TryGetValue(menu, out var entry))
+        if (HasMenu(menu) && menus.TryGetValue(menu, out var entry))
         {
             _currentUIMenu.portrait = entry.portrait is null ? null : Instantiate(entry.portrait);
             _currentUIMenu.landscape = entry.landscape is null ? _currentUIMenu.portrait : Instantiate(entry.landscape);
@@ -229,6 +282,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         }
 
         _currentMenu = menu;
+        _menuShown = true;
         OnOrientationChange(App.OrientationManager?.CurrentOrientation ?? Orientation.Unknown);
     }
 

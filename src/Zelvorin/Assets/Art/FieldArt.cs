@@ -1,0 +1,65 @@
+using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Platform;
+
+namespace Zelvorin.Assets.Art;
+
+/// <summary>
+/// The playfield's pictures, packed into the field atlas, and the backgrounds: all the art the
+/// start-up scene needs. A window start makes it on a worker while the window opens
+/// (<see cref="PrepareAhead"/>), since reading (or painting) and packing it touch nothing of the
+/// engine; the start-up scene takes it then, waiting only for what is left.
+/// </summary>
+internal sealed class FieldArt
+{
+    private static readonly object s_gate = new();
+    private static Task<FieldArt>? s_ahead;
+
+    private FieldArt(string? cacheFolder)
+    {
+        CacheFolder = cacheFolder;
+        var atlas = FieldAtlas.Create();
+        Bricks = new BrickSprites(atlas);
+        Paddles = new PaddleSprites(atlas);
+        Borders = new BorderSprites(atlas);
+        Balls = new BallSprites(atlas);
+        Bonuses = new BonusSprites(atlas);
+        Lasers = new LaserSprites(atlas);
+        Backgrounds = BackgroundSprites.Create();
+    }
+
+    public BrickSprites Bricks { get; }
+    public PaddleSprites Paddles { get; }
+    public BorderSprites Borders { get; }
+    public BallSprites Balls { get; }
+    public BonusSprites Bonuses { get; }
+    public LaserSprites Lasers { get; }
+    public List<Sprite> Backgrounds { get; }
+
+    /// <summary>The art cache folder it was read from or written to; a start on another folder makes its own.</summary>
+    private string? CacheFolder { get; }
+
+    /// <summary>Starts making the art on a worker, from the cache folder set now; once until it is taken.</summary>
+    public static void PrepareAhead()
+    {
+        lock (s_gate)
+        {
+            var folder = AssetCache.Folder;
+            s_ahead ??= Task.Run(() => new FieldArt(folder));
+        }
+    }
+
+    /// <summary>The art made ahead, waiting for it if need be, or made now; each start takes its own.</summary>
+    public static FieldArt Take()
+    {
+        Task<FieldArt>? ahead;
+        lock (s_gate)
+        {
+            ahead = s_ahead;
+            s_ahead = null;
+        }
+
+        // A failure ahead is met again here, on the main thread, as when the art is made here.
+        var art = ahead?.GetAwaiter().GetResult();
+        return art is not null && art.CacheFolder == AssetCache.Folder ? art : new FieldArt(AssetCache.Folder);
+    }
+}
