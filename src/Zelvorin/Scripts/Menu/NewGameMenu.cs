@@ -511,7 +511,7 @@ public sealed class NewGameMenu : Behaviour
         var selected = events.CurrentSelected;
         var hadFocus = _hadFocus;
         _hadFocus = selected is not null;
-        if (!hadFocus && NavigationKeyDown() && (selected is null || selected.GetComponent<LevelButton>() is null))
+        if (!hadFocus && (events.KeyShowedFocus || NavigationKeyDown()) && (selected is null || selected.GetComponent<LevelButton>() is null))
         {
             // A key with nothing focused (after a press on a locked level, say) brings back the next level
             // to play rather than whatever comes first in the view.
