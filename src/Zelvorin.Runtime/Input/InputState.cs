@@ -47,6 +47,12 @@ public sealed class InputState
     private readonly TiltSimulator _tilt = new();
     private bool _hasAccelerometer;
 
+    /// <summary>An owner no layer is: reads through it see only free keys.</summary>
+    private static readonly object s_nobody = new();
+    private BindingTable? _tiltBindings;
+    private int _tiltLeft;
+    private int _tiltRight;
+
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
     public float MouseWheel { get; private set; }
@@ -122,6 +128,15 @@ public sealed class InputState
 
     public void Poll(InputQueue queue) => Poll(queue, 0f);
 
+    /// <summary>The actions whose keys tilt the simulated device left and right (the arrows and A / D until set).</summary>
+    public void BindTilt(BindingTable table, int leftAction, int rightAction)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        _tiltBindings = table;
+        _tiltLeft = leftAction;
+        _tiltRight = rightAction;
+    }
+
     /// <summary>
     /// Consumes the queued events into this frame's state. Until a real accelerometer reports,
     /// the acceleration comes from the keys and the stick (<see cref="TiltSimulator"/>).
@@ -160,7 +175,9 @@ public sealed class InputState
         MouseDelta = MousePosition - previousMouse;
         if (!_hasAccelerometer)
         {
-            var keys = (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
+            var keys = _tiltBindings is { } tilt
+                ? (tilt.IsHeld(_tiltRight, this, s_nobody) ? 1 : 0) - (tilt.IsHeld(_tiltLeft, this, s_nobody) ? 1 : 0)
+                : (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
             Acceleration = TiltSimulator.Vector(_tilt.Next(keys, GamepadStick.X, deltaTime));
         }
 

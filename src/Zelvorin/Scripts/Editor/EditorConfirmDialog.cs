@@ -12,7 +12,7 @@ namespace Zelvorin.Scripts.Editor;
 /// Space answers with the focused button, or yes when none is focused unless yes throws work away; the
 /// back key takes the question's own way out, no unless it says otherwise.
 /// </summary>
-public sealed class EditorConfirmDialog : Behaviour
+public sealed class EditorConfirmDialog : Behaviour, IInputLayer
 {
     public GameObject? root;
     public LocalizedText? question;
@@ -29,11 +29,10 @@ public sealed class EditorConfirmDialog : Behaviour
     private Action? _onYes;
     private Action? _onBack;
     private Action? _onNo;
-    private int _openedFrame;
     private bool _dangerous;
 
-    /// <summary>The frame it last closed in: the key that closed it is not the grid's.</summary>
-    public int ClosedFrame { get; private set; } = -1;
+    /// <summary>Over the editor's keys: while open it takes every press, so none reaches the grid.</summary>
+    public int InputOrder => InputLayerOrder.Dialog;
 
     public bool IsOpen => root is not null && root.ActiveSelf;
 
@@ -57,8 +56,10 @@ public sealed class EditorConfirmDialog : Behaviour
             question.PhraseName = phrase;
         }
 
-        _openedFrame = Runtime.Loop.Time.FrameCount;
         root?.SetActive(true);
+
+        // The press that opened the question has been offered already: it does not answer it.
+        Engine.RequireCurrent().InputRouter.Add(this);
 
         // The safe answer has the focus, so the arrows and Enter start from it.
         var focus = dangerous ? noButton : yesButton;
@@ -77,20 +78,20 @@ public sealed class EditorConfirmDialog : Behaviour
     /// <summary>The back key's answer.</summary>
     public void Back() => Close(_onBack);
 
-    protected override void Update()
+    protected override void OnDisable() => Engine.Current?.InputRouter.Remove(this);
+
+    public bool OnPress(in InputPress press, InputState input)
     {
-        // The key that opened the question does not answer it.
-        if (!IsOpen || Runtime.Loop.Time.FrameCount == _openedFrame)
+        if (!IsOpen)
         {
-            return;
+            return false;
         }
 
         var events = Engine.RequireCurrent().EventSystem;
         var focused = events.CurrentSelected;
 
         // The editor keeps the arrows for its cursor, so the question moves its own focus.
-        if (PlayerInput.GetKeyDown(Key.Left) || PlayerInput.GetKeyDown(Key.Right) || PlayerInput.GetKeyDown(Key.Tab)
-            || PlayerInput.GetButtonDown(GamepadButton.DpadLeft) || PlayerInput.GetButtonDown(GamepadButton.DpadRight))
+        if (press.Key is Key.Left or Key.Right or Key.Tab || press.Button is GamepadButton.DpadLeft or GamepadButton.DpadRight)
         {
             var other = yesButton is not null && ReferenceEquals(focused, yesButton.GameObject) ? noButton : yesButton;
             if (other is not null)
@@ -99,14 +100,19 @@ public sealed class EditorConfirmDialog : Behaviour
                 other.Select();
             }
 
-            return;
+            return true;
         }
 
-        if (!PlayerInput.GetKeyDown(Key.Enter) && !PlayerInput.GetKeyDown(Key.Space) && !PlayerInput.GetButtonDown(GamepadButton.South))
+        if (press.Key is Key.Enter or Key.Space || press.Button == GamepadButton.South)
         {
-            return;
+            Answer(focused);
         }
 
+        return true;
+    }
+
+    private void Answer(GameObject? focused)
+    {
         if (noButton is not null && ReferenceEquals(focused, noButton.GameObject))
         {
             No();
@@ -128,8 +134,8 @@ public sealed class EditorConfirmDialog : Behaviour
             return;
         }
 
-        ClosedFrame = Runtime.Loop.Time.FrameCount;
         root?.SetActive(false);
+        Engine.Current?.InputRouter.Remove(this);
         _onYes = null;
         _onNo = null;
         _onBack = null;

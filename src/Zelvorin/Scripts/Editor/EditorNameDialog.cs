@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Editor;
 /// Asks the name a pack is saved under: the player types it (letters, digits, spaces, '-' and
 /// '_'), Backspace takes a character back, Enter saves, Escape cancels.
 /// </summary>
-public sealed class EditorNameDialog : Behaviour
+public sealed class EditorNameDialog : Behaviour, IInputLayer
 {
     public const int MaxLength = 40;
 
@@ -30,12 +30,11 @@ public sealed class EditorNameDialog : Behaviour
 
     private readonly char[] _name = new char[MaxLength + 1];
     private int _length;
-    private int _openedFrame;
     private Action<string>? _onSave;
     private Func<string, bool>? _exists;
 
-    /// <summary>The frame it last closed in: the key that closed it is not the grid's.</summary>
-    public int ClosedFrame { get; private set; } = -1;
+    /// <summary>Over the editor's keys: while open it takes every press, so a letter typed is no tool.</summary>
+    public int InputOrder => InputLayerOrder.Dialog;
 
     public bool IsOpen => root is not null && root.ActiveSelf;
 
@@ -55,8 +54,8 @@ public sealed class EditorNameDialog : Behaviour
             }
         }
 
-        _openedFrame = Runtime.Loop.Time.FrameCount;
         root?.SetActive(true);
+        Engine.RequireCurrent().InputRouter.Add(this);
         Changed();
     }
 
@@ -75,15 +74,37 @@ public sealed class EditorNameDialog : Behaviour
 
     public void Close()
     {
-        ClosedFrame = Runtime.Loop.Time.FrameCount;
         root?.SetActive(false);
+        Engine.Current?.InputRouter.Remove(this);
         _onSave = null;
         _exists = null;
     }
 
+    protected override void OnDisable() => Engine.Current?.InputRouter.Remove(this);
+
+    public bool OnPress(in InputPress press, InputState input)
+    {
+        if (!IsOpen)
+        {
+            return false;
+        }
+
+        if (press.Key is Key.Backspace or Key.Delete && _length > 0)
+        {
+            _length--;
+            Changed();
+        }
+        else if (press.Key == Key.Enter)
+        {
+            Save();
+        }
+
+        return true;
+    }
+
     protected override void Update()
     {
-        if (!IsOpen || Runtime.Loop.Time.FrameCount == _openedFrame)
+        if (!IsOpen)
         {
             return;
         }
@@ -99,20 +120,9 @@ public sealed class EditorNameDialog : Behaviour
             }
         }
 
-        if ((PlayerInput.GetKeyDown(Key.Backspace) || PlayerInput.GetKeyDown(Key.Delete)) && _length > 0)
-        {
-            _length--;
-            changed = true;
-        }
-
         if (changed)
         {
             Changed();
-        }
-
-        if (PlayerInput.GetKeyDown(Key.Enter))
-        {
-            Save();
         }
     }
 

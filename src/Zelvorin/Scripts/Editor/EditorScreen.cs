@@ -44,9 +44,8 @@ public sealed class EditorScreen : Behaviour
     private bool _packShown;
     private bool _saveQueued;
 
-    /// <summary>A question or dialog is over the grid, or closed this frame: the grid and the keys wait.</summary>
-    public bool Blocked => confirm?.IsOpen == true || nameDialog?.IsOpen == true || App.UIManager?.CurrentDialogs.Count > 0
-        || confirm?.ClosedFrame == Time.FrameCount || nameDialog?.ClosedFrame == Time.FrameCount;
+    /// <summary>A question or dialog is over the grid: the grid and the pointer wait (the keys it took never reach them).</summary>
+    public bool Blocked => confirm?.IsOpen == true || nameDialog?.IsOpen == true || App.UIManager?.CurrentDialogs.Count > 0;
 
     /// <summary>The phrase of the status line, for tests.</summary>
     public string? Status => statusText?.PhraseName;
@@ -111,8 +110,7 @@ public sealed class EditorScreen : Behaviour
 
         if (Blocked)
         {
-            // A question is over the grid or closing this frame: the save is made once it is gone
-            // rather than dropped.
+            // A question is over the grid: the save is made once it is gone rather than dropped.
             _saveQueued = true;
             return;
         }

@@ -4,6 +4,7 @@ using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Runtime.UI.Events;
+using Zelvorin.Scripts.Controls;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.OptimizedScrollView;
@@ -19,7 +20,7 @@ namespace Zelvorin.Scripts.Menu;
 /// map chooses the pack: the game's own, the file given at start, or one of the player's installed
 /// packs (Q and E, the shoulder buttons, or the arrows).
 /// </summary>
-public sealed class NewGameMenu : Behaviour
+public sealed class NewGameMenu : Behaviour, IInputLayer
 {
     public const int ButtonsPerRow = 5;
 
@@ -76,6 +77,8 @@ public sealed class NewGameMenu : Behaviour
     /// Whether this copy is the one on screen: the menu manager keeps a portrait and a landscape
     /// copy and hides the other orientation's through its group.
     /// </summary>
+    private int _packStep;
+
     public bool IsShown
     {
         get
@@ -324,9 +327,42 @@ public sealed class NewGameMenu : Behaviour
         return button is not null && button.levelIndex == levelIndex ? button : null;
     }
 
-    protected override void OnEnable() => s_enabled.Add(this);
+    /// <summary>A screen: it hears the presses no dialog over it took.</summary>
+    public int InputOrder => InputLayerOrder.Screen;
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnEnable()
+    {
+        s_enabled.Add(this);
+        Engine.RequireCurrent().InputRouter.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        s_enabled.Remove(this);
+        Engine.Current?.InputRouter.Remove(this);
+    }
+
+    /// <summary>Takes the pack keys while this copy is shown; the pack changes in Update.</summary>
+    public bool OnPress(in InputPress press, InputState input)
+    {
+        if (optimizedScrollView is not { IsInited: true } || !IsShown)
+        {
+            return false;
+        }
+
+        var step = press.Is(GameAction.PreviousPack, input) ? -1 : press.Is(GameAction.NextPack, input) ? 1 : 0;
+        if (step == 0)
+        {
+            return false;
+        }
+
+        if (_packStep == 0)
+        {
+            _packStep = step;
+        }
+
+        return true;
+    }
 
     protected override void Start()
     {
@@ -379,6 +415,8 @@ public sealed class NewGameMenu : Behaviour
             ShowPack();
         }
 
+        var packStep = _packStep;
+        _packStep = 0;
         var shown = IsShown;
         if (!shown)
         {
@@ -386,13 +424,9 @@ public sealed class NewGameMenu : Behaviour
             return;
         }
 
-        if (PlayerInput.GetKeyDown(Key.Q) || PlayerInput.GetButtonDown(GamepadButton.LeftShoulder))
+        if (packStep != 0)
         {
-            ChangePack(-1);
-        }
-        else if (PlayerInput.GetKeyDown(Key.E) || PlayerInput.GetButtonDown(GamepadButton.RightShoulder))
-        {
-            ChangePack(+1);
+            ChangePack(packStep);
         }
 
         if (!_wasShown)
