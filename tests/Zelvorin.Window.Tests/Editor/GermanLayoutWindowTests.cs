@@ -10,7 +10,8 @@ namespace Zelvorin.Window.Tests.Editor;
 
 /// <summary>
 /// The editor in a real window on an X server switched to a German layout, where the keys that
-/// print Z and Y sit where a US keyboard has Y and Z: its shortcuts follow the printed letters.
+/// print Z and Y sit where a US keyboard has Y and Z: its shortcuts follow the printed letters,
+/// whether the layout was German at start or became so while the editor was open.
 /// </summary>
 public sealed class GermanLayoutWindowTests : IDisposable
 {
@@ -24,23 +25,30 @@ public sealed class GermanLayoutWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [FakeInputFact]
-    public void Ctrl_with_the_key_printing_Z_undoes_and_with_the_key_printing_Y_redoes()
+    [FakeInputTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ctrl_with_the_key_printing_Z_undoes_and_with_the_key_printing_Y_redoes(bool switchedWhileOpen)
     {
         var before = Layout();
-        SetLayout("de");
+        SetLayout(switchedWhileOpen ? "us" : "de");
         try
         {
-            using var input = FakeX11Input.Open();
-            Assert.Equal(UsYPosition, input.Keycode(FakeX11Input.KeyZ));
-            Assert.Equal(UsZPosition, input.Keycode(FakeX11Input.KeyY));
-
             var window = new RaylibBackend(new RaylibBackendOptions { Title = "Zelvorin layout test", WindowWidth = 540, WindowHeight = 960, Density = 1f });
             using var engine = new Engine(window, Platform(), 3);
             ZelvorinGame.Install(engine, new LaunchOptions { EditPackFile = Path.Combine(_dir, "new.txt") });
             engine.Start();
             Rl.SetWindowPosition(40, 20);
-            Run(engine, input, 240, () => EditorSession.Editor is not null && engine.Scenes.FindObjectOfType<EditorScreen>() is not null);
+            Run(engine, null, 240, () => EditorSession.Editor is not null && engine.Scenes.FindObjectOfType<EditorScreen>() is not null);
+            if (switchedWhileOpen)
+            {
+                SetLayout("de");
+            }
+
+            // Opened after the switch, so its key lookups see the German layout.
+            using var input = FakeX11Input.Open();
+            Assert.Equal(UsYPosition, input.Keycode(FakeX11Input.KeyZ));
+            Assert.Equal(UsZPosition, input.Keycode(FakeX11Input.KeyY));
 
             // The pointer over the window gives it the keys; it stays away from the grid.
             var at = Rl.GetWindowPosition();
@@ -86,11 +94,11 @@ public sealed class GermanLayoutWindowTests : IDisposable
     }
 
     /// <summary>Steps frames until <paramref name="until"/> holds (or for <paramref name="frames"/> frames without one).</summary>
-    private static void Run(Engine engine, FakeX11Input input, int frames, Func<bool>? until = null)
+    private static void Run(Engine engine, FakeX11Input? input, int frames, Func<bool>? until = null)
     {
         for (var frame = 0; frame < frames; frame++)
         {
-            input.Sync();
+            input?.Sync();
             engine.Step(1.0 / 60.0);
             if (until?.Invoke() == true)
             {
