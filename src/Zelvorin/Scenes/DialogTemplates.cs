@@ -37,6 +37,7 @@ public static class DialogTemplates
         dialogs[UIManager.DialogType.LevelCompleted] = LevelCompleted();
         dialogs[UIManager.DialogType.GameCompleted] = GameCompleted();
         dialogs[UIManager.DialogType.Error] = Error();
+        EditorDialogTemplates.Fill(dialogs);
     }
 
     private static GameObject Pause()

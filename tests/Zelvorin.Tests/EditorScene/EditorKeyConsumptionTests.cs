@@ -48,6 +48,9 @@ public class EditorKeyConsumptionTests
             Assert.True(rig.Screen.nameDialog!.IsOpen);
         }
 
+        // Asked by the menu manager, on top of the editor.
+        Assert.Equal(dialog == "leave" ? UIManager.DialogType.EditorQuestion : UIManager.DialogType.EditorPackName, MenuRig.Ui.CurrentDialogTypes[^1]);
+
         foreach (var entry in keys.Split(' '))
         {
             var parts = entry.Split('+');

@@ -4,17 +4,18 @@ using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
+using Zelvorin.Scripts.Menu;
 
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>
-/// A yes-or-no question over the editor (leave without saving, restore the last work). Enter or
-/// Space answers with the focused button, or yes when none is focused unless yes throws work away; the
-/// back key takes the question's own way out, no unless it says otherwise.
+/// The editor's yes-or-no question, a dialog of the menu manager. Enter or Space answers with the
+/// focused button, or yes when none is focused unless yes throws work away; Left, Right and Tab
+/// move between the two (the editor keeps the arrows for its cursor, so the question moves its
+/// own focus). As an input layer over the editor it takes every press while it is up.
 /// </summary>
-public sealed class EditorConfirmDialog : Behaviour, IInputLayer
+public sealed class EditorConfirmDialog : DialogView, IInputLayer
 {
-    public GameObject? root;
     public LocalizedText? question;
 
     /// <summary>The yes button's face, red when yes throws work away.</summary>
@@ -26,25 +27,15 @@ public sealed class EditorConfirmDialog : Behaviour, IInputLayer
     public Button? yesButton;
     public Button? noButton;
 
-    private Action? _onYes;
-    private Action? _onBack;
-    private Action? _onNo;
+    private EditorQuestion? _owner;
     private bool _dangerous;
 
-    /// <summary>Over the editor's keys: while open it takes every press, so none reaches the grid.</summary>
     public int InputOrder => InputLayerOrder.Dialog;
 
-    public bool IsOpen => root is not null && root.ActiveSelf;
-
-    /// <summary>The phrase of the question shown, for tests.</summary>
-    public string? Question => question?.PhraseName;
-
-    /// <param name="onBack">What the back key does; none means the same as no.</param>
-    public void Open(string phrase, Action onYes, Action? onNo = null, bool dangerous = false, Action? onBack = null)
+    /// <summary>Shows the question for <paramref name="owner"/>, which the answers go to.</summary>
+    public void Show(EditorQuestion owner, string phrase, bool dangerous)
     {
-        _onYes = onYes;
-        _onNo = onNo;
-        _onBack = onBack ?? onNo;
+        _owner = owner;
         _dangerous = dangerous;
         if (yesFace is not null)
         {
@@ -56,11 +47,6 @@ public sealed class EditorConfirmDialog : Behaviour, IInputLayer
             question.PhraseName = phrase;
         }
 
-        root?.SetActive(true);
-
-        // The press that opened the question has been offered already: it does not answer it.
-        Engine.RequireCurrent().InputRouter.Add(this);
-
         // The safe answer has the focus, so the arrows and Enter start from it.
         var focus = dangerous ? noButton : yesButton;
         if (focus is not null)
@@ -71,26 +57,24 @@ public sealed class EditorConfirmDialog : Behaviour, IInputLayer
         }
     }
 
-    public void Yes() => Close(_onYes);
+    public void Yes() => _owner?.Yes();
 
-    public void No() => Close(_onNo);
+    public void No() => _owner?.No();
 
-    /// <summary>The back key's answer.</summary>
-    public void Back() => Close(_onBack);
+    // The press that opened the question has been offered already: it does not answer it.
+    protected override void OnEnable() => Engine.RequireCurrent().InputRouter.Add(this);
 
     protected override void OnDisable() => Engine.Current?.InputRouter.Remove(this);
 
     public bool OnPress(in InputPress press, InputState input)
     {
-        if (!IsOpen)
+        if (_owner is null)
         {
-            return false;
+            return true;
         }
 
         var events = Engine.RequireCurrent().EventSystem;
         var focused = events.CurrentSelected;
-
-        // The editor keeps the arrows for its cursor, so the question moves its own focus.
         if (press.Key is Key.Left or Key.Right or Key.Tab || press.Button is GamepadButton.DpadLeft or GamepadButton.DpadRight)
         {
             var other = yesButton is not null && ReferenceEquals(focused, yesButton.GameObject) ? noButton : yesButton;
@@ -99,11 +83,8 @@ public sealed class EditorConfirmDialog : Behaviour, IInputLayer
                 events.FocusVisible = true;
                 other.Select();
             }
-
-            return true;
         }
-
-        if (press.Key is Key.Enter or Key.Space || press.Button == GamepadButton.South)
+        else if (press.Key is Key.Enter or Key.Space || press.Button == GamepadButton.South)
         {
             Answer(focused);
         }
@@ -125,20 +106,5 @@ public sealed class EditorConfirmDialog : Behaviour, IInputLayer
         {
             Yes();
         }
-    }
-
-    private void Close(Action? then)
-    {
-        if (!IsOpen)
-        {
-            return;
-        }
-
-        root?.SetActive(false);
-        Engine.Current?.InputRouter.Remove(this);
-        _onYes = null;
-        _onNo = null;
-        _onBack = null;
-        then?.Invoke();
     }
 }

@@ -1,24 +1,24 @@
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
+using Zelvorin.Scripts.Menu;
 using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>
-/// Asks the name a pack is saved under: the player types it (letters, digits, spaces, '-' and
-/// '_'), Backspace takes a character back, Enter saves, Escape cancels.
+/// The menu manager's dialog that asks the name a pack is saved under: the player types it
+/// (letters, digits, spaces, '-' and '_'), Backspace takes a character back, Enter saves, Escape
+/// cancels. As an input layer over the editor it takes every press while it is up, so a letter
+/// typed is no tool.
 /// </summary>
-public sealed class EditorNameDialog : Behaviour, IInputLayer
+public sealed class EditorNameDialog : DialogView, IInputLayer
 {
     public const int MaxLength = 40;
 
     public const string InvalidPhrase = "editor_name_invalid";
     public const string ReplacesPhrase = "editor_name_replaces";
-
-    public GameObject? root;
 
     /// <summary>The name as typed so far, with a caret.</summary>
     public Text? field;
@@ -30,20 +30,17 @@ public sealed class EditorNameDialog : Behaviour, IInputLayer
 
     private readonly char[] _name = new char[MaxLength + 1];
     private int _length;
-    private Action<string>? _onSave;
+    private EditorNameQuestion? _owner;
     private Func<string, bool>? _exists;
 
-    /// <summary>Over the editor's keys: while open it takes every press, so a letter typed is no tool.</summary>
     public int InputOrder => InputLayerOrder.Dialog;
-
-    public bool IsOpen => root is not null && root.ActiveSelf;
 
     /// <summary>The name as it stands.</summary>
     public string TypedName => new(_name, 0, _length);
 
-    public void Open(string? name, Func<string, bool> exists, Action<string> onSave)
+    public void Show(EditorNameQuestion owner, string? name, Func<string, bool> exists)
     {
-        _onSave = onSave;
+        _owner = owner;
         _exists = exists;
         _length = 0;
         foreach (var c in name ?? string.Empty)
@@ -54,41 +51,20 @@ public sealed class EditorNameDialog : Behaviour, IInputLayer
             }
         }
 
-        root?.SetActive(true);
-        Engine.RequireCurrent().InputRouter.Add(this);
         Changed();
     }
 
-    public void Save()
-    {
-        var name = TypedName.Trim();
-        if (!IsOpen || !PackLibrary.IsValidName(name))
-        {
-            return;
-        }
+    public void Save() => _owner?.Save();
 
-        var then = _onSave;
-        Close();
-        then?.Invoke(name);
-    }
+    public void Cancel() => _owner?.Close();
 
-    public void Close()
-    {
-        root?.SetActive(false);
-        Engine.Current?.InputRouter.Remove(this);
-        _onSave = null;
-        _exists = null;
-    }
+    // The press that opened the dialog has been offered already.
+    protected override void OnEnable() => Engine.RequireCurrent().InputRouter.Add(this);
 
     protected override void OnDisable() => Engine.Current?.InputRouter.Remove(this);
 
     public bool OnPress(in InputPress press, InputState input)
     {
-        if (!IsOpen)
-        {
-            return false;
-        }
-
         if (press.Key is Key.Backspace or Key.Delete && _length > 0)
         {
             _length--;
@@ -104,7 +80,7 @@ public sealed class EditorNameDialog : Behaviour, IInputLayer
 
     protected override void Update()
     {
-        if (!IsOpen)
+        if (_owner is null)
         {
             return;
         }

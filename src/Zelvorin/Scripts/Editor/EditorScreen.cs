@@ -27,8 +27,11 @@ public sealed class EditorScreen : Behaviour
     /// <summary>What the last action came to.</summary>
     public LocalizedTextArgs? statusText;
 
-    public EditorConfirmDialog? confirm;
-    public EditorNameDialog? nameDialog;
+    /// <summary>The yes-or-no questions (leave, restore), asked as dialogs of the menu manager.</summary>
+    public EditorQuestion confirm { get; } = new();
+
+    /// <summary>The question for a pack's name, a dialog of the menu manager.</summary>
+    public EditorNameQuestion nameDialog { get; } = new();
     public EditorProofPanel? proof;
     public EditorRecoveryKeeper? keeper;
 
@@ -44,8 +47,8 @@ public sealed class EditorScreen : Behaviour
     private bool _packShown;
     private bool _saveQueued;
 
-    /// <summary>A question or dialog is over the grid: the grid and the pointer wait (the keys it took never reach them).</summary>
-    public bool Blocked => confirm?.IsOpen == true || nameDialog?.IsOpen == true || App.UIManager?.CurrentDialogs.Count > 0;
+    /// <summary>A dialog is over the grid: the grid and the pointer wait (the keys it took never reach them).</summary>
+    public bool Blocked => App.UIManager?.CurrentDialogs.Count > 0;
 
     /// <summary>The phrase of the status line, for tests.</summary>
     public string? Status => statusText?.PhraseName;
@@ -102,7 +105,7 @@ public sealed class EditorScreen : Behaviour
     /// <summary>Saves the pack: to its file when it came from one, else under a name the player gives.</summary>
     public void Save()
     {
-        if (EditorSession.Editor is not { } editor || nameDialog?.IsOpen == true)
+        if (EditorSession.Editor is not { } editor || nameDialog.IsOpen)
         {
             // With the name dialog up, this save is already under way.
             return;
@@ -136,7 +139,7 @@ public sealed class EditorScreen : Behaviour
 
         _saveAs ??= SaveAs;
         _packExists ??= PackExists;
-        nameDialog?.Open(EditorSession.PackName, _packExists, _saveAs);
+        nameDialog.Open(EditorSession.PackName, _packExists, _saveAs);
     }
 
     /// <summary>Back to the menus, asking first when there is work not saved.</summary>
@@ -152,7 +155,7 @@ public sealed class EditorScreen : Behaviour
         _leave ??= Leave;
         if (editor.HasUnsavedChanges)
         {
-            confirm?.Open(LeavePhrase, _leave, dangerous: true);
+            confirm.Open(LeavePhrase, _leave, dangerous: true);
         }
         else
         {
@@ -240,7 +243,7 @@ public sealed class EditorScreen : Behaviour
             _discardRecovery ??= DiscardRecovery;
             // Only No forgets the kept work; the back key leaves with it kept for the next time.
             _leaveUndecided ??= LeaveUndecided;
-            confirm?.Open(RestorePhrase, _restore, _discardRecovery, onBack: _leaveUndecided);
+            confirm.Open(RestorePhrase, _restore, _discardRecovery, onBack: _leaveUndecided);
         }
     }
 
@@ -355,26 +358,26 @@ public sealed class EditorScreen : Behaviour
         }
     }
 
-    /// <summary>Escape: closes the question or dialog on top, else leaves the editor (asking first).</summary>
+    /// <summary>
+    /// Escape: the editor's own question or name dialog takes its way out; another dialog on top is
+    /// the menu manager's to close; with none, the editor is left (asking first).
+    /// </summary>
     private void OnBackKey()
     {
         var events = Engine.RequireCurrent().EventSystem;
-        if (App.UIManager?.CurrentDialogs.Count > 0)
+        if (nameDialog.IsOpen)
         {
-            return;
-        }
-
-        events.ConsumeBackKey();
-        if (nameDialog?.IsOpen == true)
-        {
+            events.ConsumeBackKey();
             nameDialog.Close();
         }
-        else if (confirm?.IsOpen == true)
+        else if (confirm.IsOpen)
         {
+            events.ConsumeBackKey();
             confirm.Back();
         }
-        else
+        else if (App.UIManager?.CurrentDialogs.Count is null or 0)
         {
+            events.ConsumeBackKey();
             Back();
         }
     }
