@@ -13,6 +13,10 @@ public enum GameAction
     // The level map.
     PreviousPack,
     NextPack,
+    MapPageUp,
+    MapPageDown,
+    MapFirst,
+    MapLast,
 
     // The main menu.
     OpenEditor,

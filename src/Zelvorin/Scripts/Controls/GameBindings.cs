@@ -28,6 +28,10 @@ public static class GameBindings
         Bind(table, GameAction.ToggleControlMode, Key.C);
         Bind(table, GameAction.PreviousPack, Key.Q).Bind((int)GameAction.PreviousPack, GamepadButton.LeftShoulder);
         Bind(table, GameAction.NextPack, Key.E).Bind((int)GameAction.NextPack, GamepadButton.RightShoulder);
+        Bind(table, GameAction.MapPageUp, Key.PageUp);
+        Bind(table, GameAction.MapPageDown, Key.PageDown);
+        Bind(table, GameAction.MapFirst, Key.Home);
+        Bind(table, GameAction.MapLast, Key.End);
         Bind(table, GameAction.OpenEditor, Key.E);
 
         Bind(table, GameAction.CursorUp, Key.Up).Bind((int)GameAction.CursorUp, GamepadButton.DpadUp);

@@ -79,6 +79,9 @@ public sealed class NewGameMenu : Behaviour, IInputLayer
     /// </summary>
     private int _packStep;
 
+    /// <summary>The scroll action taken this frame, <see cref="GameAction.Count"/> for none.</summary>
+    private GameAction _scroll = GameAction.Count;
+
     public bool IsShown
     {
         get
@@ -351,14 +354,29 @@ public sealed class NewGameMenu : Behaviour, IInputLayer
         }
 
         var step = press.Is(GameAction.PreviousPack, input) ? -1 : press.Is(GameAction.NextPack, input) ? 1 : 0;
-        if (step == 0)
+        if (step != 0)
+        {
+            if (_packStep == 0)
+            {
+                _packStep = step;
+            }
+
+            return true;
+        }
+
+        var scroll = press.Is(GameAction.MapPageDown, input) ? GameAction.MapPageDown
+            : press.Is(GameAction.MapPageUp, input) ? GameAction.MapPageUp
+            : press.Is(GameAction.MapFirst, input) ? GameAction.MapFirst
+            : press.Is(GameAction.MapLast, input) ? GameAction.MapLast
+            : GameAction.Count;
+        if (scroll == GameAction.Count)
         {
             return false;
         }
 
-        if (_packStep == 0)
+        if (_scroll == GameAction.Count)
         {
-            _packStep = step;
+            _scroll = scroll;
         }
 
         return true;
@@ -416,7 +434,9 @@ public sealed class NewGameMenu : Behaviour, IInputLayer
         }
 
         var packStep = _packStep;
+        var scroll = _scroll;
         _packStep = 0;
+        _scroll = GameAction.Count;
         var shown = IsShown;
         if (!shown)
         {
@@ -437,7 +457,7 @@ public sealed class NewGameMenu : Behaviour, IInputLayer
         }
 
         PulseCurrent();
-        ScrollKeys(list);
+        ScrollKeys(list, scroll);
         FollowFocus(list);
     }
 
@@ -512,24 +532,23 @@ public sealed class NewGameMenu : Behaviour, IInputLayer
         }
     }
 
-    private void ScrollKeys(OptimizedScrollView.OptimizedScrollView list)
+    private void ScrollKeys(OptimizedScrollView.OptimizedScrollView list, GameAction scroll)
     {
         var page = Math.Max(1, (int)(list.ViewPortSize / RowStep(list)) - 1);
-        if (PlayerInput.GetKeyDown(Key.PageDown))
+        switch (scroll)
         {
-            ScrollByRows(page);
-        }
-        else if (PlayerInput.GetKeyDown(Key.PageUp))
-        {
-            ScrollByRows(-page);
-        }
-        else if (PlayerInput.GetKeyDown(Key.Home))
-        {
-            list.MovePanelToItemIndex(0, 0f);
-        }
-        else if (PlayerInput.GetKeyDown(Key.End))
-        {
-            list.MovePanelToItemIndex(list.ItemTotalCount - 1, 0f);
+            case GameAction.MapPageDown:
+                ScrollByRows(page);
+                break;
+            case GameAction.MapPageUp:
+                ScrollByRows(-page);
+                break;
+            case GameAction.MapFirst:
+                list.MovePanelToItemIndex(0, 0f);
+                break;
+            case GameAction.MapLast:
+                list.MovePanelToItemIndex(list.ItemTotalCount - 1, 0f);
+                break;
         }
     }
 
