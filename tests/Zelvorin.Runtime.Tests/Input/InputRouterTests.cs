@@ -143,3 +143,93 @@ public class InputRouterTests
         }
     }
 }
+
+public class InputRouterAllocationTests
+{
+    private sealed class BoundLayer(BindingTable table, int order) : IInputLayer
+    {
+        public int InputOrder { get; } = order;
+
+        public int Taken { get; private set; }
+
+        public bool OnPress(in InputPress press, InputState input)
+        {
+            for (var action = 0; action < table.ActionCount; action++)
+            {
+                if (table.Matches(action, press, input.Layout))
+                {
+                    Taken++;
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Routing_presses_through_layers_and_a_binding_table_allocates_nothing()
+    {
+        var table = new BindingTable(3).Bind(0, Key.Z, KeyModifiers.Control).Bind(1, Key.Space).Bind(2, GamepadButton.South);
+        var router = new InputRouter();
+        var dialog = new BoundLayer(new BindingTable(1).Bind(0, Key.Enter), InputLayerOrder.Dialog);
+        var screen = new BoundLayer(table, InputLayerOrder.Screen);
+        router.Add(dialog);
+        router.Add(screen);
+        var input = new InputState();
+        var queue = new InputQueue();
+        input.Layout.SetLetter(Key.Y, 'z');
+        input.Layout.SetLetter(Key.Z, 'y');
+
+        var frames = 0;
+        void Frame(int i)
+        {
+            frames++;
+            var key = (i % 4) switch { 0 => Key.Space, 1 => Key.Enter, 2 => Key.Y, _ => Key.Q };
+            // Ctrl with the key printing Z on this layout: the table's first action.
+            var chord = key == Key.Y;
+            if (chord)
+            {
+                queue.Push(InputEvent.KeyDown(Key.LeftControl));
+            }
+
+            queue.Push(InputEvent.KeyDown(key));
+            queue.Push(InputEvent.GamepadDown(GamepadButton.South));
+            input.Poll(queue, 1f / 60f);
+            router.Route(input);
+            _ = table.IsHeld(1, input, screen);
+            queue.Push(InputEvent.KeyUp(key));
+            if (chord)
+            {
+                queue.Push(InputEvent.KeyUp(Key.LeftControl));
+            }
+
+            queue.Push(InputEvent.GamepadUp(GamepadButton.South));
+            input.Poll(queue, 1f / 60f);
+            router.Route(input);
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            Frame(i);
+        }
+
+        // The least of three windows: a per-frame allocation shows in every one, a one-off stray in one.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3 && allocated != 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                Frame(i);
+            }
+
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        // Enter by the dialog; Ctrl+Z, Space and the south button by the screen, each frame.
+        Assert.Equal(frames / 4, dialog.Taken);
+        Assert.Equal(frames / 4 * 2 + frames, screen.Taken);
+        Assert.Equal(0, allocated);
+    }
+}
