@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IBackend
     private readonly TextureCache _textures = new();
     private readonly DeviceSnapshot _devices = new();
     private X11RawClicks? _rawClicks;
+    private X11KeyboardLayout? _keyboardLayout;
     private X11Window? _window;
     private bool? _fullscreenWanted;
     private ScreenSaverInhibitor? _screenSaver;
@@ -178,6 +179,7 @@ public sealed class RaylibBackend : IBackend
             UpdateLayout();
         }
 
+        _keyboardLayout?.Report(queue);
         _sink.Queue = queue;
         _translator.Translate(_devices, _sink);
         _sink.Queue = null;
@@ -287,6 +289,8 @@ public sealed class RaylibBackend : IBackend
 
         _rawClicks?.Dispose();
         _rawClicks = null;
+        _keyboardLayout?.Dispose();
+        _keyboardLayout = null;
         _window?.Dispose();
         _window = null;
         _screenSaver?.Dispose();
@@ -437,6 +441,7 @@ public sealed class RaylibBackend : IBackend
         Rl.SetExitKey(KeyboardKey.Null);
         _window = X11Window.Find();
         _rawClicks = X11RawClicks.TryOpen();
+        _keyboardLayout = X11KeyboardLayout.TryOpen();
         _screenSaver = ScreenSaverInhibitor.Open();
         Rl.SetTargetFPS(0);
         _pacer.TargetFps = _options.TargetFps;

@@ -57,6 +57,18 @@ internal static class DeviceMap
         Key.Equal => RlKey.Equal,
         Key.Delete => RlKey.Delete,
         Key.RightControl => RlKey.RightControl,
+        Key.B => RlKey.B,
+        Key.G => RlKey.G,
+        Key.H => RlKey.H,
+        Key.I => RlKey.I,
+        Key.J => RlKey.J,
+        Key.K => RlKey.K,
+        Key.N => RlKey.N,
+        Key.O => RlKey.O,
+        Key.U => RlKey.U,
+        Key.V => RlKey.V,
+        Key.X => RlKey.X,
+        Key.RightAlt => RlKey.RightAlt,
         _ => RlKey.Null,
     };
 

@@ -25,6 +25,9 @@ public enum InputEventKind
 
     /// <summary>A character typed, as a Unicode code point in <see cref="InputEvent.Code"/>.</summary>
     Text,
+
+    /// <summary>The letter a key position prints on the player's layout: the key in <see cref="InputEvent.Code"/>, the letter (0: none) in X.</summary>
+    KeyLabel,
 }
 
 /// <summary>One raw input event; positions in screen pixels from the bottom-left.</summary>
@@ -50,4 +53,5 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector3 Value, int
     public static InputEvent Focus(bool hasFocus) => new(InputEventKind.Focus, default, hasFocus ? 1 : 0);
     public static InputEvent Pause(bool paused) => new(InputEventKind.Pause, default, paused ? 1 : 0);
     public static InputEvent Text(int codePoint) => new(InputEventKind.Text, default, codePoint);
+    public static InputEvent KeyLabel(Key position, char letter) => new(InputEventKind.KeyLabel, new Vector3(letter, 0, 0), (int)position);
 }

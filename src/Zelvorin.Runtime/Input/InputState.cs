@@ -39,8 +39,19 @@ public sealed class InputState
     private readonly List<Touch> _touches = new(2 * MaxTouches);
     private readonly List<InputEvent> _events = new(64);
     private readonly List<int> _typed = new(MaxTypedPerFrame);
+    private readonly List<InputPress> _presses = new(16);
+
+    /// <summary>Who took each key or pad button (see <see cref="Take(in InputPress, object)"/>); none for a free one.</summary>
+    private readonly object?[] _keyOwner = new object?[(int)Key.Count];
+    private readonly object?[] _padOwner = new object?[(int)GamepadButton.Count];
     private readonly TiltSimulator _tilt = new();
     private bool _hasAccelerometer;
+
+    /// <summary>An owner no layer is: reads through it see only free keys.</summary>
+    private static readonly object s_nobody = new();
+    private BindingTable? _tiltBindings;
+    private int _tiltLeft;
+    private int _tiltRight;
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 MouseDelta { get; private set; }
@@ -58,17 +69,73 @@ public sealed class InputState
     public IReadOnlyList<int> TypedCharacters => _typed;
     public int TouchCount => _touches.Count;
 
-    public bool GetKey(Key key) => _keysHeld[(int)key];
-    public bool GetKeyDown(Key key) => _keysDown[(int)key];
-    public bool GetKeyUp(Key key) => _keysUp[(int)key];
+    /// <summary>The keys and pad buttons that went down this frame, in the order they did.</summary>
+    public IReadOnlyList<InputPress> Presses => _presses;
+
+    /// <summary>The letter each key position prints on the player's layout, as the backend reports it.</summary>
+    public KeyLayout Layout { get; } = new();
+
+    /// <summary>The modifiers held now.</summary>
+    public KeyModifiers Modifiers =>
+        (Held(Key.LeftControl) || Held(Key.RightControl) ? KeyModifiers.Control : KeyModifiers.None)
+        | (Held(Key.LeftShift) || Held(Key.RightShift) ? KeyModifiers.Shift : KeyModifiers.None)
+        | (Held(Key.LeftAlt) || Held(Key.RightAlt) ? KeyModifiers.Alt : KeyModifiers.None);
+
+    private bool Held(Key key) => _keysHeld[(int)key];
+
+    /// <summary>Held, and not taken by a layer: a key a dialog took is not held for anyone else.</summary>
+    public bool GetKey(Key key) => _keysHeld[(int)key] && _keyOwner[(int)key] is null;
+    public bool GetKeyDown(Key key) => _keysDown[(int)key] && _keyOwner[(int)key] is null;
+    public bool GetKeyUp(Key key) => _keysUp[(int)key] && _keyOwner[(int)key] is null;
+
+    /// <summary>Held, and free or taken by <paramref name="owner"/>.</summary>
+    public bool GetKey(Key key, object owner) => _keysHeld[(int)key] && IsFreeFor(_keyOwner[(int)key], owner);
+    public bool GetKeyDown(Key key, object owner) => _keysDown[(int)key] && IsFreeFor(_keyOwner[(int)key], owner);
+    public bool GetButton(GamepadButton b, object owner) => _padHeld[(int)b] && IsFreeFor(_padOwner[(int)b], owner);
+
+    /// <summary>Whether a press is still free: no layer took its key or button.</summary>
+    public bool IsFree(in InputPress press) => press.IsKey ? _keyOwner[(int)press.Key] is null : _padOwner[(int)press.Button] is null;
+
+    /// <summary>
+    /// <paramref name="owner"/> takes the key or button of a press: until it is released, it is
+    /// neither down nor held nor up for anyone else. A press already taken stays its first owner's.
+    /// </summary>
+    public bool Take(in InputPress press, object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var owners = press.IsKey ? _keyOwner : _padOwner;
+        var code = press.IsKey ? (int)press.Key : (int)press.Button;
+        if ((uint)code >= (uint)owners.Length || (owners[code] is { } taken && !ReferenceEquals(taken, owner)))
+        {
+            return false;
+        }
+
+        owners[code] = owner;
+        return true;
+    }
+
+    /// <summary>Takes a key that is held or went down this frame, for a layer that acts on a held key it did not see go down.</summary>
+    public bool TakeKey(Key key, object owner) =>
+        (_keysHeld[(int)key] || _keysDown[(int)key]) && Take(InputPress.OfKey(key), owner);
+
+    private static bool IsFreeFor(object? taken, object owner) => taken is null || ReferenceEquals(taken, owner);
     public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => _mouseDown[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
-    public bool GetButton(GamepadButton b) => _padHeld[(int)b];
-    public bool GetButtonDown(GamepadButton b) => _padDown[(int)b];
-    public bool GetButtonUp(GamepadButton b) => _padUp[(int)b];
+    public bool GetButton(GamepadButton b) => _padHeld[(int)b] && _padOwner[(int)b] is null;
+    public bool GetButtonDown(GamepadButton b) => _padDown[(int)b] && _padOwner[(int)b] is null;
+    public bool GetButtonUp(GamepadButton b) => _padUp[(int)b] && _padOwner[(int)b] is null;
 
     public void Poll(InputQueue queue) => Poll(queue, 0f);
+
+    /// <summary>The actions whose keys tilt the simulated device left and right (the arrows and A / D until set).</summary>
+    public void BindTilt(BindingTable table, int leftAction, int rightAction)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        _tiltBindings = table;
+        _tiltLeft = leftAction;
+        _tiltRight = rightAction;
+    }
 
     /// <summary>
     /// Consumes the queued events into this frame's state. Until a real accelerometer reports,
@@ -77,6 +144,11 @@ public sealed class InputState
     public void Poll(InputQueue queue, float deltaTime)
     {
         ArgumentNullException.ThrowIfNull(queue);
+
+        // A taken key is given back once its release has been hidden for a frame.
+        FreeReleased(_keyOwner, _keysHeld, _keyReleasePending);
+        FreeReleased(_padOwner, _padHeld, _padReleasePending);
+        _presses.Clear();
         Array.Clear(_keysDown);
         Array.Clear(_keysUp);
         Array.Clear(_mouseDown);
@@ -103,7 +175,9 @@ public sealed class InputState
         MouseDelta = MousePosition - previousMouse;
         if (!_hasAccelerometer)
         {
-            var keys = (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
+            var keys = _tiltBindings is { } tilt
+                ? (tilt.IsHeld(_tiltRight, this, s_nobody) ? 1 : 0) - (tilt.IsHeld(_tiltLeft, this, s_nobody) ? 1 : 0)
+                : (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
             Acceleration = TiltSimulator.Vector(_tilt.Next(keys, GamepadStick.X, deltaTime));
         }
 
@@ -111,6 +185,17 @@ public sealed class InputState
         foreach (var slot in _slots)
         {
             _touches.Add(new Touch(slot.Id, slot.Phase, slot.Position, slot.Delta, slot.Pressure));
+        }
+    }
+
+    private static void FreeReleased(object?[] owners, bool[] held, bool[] pending)
+    {
+        for (var i = 0; i < owners.Length; i++)
+        {
+            if (!held[i] && !pending[i])
+            {
+                owners[i] = null;
+            }
         }
     }
 
@@ -127,14 +212,15 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Down: a press not already held goes down this frame; a release still due is called off.</summary>
-    private static void Press(int code, bool[] held, bool[] down, bool[] pending)
+    /// <summary>Down: a press not already held goes down this frame (true); a release still due is called off.</summary>
+    private static bool Press(int code, bool[] held, bool[] down, bool[] pending)
     {
         if ((uint)code >= (uint)held.Length)
         {
-            return;
+            return false;
         }
 
+        var wentDown = !held[code] && !down[code];
         if (!held[code])
         {
             down[code] = true;
@@ -142,6 +228,7 @@ public sealed class InputState
 
         held[code] = true;
         pending[code] = false;
+        return wentDown;
     }
 
     /// <summary>
@@ -215,7 +302,11 @@ public sealed class InputState
                 MouseWheel += e.Value.Y;
                 break;
             case InputEventKind.KeyDown:
-                Press(e.Code, _keysHeld, _keysDown, _keyReleasePending);
+                if (Press(e.Code, _keysHeld, _keysDown, _keyReleasePending))
+                {
+                    _presses.Add(InputPress.OfKey((Key)e.Code, Modifiers));
+                }
+
                 break;
             case InputEventKind.KeyUp:
                 Release(e.Code, _keysHeld, _keysDown, _keysUp, _keyReleasePending);
@@ -238,7 +329,11 @@ public sealed class InputState
                 GamepadStick = e.Position;
                 break;
             case InputEventKind.GamepadDown:
-                Press(e.Code, _padHeld, _padDown, _padReleasePending);
+                if (Press(e.Code, _padHeld, _padDown, _padReleasePending))
+                {
+                    _presses.Add(InputPress.OfButton((GamepadButton)e.Code));
+                }
+
                 break;
             case InputEventKind.GamepadUp:
                 Release(e.Code, _padHeld, _padDown, _padUp, _padReleasePending);
@@ -254,6 +349,9 @@ public sealed class InputState
                 break;
             case InputEventKind.Text:
                 Typed(e.Code);
+                break;
+            case InputEventKind.KeyLabel:
+                Layout.SetLetter((Key)e.Code, (char)(int)e.Value.X);
                 break;
         }
     }

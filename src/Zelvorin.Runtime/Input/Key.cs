@@ -52,6 +52,18 @@ public enum Key
     Equal,
     Delete,
     RightControl,
+    B,
+    G,
+    H,
+    I,
+    J,
+    K,
+    N,
+    O,
+    U,
+    V,
+    X,
+    RightAlt,
     Count,
 }
 

@@ -17,7 +17,8 @@ namespace Zelvorin.Runtime.Loop;
 /// 2. callbacks posted to <see cref="MainThread"/> from other threads (service answers);
 ///    Start of behaviours enabled since the last frame;
 /// 3. UI events: pointers, keys and gamepad through the <see cref="EventSystem"/>, so a press on a
-///    control is handled before any Update reads the same input;
+///    control is handled before any Update reads the same input; then the <see cref="InputRouter"/>
+///    offers the presses the UI left to the game's layers, top first, the first taking each;
 /// 4. fixed steps of <see cref="Clock.FixedDeltaTime"/> from an accumulator: FixedUpdate, then each
 ///    <see cref="IFixedStepSystem"/> (physics and its contact callbacks);
 /// 5. Update; 6. routines; 7. background scene loads; 8. LateUpdate;
@@ -71,6 +72,9 @@ public sealed class Engine : IDisposable
     public Clock Clock { get; } = new();
     public InputQueue InputQueue { get; } = new();
     public InputState Input { get; } = new();
+
+    /// <summary>The input layers (dialogs, screens, play) that hear the frame's presses after the UI's navigation.</summary>
+    public InputRouter InputRouter { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public SceneManager Scenes { get; } = new();
     public RandomSource Random { get; }
@@ -177,6 +181,7 @@ public sealed class Engine : IDisposable
 
         Behaviours.RunPendingStarts();
         EventSystem.Process(Input, Clock.UnscaledTime, Screen.Density);
+        InputRouter.Route(Input);
         RunFixedSteps();
         Behaviours.RunPendingStarts();
         Behaviours.RunUpdate();

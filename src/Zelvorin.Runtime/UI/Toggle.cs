@@ -77,6 +77,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (_enterLeftToForm && IsEnterOnly(Engine.RequireCurrent().Input))
         {
+            eventData?.PassOn();
             return;
         }
 

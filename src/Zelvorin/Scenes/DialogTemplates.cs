@@ -44,6 +44,7 @@ internal static class DialogTemplates
         dialogs[UIManager.DialogType.SignOut] = Confirm("SignOut", "sign_out_title", "sign_out_text", "sign_out_confirm", static d => d.SignOut());
         dialogs[UIManager.DialogType.Account] = Account();
         SettingsDialogTemplates.Fill(dialogs);
+        EditorDialogTemplates.Fill(dialogs);
     }
 
     private static GameObject Pause()

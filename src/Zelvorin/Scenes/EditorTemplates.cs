@@ -66,8 +66,6 @@ internal static class EditorTemplates
 
         screen.proof = proof;
         screen.keeper = view.AddComponent<EditorRecoveryKeeper>();
-        screen.confirm = ConfirmOverlay(view);
-        screen.nameDialog = NameOverlay(view);
 
         var mouse = view.AddComponent<EditorMouse>();
         mouse.screen = screen;
@@ -355,52 +353,6 @@ internal static class EditorTemplates
         text.LineSpacing = 1.25f;
         text.MinFontSize = MenuLook.NarrowSize;
         return hints;
-    }
-
-    private static EditorConfirmDialog ConfirmOverlay(GameObject view)
-    {
-        var confirm = view.AddComponent<EditorConfirmDialog>();
-        var root = Fill("Confirm", view);
-        Plain(root, MenuLook.Backdrop, blocksPointer: true);
-        var panel = Panel("ConfirmPanel", root.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuLook.DialogWidth, 150f));
-        var question = Fill("Question", panel.GameObject, 16f, 64f, 16f, 12f);
-        confirm.question = Label(question, EditorScreen.LeavePhrase, MenuLook.BodySize, MenuLook.Ink).GetComponent<LocalizedText>();
-        var size = new Vector2(120f, 42f);
-        var yes = MenuParts.Button(panel.GameObject, "Yes", "editor_yes", new Vector2(0.5f, 0f), new Vector2(-68f, 36f), confirm, static c => c.Yes(), size: size);
-        confirm.yesFace = yes.GetComponent<Image>();
-        confirm.yesButton = yes;
-        confirm.yesColor = Color.FromHex("2C7A5C");
-        confirm.dangerColor = MenuLook.DangerButton;
-        confirm.noButton = MenuParts.Button(panel.GameObject, "No", "editor_no", new Vector2(0.5f, 0f), new Vector2(68f, 36f), confirm, static c => c.No(), size: size);
-        confirm.root = root.GameObject;
-        root.GameObject.SetActive(false);
-        return confirm;
-    }
-
-    private static EditorNameDialog NameOverlay(GameObject view)
-    {
-        var dialog = view.AddComponent<EditorNameDialog>();
-        var root = Fill("NameDialog", view);
-        Plain(root, MenuLook.Backdrop, blocksPointer: true);
-        var panel = Panel("NamePanel", root.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MenuLook.DialogWidth, 210f));
-        var title = Box("NameTitle", panel.GameObject, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(MenuLook.DialogWidth - 32f, 34f));
-        Label(title, "editor_name_title", 22f, Palette.Accent);
-        var box = Box("NameBox", panel.GameObject, new Vector2(0.5f, 1f), new Vector2(0f, -74f), new Vector2(MenuLook.DialogWidth - 40f, 38f));
-        Rounded(box, Color.FromHex("070B16"), blocksPointer: false);
-        var field = Text(Fill("NameField", box.GameObject, 10f, 2f, 10f, 2f), MenuLook.BodySize, MenuLook.Ink, TextAlignment.Left);
-        field.Wrap = false;
-        field.Shadow = false;
-        dialog.field = field;
-        var note = Box("NameNote", panel.GameObject, new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(MenuLook.DialogWidth - 32f, 30f));
-        var noteText = Label(note, EditorNameDialog.InvalidPhrase, SmallTextSize, MenuLook.Warm);
-        noteText.MinFontSize = MenuLook.NarrowSize;
-        dialog.note = noteText.GetComponent<LocalizedText>();
-        var size = new Vector2(120f, 42f);
-        dialog.saveButton = MenuParts.Button(panel.GameObject, "SaveName", "editor_save", new Vector2(0.5f, 0f), new Vector2(-68f, 34f), dialog, static d => d.Save(), ButtonKind.Main, size);
-        MenuParts.Button(panel.GameObject, "CancelName", "editor_cancel", new Vector2(0.5f, 0f), new Vector2(68f, 34f), dialog, static d => d.Close(), size: size);
-        dialog.root = root.GameObject;
-        root.GameObject.SetActive(false);
-        return dialog;
     }
 
     /// <summary>A strip across the controls, <paramref name="height"/> high, under the ones before it.</summary>

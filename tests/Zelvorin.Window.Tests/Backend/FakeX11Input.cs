@@ -16,6 +16,9 @@ internal sealed partial class FakeX11Input : IDisposable
     public const ulong KeyReturn = 0xff0d;
     public const ulong KeyF11 = 0xffc8;
     public const ulong KeyAltLeft = 0xffe9;
+    public const ulong KeyControlLeft = 0xffe3;
+    public const ulong KeyY = 0x79;
+    public const ulong KeyZ = 0x7a;
 
     private const string X11 = "libX11.so.6";
     private const string XTest = "libXtst.so.6";
@@ -57,6 +60,9 @@ internal sealed partial class FakeX11Input : IDisposable
     public void Button(bool press) => _ = XTestFakeButtonEvent(_display, 1, press ? 1 : 0, 0);
 
     public void Key(ulong keysym, bool press) => _ = XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), press ? 1 : 0, 0);
+
+    /// <summary>The key that prints <paramref name="keysym"/> on the server's layout now.</summary>
+    public int Keycode(ulong keysym) => XKeysymToKeycode(_display, keysym);
 
     /// <summary>Waits until the server has taken every event sent so far, so the next poll sees them.</summary>
     public void Sync() => _ = XSync(_display, 0);

@@ -156,6 +156,7 @@ internal sealed class InputScriptParser
         {
             "key-down" => Named(frame, RecordedEventKind.KeyDown, ScriptVocabulary.Keys, "key"),
             "key-up" => Named(frame, RecordedEventKind.KeyUp, ScriptVocabulary.Keys, "key"),
+            "key-label" => KeyLabel(frame),
             "mouse-move" => MouseMove(frame),
             "mouse-down" => Named(frame, RecordedEventKind.MouseDown, ScriptVocabulary.MouseButtons, "mouse button"),
             "mouse-up" => Named(frame, RecordedEventKind.MouseUp, ScriptVocabulary.MouseButtons, "mouse button"),
@@ -219,6 +220,30 @@ internal sealed class InputScriptParser
         {
             throw Fault($"{_tokens[1]} takes {usage}, found {given} value{(given == 1 ? string.Empty : "s")}");
         }
+    }
+
+    /// <summary>A key and the letter it prints on the recorded layout: a to z, or - for none.</summary>
+    private RecordedEvent KeyLabel(int frame)
+    {
+        Expect(2, "a key and the letter it prints (a to z, or - for none)");
+        var key = ScriptVocabulary.IndexOf(ScriptVocabulary.Keys, _tokens[2]);
+        if (key < 0)
+        {
+            throw Fault($"unknown key '{_tokens[2]}' (one of: {ScriptVocabulary.List(ScriptVocabulary.Keys)})");
+        }
+
+        var letter = _tokens[3];
+        if (letter == "-")
+        {
+            return RecordedEvent.KeyLabel(frame, (Key)key, '\0');
+        }
+
+        if (letter.Length != 1 || letter[0] is < 'a' or > 'z')
+        {
+            throw Fault($"letter '{letter}' is not one of a to z, or -");
+        }
+
+        return RecordedEvent.KeyLabel(frame, (Key)key, letter[0]);
     }
 
     private RecordedEvent Named(int frame, RecordedEventKind kind, string[] names, string what)

@@ -59,6 +59,9 @@ public sealed class InputScriptWriter : IDisposable
         _writer.WriteLine(text.ReplaceLineEndings(" "));
     }
 
+    /// <summary>The letters a to z as words, so writing a label builds no string.</summary>
+    private static readonly string[] LetterWords = BuildLetterWords();
+
     public void Write(in RecordedEvent e)
     {
         if (e.Frame < _lastFrame)
@@ -76,6 +79,10 @@ public sealed class InputScriptWriter : IDisposable
             case RecordedEventKind.KeyDown:
             case RecordedEventKind.KeyUp:
                 AppendWord(ScriptVocabulary.Keys[e.Code]);
+                break;
+            case RecordedEventKind.KeyLabel:
+                AppendWord(ScriptVocabulary.Keys[e.Code]);
+                AppendWord(e.X is >= 'a' and <= 'z' ? LetterWords[(int)e.X - 'a'] : "-");
                 break;
             case RecordedEventKind.MouseDown:
             case RecordedEventKind.MouseUp:
@@ -183,5 +190,16 @@ public sealed class InputScriptWriter : IDisposable
         Append(' ');
         value.TryFormat(_line.AsSpan(_length), out var written, default, CultureInfo.InvariantCulture);
         _length += written;
+    }
+
+    private static string[] BuildLetterWords()
+    {
+        var words = new string[26];
+        for (var i = 0; i < words.Length; i++)
+        {
+            words[i] = ((char)('a' + i)).ToString();
+        }
+
+        return words;
     }
 }

@@ -15,6 +15,9 @@ public readonly record struct RecordedEvent(int Frame, RecordedEventKind Kind, i
     public static RecordedEvent Key(int frame, Input.Key key, bool down) =>
         new(frame, down ? RecordedEventKind.KeyDown : RecordedEventKind.KeyUp, (int)key);
 
+    public static RecordedEvent KeyLabel(int frame, Input.Key key, char letter) =>
+        new(frame, RecordedEventKind.KeyLabel, (int)key, letter);
+
     public static RecordedEvent MouseMove(int frame, float x, double yFromTop) =>
         new(frame, RecordedEventKind.MouseMove, 0, x, yFromTop);
 

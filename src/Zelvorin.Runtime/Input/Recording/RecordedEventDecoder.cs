@@ -22,6 +22,9 @@ public sealed class RecordedEventDecoder
             case RecordedEventKind.KeyUp:
                 e = InputEvent.KeyUp((Key)line.Code);
                 return true;
+            case RecordedEventKind.KeyLabel:
+                e = InputEvent.KeyLabel((Key)line.Code, (char)(int)line.X);
+                return true;
             case RecordedEventKind.MouseMove:
                 _mouse = Position(line, screenHeight);
                 e = InputEvent.MouseMove(_mouse);

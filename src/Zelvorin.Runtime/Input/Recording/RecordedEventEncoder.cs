@@ -86,6 +86,14 @@ public sealed class RecordedEventEncoder
             case InputEventKind.Text:
                 // Typed text is a name or a password: it never goes into a recording.
                 break;
+            case InputEventKind.KeyLabel:
+                // The layout decides which key a letter shortcut means, so a replay needs it too.
+                if (e.Code > (int)Key.None && e.Code < (int)Key.Count)
+                {
+                    into.Add(RecordedEvent.KeyLabel(frame, (Key)e.Code, (char)(int)e.Value.X));
+                }
+
+                break;
         }
     }
 

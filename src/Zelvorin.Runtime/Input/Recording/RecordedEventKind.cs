@@ -27,4 +27,7 @@ public enum RecordedEventKind
     Dpi,
     FrameTime,
     End,
+
+    /// <summary>The letter a key position prints on the player's layout (<see cref="RecordedEvent.X"/>, 0 for none).</summary>
+    KeyLabel,
 }

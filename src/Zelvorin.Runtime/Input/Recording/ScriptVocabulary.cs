@@ -37,6 +37,7 @@ internal static class ScriptVocabulary
         RecordedEventKind.Dpi => "dpi",
         RecordedEventKind.FrameTime => "dt",
         RecordedEventKind.End => "end",
+        RecordedEventKind.KeyLabel => "key-label",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 

@@ -20,5 +20,14 @@ public class BaseEventData
 
     public void Use() => Used = true;
 
-    internal void Reset() => Used = false;
+    /// <summary>Set by a handler that leaves the key to its view's own handling: the navigator does not take it then.</summary>
+    public bool PassedOn { get; private set; }
+
+    public void PassOn() => PassedOn = true;
+
+    internal void Reset()
+    {
+        Used = false;
+        PassedOn = false;
+    }
 }

@@ -66,6 +66,9 @@ public sealed class EventSystem
     /// <summary>True in a frame in which the back key (Escape, gamepad east) went down.</summary>
     public bool BackKeyDown => _backKeyDown;
 
+    /// <summary>True in a frame in which a direction key showed the focus on the top view, where nothing had it.</summary>
+    public bool KeyShowedFocus { get; internal set; }
+
     /// <summary>Raised when the back key goes down, after the UI's own handling of the frame's input.</summary>
     public event Action? BackPressed;
 
@@ -269,6 +272,7 @@ public sealed class EventSystem
     internal void Process(InputState input, float unscaledTime, float density)
     {
         _backConsumed = false;
+        KeyShowedFocus = false;
         _density = density;
         var canvases = Canvases.BottomToTop();
         for (var i = 0; i < canvases.Count; i++)

@@ -46,7 +46,12 @@ internal sealed class Navigator
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South))
         {
-            Submit();
+            if (Submit())
+            {
+                // The control pressed took the key: no layer beneath hears it too.
+                TakeDown(input, Key.Enter, GamepadButton.Count);
+                TakeDown(input, Key.Space, GamepadButton.South);
+            }
         }
 
         if (input.GetKeyDown(Key.Tab))
@@ -54,6 +59,7 @@ internal sealed class Navigator
             var backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             _system.FocusVisible = true;
             _system.SelectNextInView(backwards);
+            TakeDown(input, Key.Tab, GamepadButton.Count);
         }
 
         var direction = HeldDirection(input);
@@ -67,7 +73,10 @@ internal sealed class Navigator
         {
             _held = direction;
             _nextRepeat = time + RepeatDelay;
-            Move(direction);
+            if (Move(direction))
+            {
+                TakeDirection(input, direction);
+            }
         }
         else if (time >= _nextRepeat)
         {
@@ -76,20 +85,49 @@ internal sealed class Navigator
         }
     }
 
-    private void Submit()
+    /// <summary>Presses the focused control; false when none has the focus or it left the key to its view.</summary>
+    private bool Submit()
     {
         var selected = _system.CurrentSelected;
         if (selected is null)
         {
-            return;
+            return false;
         }
 
         _system.FocusVisible = true;
         _base.Reset();
         ExecuteEvents.Execute(selected, EventKind.Submit, _base);
+        return !_base.PassedOn;
     }
 
-    private void Move(MoveDirection direction)
+    private void TakeDown(InputState input, Key key, GamepadButton button)
+    {
+        if (input.GetKeyDown(key))
+        {
+            input.Take(InputPress.OfKey(key), this);
+        }
+
+        if (button != GamepadButton.Count && input.GetButtonDown(button))
+        {
+            input.Take(InputPress.OfButton(button), this);
+        }
+    }
+
+    /// <summary>The direction's key or pad button that went down, taken; a stick has nothing to take.</summary>
+    private void TakeDirection(InputState input, MoveDirection direction)
+    {
+        var (key, button) = direction switch
+        {
+            MoveDirection.Left => (Key.Left, GamepadButton.DpadLeft),
+            MoveDirection.Right => (Key.Right, GamepadButton.DpadRight),
+            MoveDirection.Up => (Key.Up, GamepadButton.DpadUp),
+            _ => (Key.Down, GamepadButton.DpadDown),
+        };
+        TakeDown(input, key, button);
+    }
+
+    /// <summary>Moves the focus, or shows it on the top view's first control; false when there was nothing to move.</summary>
+    private bool Move(MoveDirection direction)
     {
         _system.FocusVisible = true;
         var selected = _system.CurrentSelected;
@@ -97,7 +135,8 @@ internal sealed class Navigator
         {
             // The first press only shows where the focus is.
             _system.SelectFirstInTopView();
-            return;
+            _system.KeyShowedFocus = _system.CurrentSelected is not null;
+            return _system.KeyShowedFocus;
         }
 
         _axis.Reset();
@@ -110,26 +149,27 @@ internal sealed class Navigator
             _ => -Vector2.UnitY,
         };
         ExecuteEvents.Execute(selected, EventKind.Move, _axis);
+        return true;
     }
 
-    private static MoveDirection HeldDirection(InputState input)
+    private MoveDirection HeldDirection(InputState input)
     {
-        if (input.GetKey(Key.Left) || input.GetButton(GamepadButton.DpadLeft))
+        if (input.GetKey(Key.Left, this) || input.GetButton(GamepadButton.DpadLeft, this))
         {
             return MoveDirection.Left;
         }
 
-        if (input.GetKey(Key.Right) || input.GetButton(GamepadButton.DpadRight))
+        if (input.GetKey(Key.Right, this) || input.GetButton(GamepadButton.DpadRight, this))
         {
             return MoveDirection.Right;
         }
 
-        if (input.GetKey(Key.Up) || input.GetButton(GamepadButton.DpadUp))
+        if (input.GetKey(Key.Up, this) || input.GetButton(GamepadButton.DpadUp, this))
         {
             return MoveDirection.Up;
         }
 
-        if (input.GetKey(Key.Down) || input.GetButton(GamepadButton.DpadDown))
+        if (input.GetKey(Key.Down, this) || input.GetButton(GamepadButton.DpadDown, this))
         {
             return MoveDirection.Down;
         }

@@ -4,17 +4,18 @@ using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
+using Zelvorin.Scripts.Menu;
 
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>
-/// A yes-or-no question over the editor (leave without saving, restore the last work). Enter or
-/// Space answers with the focused button, or yes when none is focused unless yes throws work away; the
-/// back key takes the question's own way out, no unless it says otherwise.
+/// The editor's yes-or-no question, a dialog of the menu manager. Enter or Space answers with the
+/// focused button, or yes when none is focused unless yes throws work away; Left, Right and Tab
+/// move between the two (the editor keeps the arrows for its cursor, so the question moves its
+/// own focus). As an input layer over the editor it takes every press while it is up.
 /// </summary>
-internal sealed class EditorConfirmDialog : Behaviour
+internal sealed class EditorConfirmDialog : DialogView, IInputLayer
 {
-    public GameObject? root;
     public LocalizedText? question;
 
     /// <summary>The yes button's face, red when yes throws work away.</summary>
@@ -26,26 +27,15 @@ internal sealed class EditorConfirmDialog : Behaviour
     public Button? yesButton;
     public Button? noButton;
 
-    private Action? _onYes;
-    private Action? _onBack;
-    private Action? _onNo;
-    private int _openedFrame;
+    private EditorQuestion? _owner;
     private bool _dangerous;
 
-    /// <summary>The frame it last closed in: the key that closed it is not the grid's.</summary>
-    public int ClosedFrame { get; private set; } = -1;
+    public int InputOrder => InputLayerOrder.Dialog;
 
-    public bool IsOpen => root is not null && root.ActiveSelf;
-
-    /// <summary>The phrase of the question shown, for tests.</summary>
-    public string? Question => question?.PhraseName;
-
-    /// <param name="onBack">What the back key does; none means the same as no.</param>
-    public void Open(string phrase, Action onYes, Action? onNo = null, bool dangerous = false, Action? onBack = null)
+    /// <summary>Shows the question for <paramref name="owner"/>, which the answers go to.</summary>
+    public void Show(EditorQuestion owner, string phrase, bool dangerous)
     {
-        _onYes = onYes;
-        _onNo = onNo;
-        _onBack = onBack ?? onNo;
+        _owner = owner;
         _dangerous = dangerous;
         if (yesFace is not null)
         {
@@ -57,9 +47,6 @@ internal sealed class EditorConfirmDialog : Behaviour
             question.PhraseName = phrase;
         }
 
-        _openedFrame = Runtime.Loop.Time.FrameCount;
-        root?.SetActive(true);
-
         // The safe answer has the focus, so the arrows and Enter start from it.
         var focus = dangerous ? noButton : yesButton;
         if (focus is not null)
@@ -70,27 +57,25 @@ internal sealed class EditorConfirmDialog : Behaviour
         }
     }
 
-    public void Yes() => Close(_onYes);
+    public void Yes() => _owner?.Yes();
 
-    public void No() => Close(_onNo);
+    public void No() => _owner?.No();
 
-    /// <summary>The back key's answer.</summary>
-    public void Back() => Close(_onBack);
+    // The press that opened the question has been offered already: it does not answer it.
+    protected override void OnEnable() => Engine.RequireCurrent().InputRouter.Add(this);
 
-    protected override void Update()
+    protected override void OnDisable() => Engine.Current?.InputRouter.Remove(this);
+
+    public bool OnPress(in InputPress press, InputState input)
     {
-        // The key that opened the question does not answer it.
-        if (!IsOpen || Runtime.Loop.Time.FrameCount == _openedFrame)
+        if (_owner is null)
         {
-            return;
+            return true;
         }
 
         var events = Engine.RequireCurrent().EventSystem;
         var focused = events.CurrentSelected;
-
-        // The editor keeps the arrows for its cursor, so the question moves its own focus.
-        if (PlayerInput.GetKeyDown(Key.Left) || PlayerInput.GetKeyDown(Key.Right) || PlayerInput.GetKeyDown(Key.Tab)
-            || PlayerInput.GetButtonDown(GamepadButton.DpadLeft) || PlayerInput.GetButtonDown(GamepadButton.DpadRight))
+        if (press.Key is Key.Left or Key.Right or Key.Tab || press.Button is GamepadButton.DpadLeft or GamepadButton.DpadRight)
         {
             var other = yesButton is not null && ReferenceEquals(focused, yesButton.GameObject) ? noButton : yesButton;
             if (other is not null)
@@ -98,15 +83,17 @@ internal sealed class EditorConfirmDialog : Behaviour
                 events.FocusVisible = true;
                 other.Select();
             }
-
-            return;
         }
-
-        if (!PlayerInput.GetKeyDown(Key.Enter) && !PlayerInput.GetKeyDown(Key.Space) && !PlayerInput.GetButtonDown(GamepadButton.South))
+        else if (press.Key is Key.Enter or Key.Space || press.Button == GamepadButton.South)
         {
-            return;
+            Answer(focused);
         }
 
+        return true;
+    }
+
+    private void Answer(GameObject? focused)
+    {
         if (noButton is not null && ReferenceEquals(focused, noButton.GameObject))
         {
             No();
@@ -119,20 +106,5 @@ internal sealed class EditorConfirmDialog : Behaviour
         {
             Yes();
         }
-    }
-
-    private void Close(Action? then)
-    {
-        if (!IsOpen)
-        {
-            return;
-        }
-
-        ClosedFrame = Runtime.Loop.Time.FrameCount;
-        root?.SetActive(false);
-        _onYes = null;
-        _onNo = null;
-        _onBack = null;
-        then?.Invoke();
     }
 }

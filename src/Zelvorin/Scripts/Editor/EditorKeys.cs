@@ -1,26 +1,24 @@
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
+using Zelvorin.Scripts.Controls;
 
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>
-/// The keyboard and the gamepad in the editor: the cursor moves by the arrows or the d-pad
-/// (repeating while held), Space or the south button draws at the cursor (held, a stroke that
-/// follows the cursor), Enter draws once; the other keys choose bricks, tools and levels.
+/// The keyboard and the gamepad in the editor, an input layer of the screen: the cursor moves by
+/// the arrows or the d-pad (repeating while held), Space or the south button draws at the cursor
+/// (held, a stroke that follows the cursor), Enter draws once; the other actions choose bricks,
+/// tools and levels. It hears only the presses no dialog above it took.
 /// </summary>
-internal sealed class EditorKeys : Behaviour
+internal sealed class EditorKeys : Behaviour, IInputLayer
 {
     /// <summary>Delay before a held direction repeats, then the time between steps.</summary>
     public const float RepeatDelay = 0.3f;
     public const float RepeatInterval = 0.06f;
 
-    /// <summary>The keys that choose the swatches, in the palette's order.</summary>
-    private static readonly Key[] BrickKeys =
-    {
-        Key.One, Key.Two, Key.Three, Key.Four, Key.Five, Key.Six, Key.Seven, Key.Eight,
-        Key.Nine, Key.Zero, Key.Minus, Key.Equal,
-    };
+    private const int ToolCount = (int)EditorTool.Rectangle + 1;
+    private const int BrickCount = GameAction.Brick12 - GameAction.Brick1 + 1;
 
     public EditorScreen? screen;
     public EditorPalette? palette;
@@ -31,7 +29,15 @@ internal sealed class EditorKeys : Behaviour
     private int _heldColumn;
     private float _nextRepeat;
 
-    protected override void OnDisable() => Cancel();
+    public int InputOrder => InputLayerOrder.Screen;
+
+    protected override void OnEnable() => Engine.RequireCurrent().InputRouter.Add(this);
+
+    protected override void OnDisable()
+    {
+        Engine.Current?.InputRouter.Remove(this);
+        Cancel();
+    }
 
     /// <summary>Drops a stroke under way.</summary>
     public void Cancel()
@@ -41,6 +47,44 @@ internal sealed class EditorKeys : Behaviour
             EditorSession.Editor?.CancelStroke();
             _stroking = false;
         }
+    }
+
+    public bool OnPress(in InputPress press, InputState input)
+    {
+        if (EditorSession.Editor is not { } editor || screen is null || screen.Blocked)
+        {
+            return false;
+        }
+
+        if (IsCursorMove(press, input))
+        {
+            // Taken here, held for the repeat in Update.
+            return true;
+        }
+
+        if (press.Is(GameAction.Draw, input))
+        {
+            if (!_stroking)
+            {
+                _stroking = true;
+                editor.Press(EditorSession.CursorRow, EditorSession.CursorColumn);
+            }
+
+            return true;
+        }
+
+        if (press.Is(GameAction.DrawOnce, input))
+        {
+            if (!_stroking)
+            {
+                editor.Press(EditorSession.CursorRow, EditorSession.CursorColumn);
+                editor.Release(EditorSession.CursorRow, EditorSession.CursorColumn);
+            }
+
+            return true;
+        }
+
+        return Choose(editor, press, input);
     }
 
     protected override void Update()
@@ -57,14 +101,21 @@ internal sealed class EditorKeys : Behaviour
         }
 
         MoveCursor(editor);
-        ApplyAtCursor(editor);
-        Choose(editor);
+        if (_stroking && !GameBindings.IsHeld(GameAction.Draw, this))
+        {
+            _stroking = false;
+            editor.Release(EditorSession.CursorRow, EditorSession.CursorColumn);
+        }
     }
+
+    private static bool IsCursorMove(in InputPress press, InputState input) =>
+        press.Is(GameAction.CursorUp, input) || press.Is(GameAction.CursorDown, input)
+        || press.Is(GameAction.CursorLeft, input) || press.Is(GameAction.CursorRight, input);
 
     private void MoveCursor(LevelEditor editor)
     {
-        var rows = (Held(Key.Down, GamepadButton.DpadDown) ? 1 : 0) - (Held(Key.Up, GamepadButton.DpadUp) ? 1 : 0);
-        var columns = (Held(Key.Right, GamepadButton.DpadRight) ? 1 : 0) - (Held(Key.Left, GamepadButton.DpadLeft) ? 1 : 0);
+        var rows = (GameBindings.IsHeld(GameAction.CursorDown, this) ? 1 : 0) - (GameBindings.IsHeld(GameAction.CursorUp, this) ? 1 : 0);
+        var columns = (GameBindings.IsHeld(GameAction.CursorRight, this) ? 1 : 0) - (GameBindings.IsHeld(GameAction.CursorLeft, this) ? 1 : 0);
         if (rows != _heldRow || columns != _heldColumn)
         {
             _heldRow = rows;
@@ -101,130 +152,93 @@ internal sealed class EditorKeys : Behaviour
         }
     }
 
-    private void ApplyAtCursor(LevelEditor editor)
+    private bool Choose(LevelEditor editor, in InputPress press, InputState input)
     {
-        var row = EditorSession.CursorRow;
-        var column = EditorSession.CursorColumn;
-        var holding = PlayerInput.GetKey(Key.Space) || PlayerInput.GetButton(GamepadButton.South);
-        if (!_stroking && (PlayerInput.GetKeyDown(Key.Space) || PlayerInput.GetButtonDown(GamepadButton.South)))
-        {
-            _stroking = true;
-            editor.Press(row, column);
-        }
-
-        if (_stroking && !holding)
-        {
-            _stroking = false;
-            editor.Release(row, column);
-        }
-
-        if (!_stroking && PlayerInput.GetKeyDown(Key.Enter))
-        {
-            editor.Press(row, column);
-            editor.Release(row, column);
-        }
-    }
-
-    private void Choose(LevelEditor editor)
-    {
-        var control = PlayerInput.GetKey(Key.LeftControl) || PlayerInput.GetKey(Key.RightControl);
-        var shift = PlayerInput.GetKey(Key.LeftShift) || PlayerInput.GetKey(Key.RightShift);
-        if (control)
-        {
-            if (PlayerInput.GetKeyDown(Key.Z))
-            {
-                Cancel();
-                if (shift)
-                {
-                    toolbar?.Redo();
-                }
-                else
-                {
-                    toolbar?.Undo();
-                }
-            }
-            else if (PlayerInput.GetKeyDown(Key.Y))
-            {
-                Cancel();
-                toolbar?.Redo();
-            }
-            else if (PlayerInput.GetKeyDown(Key.S))
-            {
-                screen?.Save();
-            }
-
-            return;
-        }
-
-        for (var i = 0; i < BrickKeys.Length; i++)
-        {
-            if (PlayerInput.GetKeyDown(BrickKeys[i]))
-            {
-                palette?.Choose(i);
-            }
-        }
-
-        if (PlayerInput.GetButtonDown(GamepadButton.LeftShoulder))
-        {
-            palette?.Step(-1);
-        }
-
-        if (PlayerInput.GetButtonDown(GamepadButton.RightShoulder))
-        {
-            palette?.Step(1);
-        }
-
-        ChooseTool(Key.P, EditorTool.Paint);
-        ChooseTool(Key.E, EditorTool.Erase);
-        ChooseTool(Key.F, EditorTool.Fill);
-        ChooseTool(Key.L, EditorTool.Line);
-        ChooseTool(Key.R, EditorTool.Rectangle);
-        if (PlayerInput.GetButtonDown(GamepadButton.North))
-        {
-            Cancel();
-            toolbar?.Choose((EditorTool)(((int)editor.Tool + 1) % ToolCount));
-        }
-
-        if (PlayerInput.GetKeyDown(Key.M) || PlayerInput.GetButtonDown(GamepadButton.West))
-        {
-            toolbar?.ToggleMirror();
-        }
-
-        if (PlayerInput.GetButtonDown(GamepadButton.Select))
+        if (press.Is(GameAction.Undo, input))
         {
             Cancel();
             toolbar?.Undo();
+            return true;
         }
 
-        if (PlayerInput.GetKeyDown(Key.PageUp))
+        if (press.Is(GameAction.Redo, input))
         {
             Cancel();
-            EditorLevelList.Select(-1);
+            toolbar?.Redo();
+            return true;
         }
 
-        if (PlayerInput.GetKeyDown(Key.PageDown))
+        if (press.Is(GameAction.Save, input))
+        {
+            screen?.Save();
+            return true;
+        }
+
+        for (var i = 0; i < BrickCount; i++)
+        {
+            if (press.Is(GameAction.Brick1 + i, input))
+            {
+                palette?.Choose(i);
+                return true;
+            }
+        }
+
+        if (press.Is(GameAction.PreviousBrick, input) || press.Is(GameAction.NextBrick, input))
+        {
+            palette?.Step(press.Is(GameAction.PreviousBrick, input) ? -1 : 1);
+            return true;
+        }
+
+        if (ChooseTool(press, input))
+        {
+            return true;
+        }
+
+        if (press.Is(GameAction.NextTool, input))
         {
             Cancel();
-            EditorLevelList.Select(1);
+            toolbar?.Choose((EditorTool)(((int)editor.Tool + 1) % ToolCount));
+            return true;
         }
 
-        if (PlayerInput.GetKeyDown(Key.T) || PlayerInput.GetButtonDown(GamepadButton.Start))
+        if (press.Is(GameAction.Mirror, input))
+        {
+            toolbar?.ToggleMirror();
+            return true;
+        }
+
+        if (press.Is(GameAction.PreviousLevel, input) || press.Is(GameAction.NextLevel, input))
+        {
+            Cancel();
+            EditorLevelList.Select(press.Is(GameAction.PreviousLevel, input) ? -1 : 1);
+            return true;
+        }
+
+        if (press.Is(GameAction.PlayTest, input))
         {
             Cancel();
             screen?.PlayTest();
+            return true;
         }
+
+        return false;
     }
 
-    private const int ToolCount = (int)EditorTool.Rectangle + 1;
-
-    private void ChooseTool(Key key, EditorTool tool)
+    private bool ChooseTool(in InputPress press, InputState input)
     {
-        if (PlayerInput.GetKeyDown(key))
+        var tool = press.Is(GameAction.ToolPaint, input) ? EditorTool.Paint
+            : press.Is(GameAction.ToolErase, input) ? EditorTool.Erase
+            : press.Is(GameAction.ToolFill, input) ? EditorTool.Fill
+            : press.Is(GameAction.ToolLine, input) ? EditorTool.Line
+            : press.Is(GameAction.ToolRectangle, input) ? EditorTool.Rectangle
+            : (EditorTool?)null;
+        if (tool is not { } chosen)
         {
-            Cancel();
-            toolbar?.Choose(tool);
+            return false;
         }
-    }
 
-    private static bool Held(Key key, GamepadButton button) => PlayerInput.GetKey(key) || PlayerInput.GetButton(button);
+        Cancel();
+        toolbar?.Choose(chosen);
+        return true;
+    }
 }

@@ -1,24 +1,24 @@
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
-using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Localization;
+using Zelvorin.Scripts.Menu;
 using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Scripts.Editor;
 
 /// <summary>
-/// Asks the name a pack is saved under: the player types it (letters, digits, spaces, '-' and
-/// '_'), Backspace takes a character back, Enter saves, Escape cancels.
+/// The menu manager's dialog that asks the name a pack is saved under: the player types it
+/// (letters, digits, spaces, '-' and '_'), Backspace takes a character back, Enter saves, Escape
+/// cancels. As an input layer over the editor it takes every press while it is up, so a letter
+/// typed is no tool.
 /// </summary>
-internal sealed class EditorNameDialog : Behaviour
+internal sealed class EditorNameDialog : DialogView, IInputLayer
 {
     public const int MaxLength = 40;
 
     public const string InvalidPhrase = "editor_name_invalid";
     public const string ReplacesPhrase = "editor_name_replaces";
-
-    public GameObject? root;
 
     /// <summary>The name as typed so far, with a caret.</summary>
     public Text? field;
@@ -30,21 +30,17 @@ internal sealed class EditorNameDialog : Behaviour
 
     private readonly char[] _name = new char[MaxLength + 1];
     private int _length;
-    private int _openedFrame;
-    private Action<string>? _onSave;
+    private EditorNameQuestion? _owner;
     private Func<string, bool>? _exists;
 
-    /// <summary>The frame it last closed in: the key that closed it is not the grid's.</summary>
-    public int ClosedFrame { get; private set; } = -1;
-
-    public bool IsOpen => root is not null && root.ActiveSelf;
+    public int InputOrder => InputLayerOrder.Dialog;
 
     /// <summary>The name as it stands.</summary>
     public string TypedName => new(_name, 0, _length);
 
-    public void Open(string? name, Func<string, bool> exists, Action<string> onSave)
+    public void Show(EditorNameQuestion owner, string? name, Func<string, bool> exists)
     {
-        _onSave = onSave;
+        _owner = owner;
         _exists = exists;
         _length = 0;
         foreach (var c in name ?? string.Empty)
@@ -55,35 +51,36 @@ internal sealed class EditorNameDialog : Behaviour
             }
         }
 
-        _openedFrame = Runtime.Loop.Time.FrameCount;
-        root?.SetActive(true);
         Changed();
     }
 
-    public void Save()
+    public void Save() => _owner?.Save();
+
+    public void Cancel() => _owner?.Close();
+
+    // The press that opened the dialog has been offered already.
+    protected override void OnEnable() => Engine.RequireCurrent().InputRouter.Add(this);
+
+    protected override void OnDisable() => Engine.Current?.InputRouter.Remove(this);
+
+    public bool OnPress(in InputPress press, InputState input)
     {
-        var name = TypedName.Trim();
-        if (!IsOpen || !PackLibrary.IsValidName(name))
+        if (press.Key is Key.Backspace or Key.Delete && _length > 0)
         {
-            return;
+            _length--;
+            Changed();
+        }
+        else if (press.Key == Key.Enter)
+        {
+            Save();
         }
 
-        var then = _onSave;
-        Close();
-        then?.Invoke(name);
-    }
-
-    public void Close()
-    {
-        ClosedFrame = Runtime.Loop.Time.FrameCount;
-        root?.SetActive(false);
-        _onSave = null;
-        _exists = null;
+        return true;
     }
 
     protected override void Update()
     {
-        if (!IsOpen || Runtime.Loop.Time.FrameCount == _openedFrame)
+        if (_owner is null)
         {
             return;
         }
@@ -99,20 +96,9 @@ internal sealed class EditorNameDialog : Behaviour
             }
         }
 
-        if ((PlayerInput.GetKeyDown(Key.Backspace) || PlayerInput.GetKeyDown(Key.Delete)) && _length > 0)
-        {
-            _length--;
-            changed = true;
-        }
-
         if (changed)
         {
             Changed();
-        }
-
-        if (PlayerInput.GetKeyDown(Key.Enter))
-        {
-            Save();
         }
     }
 

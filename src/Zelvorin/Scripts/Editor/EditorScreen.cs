@@ -27,8 +27,11 @@ internal sealed class EditorScreen : Behaviour
     /// <summary>What the last action came to.</summary>
     public LocalizedTextArgs? statusText;
 
-    public EditorConfirmDialog? confirm;
-    public EditorNameDialog? nameDialog;
+    /// <summary>The yes-or-no questions (leave, restore), asked as dialogs of the menu manager.</summary>
+    public EditorQuestion confirm { get; } = new();
+
+    /// <summary>The question for a pack's name, a dialog of the menu manager.</summary>
+    public EditorNameQuestion nameDialog { get; } = new();
     public EditorProofPanel? proof;
     public EditorRecoveryKeeper? keeper;
 
@@ -44,9 +47,8 @@ internal sealed class EditorScreen : Behaviour
     private bool _packShown;
     private bool _saveQueued;
 
-    /// <summary>A question or dialog is over the grid, or closed this frame: the grid and the keys wait.</summary>
-    public bool Blocked => confirm?.IsOpen == true || nameDialog?.IsOpen == true || App.UIManager?.CurrentDialogs.Count > 0
-        || confirm?.ClosedFrame == Time.FrameCount || nameDialog?.ClosedFrame == Time.FrameCount;
+    /// <summary>A dialog is over the grid: the grid and the pointer wait (the keys it took never reach them).</summary>
+    public bool Blocked => App.UIManager?.CurrentDialogs.Count > 0;
 
     /// <summary>The phrase of the status line, for tests.</summary>
     public string? Status => statusText?.PhraseName;
@@ -103,7 +105,7 @@ internal sealed class EditorScreen : Behaviour
     /// <summary>Saves the pack: to its file when it came from one, else under a name the player gives.</summary>
     public void Save()
     {
-        if (EditorSession.Editor is not { } editor || nameDialog?.IsOpen == true)
+        if (EditorSession.Editor is not { } editor || nameDialog.IsOpen)
         {
             // With the name dialog up, this save is already under way.
             return;
@@ -111,8 +113,7 @@ internal sealed class EditorScreen : Behaviour
 
         if (Blocked)
         {
-            // A question is over the grid or closing this frame: the save is made once it is gone
-            // rather than dropped.
+            // A question is over the grid: the save is made once it is gone rather than dropped.
             _saveQueued = true;
             return;
         }
@@ -138,7 +139,7 @@ internal sealed class EditorScreen : Behaviour
 
         _saveAs ??= SaveAs;
         _packExists ??= PackExists;
-        nameDialog?.Open(EditorSession.PackName, _packExists, _saveAs);
+        nameDialog.Open(EditorSession.PackName, _packExists, _saveAs);
     }
 
     /// <summary>Back to the menus, asking first when there is work not saved.</summary>
@@ -154,7 +155,7 @@ internal sealed class EditorScreen : Behaviour
         _leave ??= Leave;
         if (editor.HasUnsavedChanges)
         {
-            confirm?.Open(LeavePhrase, _leave, dangerous: true);
+            confirm.Open(LeavePhrase, _leave, dangerous: true);
         }
         else
         {
@@ -242,7 +243,7 @@ internal sealed class EditorScreen : Behaviour
             _discardRecovery ??= DiscardRecovery;
             // Only No forgets the kept work; the back key leaves with it kept for the next time.
             _leaveUndecided ??= LeaveUndecided;
-            confirm?.Open(RestorePhrase, _restore, _discardRecovery, onBack: _leaveUndecided);
+            confirm.Open(RestorePhrase, _restore, _discardRecovery, onBack: _leaveUndecided);
         }
     }
 
@@ -357,26 +358,26 @@ internal sealed class EditorScreen : Behaviour
         }
     }
 
-    /// <summary>Escape: closes the question or dialog on top, else leaves the editor (asking first).</summary>
+    /// <summary>
+    /// Escape: the editor's own question or name dialog takes its way out; another dialog on top is
+    /// the menu manager's to close; with none, the editor is left (asking first).
+    /// </summary>
     private void OnBackKey()
     {
         var events = Engine.RequireCurrent().EventSystem;
-        if (App.UIManager?.CurrentDialogs.Count > 0)
+        if (nameDialog.IsOpen)
         {
-            return;
-        }
-
-        events.ConsumeBackKey();
-        if (nameDialog?.IsOpen == true)
-        {
+            events.ConsumeBackKey();
             nameDialog.Close();
         }
-        else if (confirm?.IsOpen == true)
+        else if (confirm.IsOpen)
         {
+            events.ConsumeBackKey();
             confirm.Back();
         }
-        else
+        else if (App.UIManager?.CurrentDialogs.Count is null or 0)
         {
+            events.ConsumeBackKey();
             Back();
         }
     }

@@ -1,4 +1,6 @@
+using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Platform;
+using Zelvorin.Scripts.Controls;
 
 namespace Zelvorin.Scripts.Managers;
 
@@ -34,6 +36,9 @@ internal sealed class PrefsManager : Singleton<PrefsManager>
 
     /// <summary>Paddle follows the finger (true) or the tilt of the device (false).</summary>
     public bool ControlTouch { get; set; } = true;
+
+    /// <summary>The keys and pad buttons of the game's commands; the defaults until a rebinding screen changes them.</summary>
+    public BindingTable Bindings { get; } = GameBindings.Defaults();
 
     /// <summary>Tilt sensitivity level, 0 to 3.</summary>
     public int ControlSensitivity { get; set; } = DefaultControlSensitivity;

@@ -25,5 +25,11 @@ public sealed partial class UIManager
         SignIn = 17,
         Account = 18,
         ChangePassword = 19,
+
+        /// <summary>A yes-or-no question of the level editor.</summary>
+        EditorQuestion = 20,
+
+        /// <summary>The level editor's question for the name a pack is saved under.</summary>
+        EditorPackName = 21,
     }
 }

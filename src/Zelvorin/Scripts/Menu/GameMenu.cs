@@ -3,6 +3,7 @@ using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
+using Zelvorin.Scripts.Controls;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 
@@ -15,10 +16,9 @@ namespace Zelvorin.Scripts.Menu;
 /// the start button pause and play on, C switches between touch and tilt control, and Space, Up
 /// or the south button launch the waiting ball.
 /// </summary>
-internal sealed class GameMenu : Behaviour
+internal sealed class GameMenu : Behaviour, IInputLayer
 {
     /// <summary>Switches the control mode between touch and tilt.</summary>
-    public const Key ControlModeKey = Key.C;
 
     public const string TouchControlPhrase = "control_line_touch";
     public const string TiltControlPhrase = "control_line_tilt";
@@ -51,6 +51,9 @@ internal sealed class GameMenu : Behaviour
 
     // A key that pressed a dialog's button in this frame must not launch the ball as well.
     private bool _dialogLastFrame = true;
+    private bool _controlModePressed;
+    private bool _launchPressed;
+    private bool _pausePressed;
 
     public void OnChangeScore(long score) => scoreText?.SetArg(score, 0);
 
@@ -126,8 +129,14 @@ internal sealed class GameMenu : Behaviour
         }
     }
 
+    /// <summary>Play: the last to hear a press, after any dialog and the screen.</summary>
+    public int InputOrder => InputLayerOrder.Play;
+
     protected override void OnEnable()
     {
+        var engine = Engine.RequireCurrent();
+        engine.InputRouter.Add(this);
+        engine.Input.BindTilt(GameBindings.Current, (int)GameAction.MoveLeft, (int)GameAction.MoveRight);
         FitFieldStrip();
         _onResized ??= FitFieldStrip;
         Engine.RequireCurrent().Screen.Resized += _onResized;
@@ -135,6 +144,7 @@ internal sealed class GameMenu : Behaviour
 
     protected override void OnDisable()
     {
+        Engine.Current?.InputRouter.Remove(this);
         if (Engine.Current is { } engine && _onResized is not null)
         {
             engine.Screen.Resized -= _onResized;
@@ -155,27 +165,58 @@ internal sealed class GameMenu : Behaviour
         game.SetShieldAction(null);
     }
 
+    /// <summary>Takes the play actions' presses; they act in Update, where play always read them.</summary>
+    public bool OnPress(in InputPress press, InputState input)
+    {
+        if (App.GameManager is null)
+        {
+            return false;
+        }
+
+        if (press.Is(GameAction.ToggleControlMode, input))
+        {
+            _controlModePressed = true;
+        }
+        else if (press.Is(GameAction.Launch, input))
+        {
+            _launchPressed = true;
+        }
+        else if (press.Is(GameAction.Pause, input))
+        {
+            _pausePressed = true;
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
     protected override void Update()
     {
+        var controlMode = _controlModePressed;
+        var launch = _launchPressed;
+        var pause = _pausePressed;
+        _controlModePressed = _launchPressed = _pausePressed = false;
         var game = App.GameManager;
         if (game is null)
         {
             return;
         }
 
-        if (PlayerInput.GetKeyDown(ControlModeKey))
+        if (controlMode)
         {
             game.SetControlTouch(!App.PrefsManager!.ControlTouch);
         }
 
-        if (!_dialogLastFrame && !game.Paused && game.State == GameManager.GameState.Playing
-            && (PlayerInput.GetKeyDown(Key.Space) || PlayerInput.GetKeyDown(Key.Up) || PlayerInput.GetButtonDown(GamepadButton.South)))
+        if (launch && !_dialogLastFrame && !game.Paused && game.State == GameManager.GameState.Playing)
         {
             game.LevelData?.Paddle?.LaunchBall();
         }
 
         // P and the gamepad's start button pause, and play on from the pause dialog.
-        if (!PlayerInput.GetKeyDown(Key.P) && !PlayerInput.GetButtonDown(GamepadButton.Start))
+        if (!pause)
         {
             return;
         }

@@ -1,9 +1,11 @@
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Input;
+using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts.Ads;
+using Zelvorin.Scripts.Controls;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Services.Contract;
@@ -15,7 +17,7 @@ namespace Zelvorin.Scripts.Menu;
 /// The main menu: continue the saved game, start a new one, the settings, help, the game
 /// services, the store page, the language and the way out.
 /// </summary>
-internal sealed class MainMenu : Behaviour
+internal sealed class MainMenu : Behaviour, IInputLayer
 {
     public const string SignInPhraseName = "main_sign_in";
     public const string SignOutPhraseName = "main_sign_out";
@@ -158,18 +160,36 @@ internal sealed class MainMenu : Behaviour
         }
     }
 
-    /// <summary>E opens the level editor from anywhere in the menu, not only from its corner button.</summary>
-    protected override void Update()
+    /// <summary>A screen: it hears the presses no dialog over it took.</summary>
+    public int InputOrder => InputLayerOrder.Screen;
+
+    /// <summary>E opens the level editor from anywhere in the menu, not only from its corner button (in Update, where it always did).</summary>
+    public bool OnPress(in InputPress press, InputState input)
     {
         var group = GetComponent<CanvasGroup>();
-        if (PlayerInput.GetKeyDown(Key.E) && (group is null || group.Interactable) && App.UIManager is { CurrentDialogs.Count: 0 })
+        if (!press.Is(GameAction.OpenEditor, input) || (group is not null && !group.Interactable) || App.UIManager is not { CurrentDialogs.Count: 0 })
         {
+            return false;
+        }
+
+        _openEditor = true;
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (_openEditor)
+        {
+            _openEditor = false;
             EditorOnClick();
         }
     }
 
+    private bool _openEditor;
+
     protected override void OnEnable()
     {
+        Engine.RequireCurrent().InputRouter.Add(this);
         _onLanguageChanged ??= ShowLanguage;
         Loc.OnLocalizationChanged += _onLanguageChanged;
         ShowLanguage();
@@ -186,6 +206,7 @@ internal sealed class MainMenu : Behaviour
 
     protected override void OnDisable()
     {
+        Engine.Current?.InputRouter.Remove(this);
         if (_onLanguageChanged is not null)
         {
             Loc.OnLocalizationChanged -= _onLanguageChanged;

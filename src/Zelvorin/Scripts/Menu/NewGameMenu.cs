@@ -4,6 +4,7 @@ using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Runtime.UI.Events;
+using Zelvorin.Scripts.Controls;
 using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 using Zelvorin.Scripts.OptimizedScrollView;
@@ -19,7 +20,7 @@ namespace Zelvorin.Scripts.Menu;
 /// map chooses the pack: the game's own, the file given at start, or one of the player's installed
 /// packs (Q and E, the shoulder buttons, or the arrows).
 /// </summary>
-internal sealed class NewGameMenu : Behaviour
+internal sealed class NewGameMenu : Behaviour, IInputLayer
 {
     public const int ButtonsPerRow = 5;
 
@@ -76,6 +77,11 @@ internal sealed class NewGameMenu : Behaviour
     /// Whether this copy is the one on screen: the menu manager keeps a portrait and a landscape
     /// copy and hides the other orientation's through its group.
     /// </summary>
+    private int _packStep;
+
+    /// <summary>The scroll action taken this frame, <see cref="GameAction.Count"/> for none.</summary>
+    private GameAction _scroll = GameAction.Count;
+
     public bool IsShown
     {
         get
@@ -324,9 +330,57 @@ internal sealed class NewGameMenu : Behaviour
         return button is not null && button.levelIndex == levelIndex ? button : null;
     }
 
-    protected override void OnEnable() => s_enabled.Add(this);
+    /// <summary>A screen: it hears the presses no dialog over it took.</summary>
+    public int InputOrder => InputLayerOrder.Screen;
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnEnable()
+    {
+        s_enabled.Add(this);
+        Engine.RequireCurrent().InputRouter.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        s_enabled.Remove(this);
+        Engine.Current?.InputRouter.Remove(this);
+    }
+
+    /// <summary>Takes the pack keys while this copy is shown; the pack changes in Update.</summary>
+    public bool OnPress(in InputPress press, InputState input)
+    {
+        if (optimizedScrollView is not { IsInited: true } || !IsShown)
+        {
+            return false;
+        }
+
+        var step = press.Is(GameAction.PreviousPack, input) ? -1 : press.Is(GameAction.NextPack, input) ? 1 : 0;
+        if (step != 0)
+        {
+            if (_packStep == 0)
+            {
+                _packStep = step;
+            }
+
+            return true;
+        }
+
+        var scroll = press.Is(GameAction.MapPageDown, input) ? GameAction.MapPageDown
+            : press.Is(GameAction.MapPageUp, input) ? GameAction.MapPageUp
+            : press.Is(GameAction.MapFirst, input) ? GameAction.MapFirst
+            : press.Is(GameAction.MapLast, input) ? GameAction.MapLast
+            : GameAction.Count;
+        if (scroll == GameAction.Count)
+        {
+            return false;
+        }
+
+        if (_scroll == GameAction.Count)
+        {
+            _scroll = scroll;
+        }
+
+        return true;
+    }
 
     protected override void Start()
     {
@@ -379,6 +433,10 @@ internal sealed class NewGameMenu : Behaviour
             ShowPack();
         }
 
+        var packStep = _packStep;
+        var scroll = _scroll;
+        _packStep = 0;
+        _scroll = GameAction.Count;
         var shown = IsShown;
         if (!shown)
         {
@@ -386,13 +444,9 @@ internal sealed class NewGameMenu : Behaviour
             return;
         }
 
-        if (PlayerInput.GetKeyDown(Key.Q) || PlayerInput.GetButtonDown(GamepadButton.LeftShoulder))
+        if (packStep != 0)
         {
-            ChangePack(-1);
-        }
-        else if (PlayerInput.GetKeyDown(Key.E) || PlayerInput.GetButtonDown(GamepadButton.RightShoulder))
-        {
-            ChangePack(+1);
+            ChangePack(packStep);
         }
 
         if (!_wasShown)
@@ -403,7 +457,7 @@ internal sealed class NewGameMenu : Behaviour
         }
 
         PulseCurrent();
-        ScrollKeys(list);
+        ScrollKeys(list, scroll);
         FollowFocus(list);
     }
 
@@ -478,24 +532,23 @@ internal sealed class NewGameMenu : Behaviour
         }
     }
 
-    private void ScrollKeys(OptimizedScrollView.OptimizedScrollView list)
+    private void ScrollKeys(OptimizedScrollView.OptimizedScrollView list, GameAction scroll)
     {
         var page = Math.Max(1, (int)(list.ViewPortSize / RowStep(list)) - 1);
-        if (PlayerInput.GetKeyDown(Key.PageDown))
+        switch (scroll)
         {
-            ScrollByRows(page);
-        }
-        else if (PlayerInput.GetKeyDown(Key.PageUp))
-        {
-            ScrollByRows(-page);
-        }
-        else if (PlayerInput.GetKeyDown(Key.Home))
-        {
-            list.MovePanelToItemIndex(0, 0f);
-        }
-        else if (PlayerInput.GetKeyDown(Key.End))
-        {
-            list.MovePanelToItemIndex(list.ItemTotalCount - 1, 0f);
+            case GameAction.MapPageDown:
+                ScrollByRows(page);
+                break;
+            case GameAction.MapPageUp:
+                ScrollByRows(-page);
+                break;
+            case GameAction.MapFirst:
+                list.MovePanelToItemIndex(0, 0f);
+                break;
+            case GameAction.MapLast:
+                list.MovePanelToItemIndex(list.ItemTotalCount - 1, 0f);
+                break;
         }
     }
 
@@ -511,7 +564,7 @@ internal sealed class NewGameMenu : Behaviour
         var selected = events.CurrentSelected;
         var hadFocus = _hadFocus;
         _hadFocus = selected is not null;
-        if (!hadFocus && NavigationKeyDown() && (selected is null || selected.GetComponent<LevelButton>() is null))
+        if (!hadFocus && (events.KeyShowedFocus || NavigationKeyDown()) && (selected is null || selected.GetComponent<LevelButton>() is null))
         {
             // A key with nothing focused (after a press on a locked level, say) brings back the next level
             // to play rather than whatever comes first in the view.

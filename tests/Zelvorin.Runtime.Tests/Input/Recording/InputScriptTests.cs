@@ -12,6 +12,8 @@ public class InputScriptTests
         0 dt 0.016666668
         0 key-down Space
         0 key-up F11
+        0 key-label Y z
+        0 key-label Q -
         1 mouse-move 100.5 1279.8999999985099
         1 mouse-down left
         1 mouse-up middle
@@ -40,7 +42,7 @@ public class InputScriptTests
     {
         var script = InputScript.Parse(EveryKind);
 
-        Assert.Equal(25, script.Events.Count);
+        Assert.Equal(27, script.Events.Count);
         Assert.Equal(9, script.EndFrame);
         Assert.Equal((720, 1280), script.StartScreenSize);
         Assert.Equal(320f, script.StartDpi);
@@ -59,6 +61,8 @@ public class InputScriptTests
             RecordedEvent.Resize(0, 720, 1280),
             RecordedEvent.Dpi(0, 96f),
             RecordedEvent.Key(0, Key.C, down: true),
+            RecordedEvent.KeyLabel(0, Key.Z, 'y'),
+            RecordedEvent.KeyLabel(0, Key.M, '\0'),
             RecordedEvent.MouseMove(0, 0.1f, 1280 - (double)0.1f),
             RecordedEvent.MouseButton(2, MouseButton.Right, down: true),
             RecordedEvent.Touch(2, RecordedEventKind.TouchDown, 12345, -3.75f, 1e-3, 0.3f),
@@ -95,6 +99,10 @@ public class InputScriptTests
     [InlineData("1 key-down None", 1, "unknown key 'None'")]
     [InlineData("1 key-down", 1, "key-down takes one key, found 0 values")]
     [InlineData("1 key-down A B", 1, "found 2 values")]
+    [InlineData("1 key-label Y", 1, "key-label takes a key and the letter it prints (a to z, or - for none), found 1 value")]
+    [InlineData("1 key-label Y Z", 1, "letter 'Z' is not one of a to z, or -")]
+    [InlineData("1 key-label Y zz", 1, "letter 'zz' is not one of a to z, or -")]
+    [InlineData("1 key-label Wrong z", 1, "unknown key 'Wrong'")]
     [InlineData("1 mouse-down Left", 1, "unknown mouse button 'Left' (one of: left, right, middle)")]
     [InlineData("1 mouse-move 10", 1, "mouse-move takes X Y, found 1 value")]
     [InlineData("1 mouse-move 10,5 3", 1, "X '10,5' is not a number")]

@@ -15,7 +15,7 @@ public class RecordReplayTests
     {
         new[] { InputEvent.MouseMove(new Vector2(100.25f, 0.1f)), InputEvent.MouseDown(MouseButton.Left, new Vector2(100.25f, 0.1f)) },
         Array.Empty<InputEvent>(),
-        new[] { InputEvent.KeyDown(Key.Right), InputEvent.KeyUp(Key.Right), InputEvent.Wheel(-1.5f) },
+        new[] { InputEvent.KeyDown(Key.Right), InputEvent.KeyUp(Key.Right), InputEvent.Wheel(-1.5f), InputEvent.KeyLabel(Key.Y, 'z'), InputEvent.KeyLabel(Key.M, '\0') },
         new[] { InputEvent.MouseMove(new Vector2(-20f, 599.9f)), InputEvent.MouseUp(MouseButton.Left, new Vector2(-20f, 599.9f)) },
         new[] { InputEvent.TouchDown(2, new Vector2(1f / 3f, 2f / 3f), 0.25f), InputEvent.TouchMove(2, new Vector2(5f, 6f)) },
         new[] { InputEvent.TouchUp(2, new Vector2(5f, 7f)), InputEvent.TouchCancel(4) },
