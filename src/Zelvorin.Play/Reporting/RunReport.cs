@@ -272,6 +272,11 @@ public static class RunReport
         json.WriteNumber("levelsStarted", watch.LevelsStarted);
         json.WriteNumber("longestLevelSeconds", Math.Round(watch.LongestLevelSeconds, 1));
         json.WriteNumber("longestLevel", watch.LongestLevel);
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            json.WriteNumber("peakWorkingSetBytes", process.PeakWorkingSet64);
+        }
+
         json.WriteStartArray("memory");
         foreach (var sample in watch.Samples)
         {
