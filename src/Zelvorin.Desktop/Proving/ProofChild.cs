@@ -14,19 +14,6 @@ internal static class ProofChild
     private const long MaxReportBytesPerSeed = 4 * 1024 * 1024;
 
     /// <summary>
-    /// A proof's child lives a second or two, most of which the runtime would spend in its first,
-    /// unoptimised code: it waits until no new method has been compiled for a while before
-    /// optimising the hot ones, and a game keeps meeting new methods for seconds. The child's hot
-    /// frame code is optimised from its first calls instead (the results stay the same; only the
-    /// speed changes). Variables already set by whoever started the editor are kept.
-    /// </summary>
-    internal static readonly (string Name, string Value)[] ShortRunCompiling =
-    [
-        ("DOTNET_TC_CallCountingDelayMs", "0"),
-        ("DOTNET_TieredPGO", "0"),
-    ];
-
-    /// <summary>
     /// Plays the pack with each of <paramref name="seeds"/> under <paramref name="folder"/> (progress,
     /// settings and reports stay there). A seed that runs past the wall time stops its child and is
     /// not won; a new child then plays the seeds left.
@@ -63,16 +50,10 @@ internal static class ProofChild
             "--report", reports.Path,
         ];
 
-        var start = command.StartInfo(arguments);
-        foreach (var (name, value) in ShortRunCompiling)
-        {
-            start.Environment.TryAdd(name, value);
-        }
-
         Process process;
         try
         {
-            process = Process.Start(start) ?? throw new InvalidOperationException("no process was started");
+            process = Process.Start(command.StartInfo(arguments)) ?? throw new InvalidOperationException("no process was started");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {

@@ -143,25 +143,6 @@ public sealed class ProcessLevelProverTests : IDisposable
     }
 
     [Fact]
-    public void The_child_has_its_code_optimised_from_the_first_calls()
-    {
-        // The stand-in wins only when started with both settings.
-        var script = """
-            for a in "$@"; do last=$a; done
-            state=gameOver
-            [ "$DOTNET_TC_CallCountingDelayMs" = 0 ] && [ "$DOTNET_TieredPGO" = 0 ] && state=levelCompleted
-            echo "{\"state\":\"$state\",\"frames\":60}" > "$last"
-            """;
-        using var prover = new ProcessLevelProver(Shell(script), mainThread: _mainThread, temporaryRoot: Temporary);
-        var results = new List<ProofResult>();
-
-        var run = prover.Prove(OneBrick, [1], results.Add);
-        DrainUntil(() => run.Finished);
-
-        Assert.True(Assert.Single(results).Won, results[0].ToString());
-    }
-
-    [Fact]
     public void A_game_that_cannot_be_started_is_a_failure_of_each_seed()
     {
         using var prover = new ProcessLevelProver(new GameCommand(Path.Combine(_dir, "no such game"), []), mainThread: _mainThread, temporaryRoot: Temporary);
