@@ -4,7 +4,8 @@ namespace Zelvorin.Benchmarks.Headless;
 
 /// <summary>
 /// <c>dotnet run -c Release --project bench/Zelvorin.Benchmarks -- headless</c>: the headless
-/// figures in one run. Options: --rounds R (default 5); --frame-only for the frame alone (e.g. under a profiler).
+/// figures in one run. Options: --rounds R (default 5); --frame-only for the frame alone, --in-process
+/// for the frame and the proofs in this process (both e.g. under a profiler, which child processes do not take).
 /// </summary>
 public static class HeadlessFigures
 {
@@ -16,6 +17,7 @@ public static class HeadlessFigures
         ArgumentNullException.ThrowIfNull(output);
         var rounds = 5;
         var frameOnly = false;
+        var inProcessOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds" && i + 1 < args.Length)
@@ -26,9 +28,13 @@ public static class HeadlessFigures
             {
                 frameOnly = true;
             }
+            else if (args[i] == "--in-process")
+            {
+                inProcessOnly = true;
+            }
             else
             {
-                output.WriteLine($"unknown option '{args[i]}' (--rounds R, --frame-only)");
+                output.WriteLine($"unknown option '{args[i]}' (--rounds R, --frame-only, --in-process)");
                 return 2;
             }
         }
@@ -52,6 +58,10 @@ public static class HeadlessFigures
         }
 
         output.WriteLine($"in process, the proof of {seeds.Length} seeds: {f(games.Sum() / total)}x real time");
+        if (inProcessOnly)
+        {
+            return 0;
+        }
 
         // Before and after side by side: a child per seed (all at once), then one child for the proof, in turns.
         var perSeed = new double[rounds];
