@@ -87,7 +87,7 @@ internal static class ProofChild
                     }
 
                     reports.ReadWritten(final: false);
-                    return reports.FailNext(string.Create(CultureInfo.InvariantCulture, $"the run did not end within {wallTime.TotalSeconds:0} seconds and was stopped"));
+                    return reports.FailNext(TimedOut(wallTime));
                 }
 
                 if (await line.ConfigureAwait(false) is null)
@@ -106,12 +106,17 @@ internal static class ProofChild
             var exited = process.WaitForExitAsync(CancellationToken.None);
             if (await Task.WhenAny(exited, stopped).ConfigureAwait(false) == stopped)
             {
+                // Its output closed, but it never ended.
                 Kill(process);
                 await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
+                await errors.ConfigureAwait(false);
                 if (cancel.IsCancellationRequested)
                 {
                     return seeds.Length;
                 }
+
+                reports.ReadWritten(final: false);
+                return reports.FailNext(TimedOut(wallTime));
             }
 
             var errorText = await errors.ConfigureAwait(false);
@@ -128,6 +133,9 @@ internal static class ProofChild
             return seeds.Length;
         }
     }
+
+    private static string TimedOut(TimeSpan wallTime) =>
+        string.Create(CultureInfo.InvariantCulture, $"the run did not end within {wallTime.TotalSeconds:0} seconds and was stopped");
 
     private static string SeedList(int[] seeds)
     {

@@ -100,6 +100,7 @@ public sealed class ProcessLevelProverTests : IDisposable
         { "the game ends without a report", "exit 0", "no report" },
         { "the report is not the game's", "for a in \"$@\"; do last=$a; done; echo nonsense > \"$last\"", "report cannot be read" },
         { "the game hangs past its wall time", "sleep 600", "did not end within 1 seconds" },
+        { "the game closes its output and hangs", "exec 1>&-; sleep 600", "did not end within 1 seconds" },
     };
 
     [Theory]
