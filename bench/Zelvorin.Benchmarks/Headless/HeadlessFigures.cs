@@ -76,13 +76,22 @@ public static class HeadlessFigures
 
         output.WriteLine($"editor's proof of {seeds.Length} seeds in child processes: one child per seed {f(HeadlessFrame.Median(perSeed))}x real time, one child for the proof {f(HeadlessFrame.Median(oneChild))}x (medians of {rounds})");
 
+        var cache = Path.Combine(Path.GetTempPath(), "zelvorin-bench-memory", "cache-" + Guid.NewGuid().ToString("N"));
         var peaks = new double[rounds];
-        for (var round = 0; round < rounds; round++)
+        try
         {
-            peaks[round] = PeakMemory.MiB(HeadlessFrame.LateLevel, 1);
+            PeakMemory.MiB(HeadlessFrame.LateLevel, 1, cache);
+            for (var round = 0; round < rounds; round++)
+            {
+                peaks[round] = PeakMemory.MiB(HeadlessFrame.LateLevel, 1, cache);
+            }
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
         }
 
-        output.WriteLine($"peak working set of a headless autoplay run of level {HeadlessFrame.LateLevel}: {HeadlessFrame.Median(peaks):0} MiB (median of {rounds})");
+        output.WriteLine($"peak working set of a headless autoplay run of level {HeadlessFrame.LateLevel}: {HeadlessFrame.Median(peaks):0} MiB (median of {rounds}, art and font from a warm cache of its own)");
         return 0;
     }
 }

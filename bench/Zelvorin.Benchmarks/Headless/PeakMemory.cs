@@ -4,10 +4,14 @@ using Zelvorin.Desktop.Proving;
 
 namespace Zelvorin.Benchmarks.Headless;
 
-/// <summary>The peak working set of a headless autoplay run of a late level, in a fresh game process.</summary>
+/// <summary>
+/// The peak working set of a headless autoplay run of a late level, in a fresh game process whose
+/// art and font come from a cache folder of its own (filled by a first run), as a player's
+/// second start has them, never from a cache other builds of the game are rewriting.
+/// </summary>
 public static class PeakMemory
 {
-    public static double MiB(int level, int seed)
+    public static double MiB(int level, int seed, string cacheFolder)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zelvorin-bench-memory", Guid.NewGuid().ToString("N"));
         try
@@ -20,6 +24,7 @@ public static class PeakMemory
                 "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", ProofFigures.Frames.ToString(CultureInfo.InvariantCulture),
                 "--data-dir", folder, "--config-dir", folder, "--report", report,
             ]);
+            start.Environment["ZELVORIN_CACHE_DIR"] = cacheFolder;
             using var game = System.Diagnostics.Process.Start(start)!;
             game.StandardInput.Close();
             game.StandardOutput.ReadToEnd();

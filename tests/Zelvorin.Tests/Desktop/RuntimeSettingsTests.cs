@@ -7,6 +7,7 @@ public sealed class RuntimeSettingsTests
 {
     [Theory]
     [InlineData("System.Runtime.TieredCompilation.CallCountingDelayMs", "0")]
+    [InlineData("System.Runtime.TieredCompilation.CallCountThreshold", "300")]
     [InlineData("System.Runtime.TieredPGO", "false")]
     public void The_game_runs_with_its_hot_code_optimised_from_the_first_calls(string setting, string value)
     {
