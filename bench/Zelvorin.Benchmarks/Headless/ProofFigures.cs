@@ -77,8 +77,23 @@ public static class ProofFigures
     /// </summary>
     public static (double Wall, double Game) InChildren(LevelGrid level, int[] seeds, bool childPerSeed)
     {
-        var queue = new MainThreadQueue();
         var root = Path.Combine(Path.GetTempPath(), "zelvorin-bench-proof", Guid.NewGuid().ToString("N"));
+        try
+        {
+            return ProveInChildren(level, seeds, childPerSeed, root);
+        }
+        finally
+        {
+            if (Directory.Exists(root))
+            {
+                Directory.Delete(root, recursive: true);
+            }
+        }
+    }
+
+    private static (double Wall, double Game) ProveInChildren(LevelGrid level, int[] seeds, bool childPerSeed, string root)
+    {
+        var queue = new MainThreadQueue();
         using var prover = new ProcessLevelProver(GameCommand.ForThisGame(), new ProofLimits { Frames = Frames }, queue, root);
         var results = new List<ProofResult>();
         var clock = Stopwatch.StartNew();
