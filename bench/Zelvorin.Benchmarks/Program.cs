@@ -1,9 +1,15 @@
 using BenchmarkDotNet.Running;
+using Zelvorin.Benchmarks.Headless;
 using Zelvorin.Benchmarks.Window;
 
 if (args.Length > 0 && args[0] == WindowFrameComparison.Command)
 {
     return WindowFrameComparison.Run(args[1..], Console.Out);
+}
+
+if (args.Length > 0 && args[0] == HeadlessFigures.Command)
+{
+    return HeadlessFigures.Run(args[1..], Console.Out);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Zelvorin.Benchmarks.FrameBenchmarks).Assembly).Run(args);

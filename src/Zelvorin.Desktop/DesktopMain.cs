@@ -51,7 +51,15 @@ public static class DesktopMain
         }
 
         Log.IsDevelopmentBuild = Environment.GetEnvironmentVariable(DevelopmentVariable) == "1";
+        return options.Seeds is { } seeds ? SeedRuns.Run(options, seeds, stdout, stderr) : RunOnce(options, stdout, stderr, null);
+    }
 
+    /// <summary>
+    /// One game, from its session to its report: to the report's path, or, given
+    /// <paramref name="reportLine"/>, to it as one line.
+    /// </summary>
+    internal static int RunOnce(CommandLineOptions options, TextWriter stdout, TextWriter stderr, Action<string>? reportLine)
+    {
         InputScript? script = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -154,6 +162,12 @@ public static class DesktopMain
         {
             // Never reached: the filter reports the failure and lets it go on to end the game.
             throw;
+        }
+
+        if (reportLine is not null)
+        {
+            reportLine(RunReport.Build(session, indented: false));
+            return ExitOk;
         }
 
         return WriteReport(session, options, stdout, stderr);

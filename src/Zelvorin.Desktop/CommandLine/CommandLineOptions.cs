@@ -32,6 +32,9 @@ public sealed record CommandLineOptions
 
     public ulong? Seed { get; init; }
 
+    /// <summary>Headless: play once per seed, one after another in this process, each on folders of its own.</summary>
+    public IReadOnlyList<ulong>? Seeds { get; init; }
+
     /// <summary>The language for this run only (a code such as "de" or a name); none to choose as usual.</summary>
     public string? Language { get; init; }
 

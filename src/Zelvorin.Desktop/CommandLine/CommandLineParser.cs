@@ -24,6 +24,8 @@ public static class CommandLineParser
           --frames N             run N frames, then quit
           --until-level-end      headless: quit as soon as the level is won or lost (--frames stays the limit)
           --seed S               seed of the random source, for repeatable runs
+          --seeds S,S,...        headless: play once per seed in turn, in folders 0, 1, ... of --data-dir and
+                                 --config-dir; the report holds one line per seed, written as each ends
           --lang CODE            show the game in this language for this run (en, de, ru), without saving it
           --menu NAME            open on that menu instead of the main menu (NewGame: the level selection)
           --edit FILE            open the level editor on the pack FILE (a new pack, saved there, if it does not exist)
@@ -35,6 +37,9 @@ public static class CommandLineParser
           --app-id ID            application identifier (default org.zelvorin.game); one ending in "free" runs the free edition
 
         """;
+
+    /// <summary>Most seeds one <c>--seeds</c> takes.</summary>
+    public const int MaxSeeds = 1000;
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns none and sets <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -70,6 +75,7 @@ public static class CommandLineParser
                     "--start-level" => options with { StartLevel = ParseInt(arg, Value(), 0) },
                     "--frames" => options with { Frames = ParseInt(arg, Value(), 1) },
                     "--seed" => options with { Seed = ParseSeed(arg, Value()) },
+                    "--seeds" => options with { Seeds = ParseSeeds(arg, Value()) },
                     "--lang" => options with { Language = ParseLanguage(arg, Value()) },
                     "--menu" => options with { Menu = ParseMenu(arg, Value()) },
                     "--edit" => options with { EditPackFile = Value() },
@@ -105,6 +111,12 @@ public static class CommandLineParser
         if (options.UntilLevelEnd && !options.Headless)
         {
             error = "--until-level-end is for headless runs; add --headless";
+            return null;
+        }
+
+        if (options.Seeds is not null && SeedsProblem(options) is { } seedsProblem)
+        {
+            error = seedsProblem;
             return null;
         }
 
@@ -171,6 +183,36 @@ public static class CommandLineParser
 
         throw new FormatException($"{option} wants a whole number, not '{value}'");
     }
+
+    /// <summary>Seeds separated by commas, at most <see cref="MaxSeeds"/>.</summary>
+    private static ulong[] ParseSeeds(string option, string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length > MaxSeeds)
+        {
+            throw new FormatException($"{option} takes at most {MaxSeeds} seeds, not {parts.Length}");
+        }
+
+        var seeds = new ulong[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!ulong.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out seeds[i]))
+            {
+                throw new FormatException($"{option} wants whole numbers separated by commas, not '{value}'");
+            }
+        }
+
+        return seeds;
+    }
+
+    // Each seed's run gets fresh folders and the game as it starts, so nothing of one reaches the next.
+    private static string? SeedsProblem(CommandLineOptions options) =>
+        !options.Headless ? "--seeds is for headless runs; add --headless"
+        : options.Seed is not null ? "--seeds and --seed cannot be used together"
+        : options.ReplayPath is not null || options.RecordPath is not null ? "--seeds cannot be used with --replay or --record"
+        : options.EditPackFile is not null ? "--seeds cannot be used with --edit"
+        : options.DataDirectory is null || options.ConfigDirectory is null ? "--seeds plays each seed in folders of its own; give --data-dir and --config-dir"
+        : null;
 
     /// <summary>A shipped language by its code or name (any case), as the game names it.</summary>
     private static string ParseLanguage(string option, string value)

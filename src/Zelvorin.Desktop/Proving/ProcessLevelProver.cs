@@ -7,9 +7,10 @@ using Zelvorin.Scripts.Packs;
 namespace Zelvorin.Desktop.Proving;
 
 /// <summary>
-/// Proves a level by letting the built-in player play it in copies of the game itself, each a
-/// headless child process with one seed, bounded in game and wall time, several at once. Each
-/// proof works in a temporary folder of its own that is removed when its children have ended.
+/// Proves a level by letting the built-in player play it in a copy of the game itself: one headless
+/// child process per proof plays its seeds one after another, each bounded in game and wall time;
+/// several proofs' children run at once. Each proof works in a temporary folder of its own that is
+/// removed when its children have ended.
 /// </summary>
 public sealed class ProcessLevelProver : ILevelProver, IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
     private readonly List<ProofRun> _active = new();
     private bool _staleCleared;
     private bool _disposed;
+    private int _childrenStarted;
 
     /// <summary>
     /// Proves with <paramref name="command"/> as the game. Results go to <paramref name="mainThread"/>,
@@ -44,6 +46,9 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
     }
 
     public string TemporaryRoot { get; }
+
+    /// <summary>Child processes started so far, by every proof: one per proof, unless a seed hung and the rest went on in another.</summary>
+    public int ChildrenStarted => Volatile.Read(ref _childrenStarted);
 
     /// <summary>Proofs whose children have not all ended yet.</summary>
     public int ActiveProofs
@@ -149,14 +154,7 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
                 return;
             }
 
-            var runs = new Task[seeds.Length];
-            for (var i = 0; i < seeds.Length; i++)
-            {
-                var seedFolder = Path.Combine(folder, i.ToString(CultureInfo.InvariantCulture));
-                runs[i] = RunOneAsync(run, packPath, seeds[i], seedFolder);
-            }
-
-            await Task.WhenAll(runs).ConfigureAwait(false);
+            await RunChildrenAsync(run, packPath, seeds, folder).ConfigureAwait(false);
         }
         finally
         {
@@ -170,7 +168,7 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
         }
     }
 
-    private async Task RunOneAsync(ProofRun run, string packPath, int seed, string folder)
+    private async Task RunChildrenAsync(ProofRun run, string packPath, int[] seeds, string folder)
     {
         try
         {
@@ -181,13 +179,24 @@ public sealed class ProcessLevelProver : ILevelProver, IDisposable
             return;
         }
 
+        var delivered = 0;
+        var events = new ProofChildEvents(
+            result =>
+            {
+                delivered++;
+                run.Deliver(result);
+            },
+            () => Interlocked.Increment(ref _childrenStarted));
         try
         {
-            run.Deliver(await ProofChild.RunAsync(_command, packPath, seed, _limits, folder, run.Token).ConfigureAwait(false));
+            await ProofChild.RunAsync(_command, packPath, seeds, _limits, folder, events, run.Token).ConfigureAwait(false);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            run.Deliver(new ProofResult(seed, false, 0, "the run failed: " + e.Message));
+            for (var i = delivered; i < seeds.Length; i++)
+            {
+                run.Deliver(new ProofResult(seeds[i], false, 0, "the run failed: " + e.Message));
+            }
         }
         finally
         {

@@ -12,12 +12,13 @@ public static class RunReport
     // Geometry is computed in single precision; four decimals show it as the player would write it.
     private const int Decimals = 4;
 
-    public static string Build(GameSession session)
+    /// <summary>The report, indented for reading, or on one line (<paramref name="indented"/> false) where reports go one a line.</summary>
+    public static string Build(GameSession session, bool indented = true)
     {
         ArgumentNullException.ThrowIfNull(session);
         var engine = session.Engine;
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented }))
         {
             json.WriteStartObject();
             json.WriteStartObject("screen");
@@ -269,6 +270,11 @@ public static class RunReport
         json.WriteNumber("levelsStarted", watch.LevelsStarted);
         json.WriteNumber("longestLevelSeconds", Math.Round(watch.LongestLevelSeconds, 1));
         json.WriteNumber("longestLevel", watch.LongestLevel);
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            json.WriteNumber("peakWorkingSetBytes", process.PeakWorkingSet64);
+        }
+
         json.WriteStartArray("memory");
         foreach (var sample in watch.Samples)
         {

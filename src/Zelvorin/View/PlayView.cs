@@ -179,7 +179,26 @@ public sealed class PlayView
     public static float LaserLedge(PaddleType type) => GameManager.LaserLedge(type);
 
     /// <summary>Fills <paramref name="into"/> with the field's bricks, standing or fading.</summary>
-    public void GetBricks(List<Brick> into) => GetInField(into);
+    public void GetBricks(List<Brick> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        if (Field is not { } field || !EngineObject.IsAlive(field.FieldRect))
+        {
+            return;
+        }
+
+        // The bricks the field was built with, still there: what a search of the field would find, without the search.
+        var bricks = field.Bricks;
+        for (var i = 0; i < bricks.Count; i++)
+        {
+            var brick = bricks[i];
+            if (EngineObject.IsAlive(brick) && brick.GameObject.ActiveInHierarchy)
+            {
+                into.Add(brick);
+            }
+        }
+    }
 
     /// <summary>Fills <paramref name="into"/> with the falling capsules.</summary>
     public void GetCapsules(List<Bonus> into) => GetInField(into);

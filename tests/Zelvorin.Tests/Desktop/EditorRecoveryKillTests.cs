@@ -15,7 +15,8 @@ public sealed class EditorRecoveryKillTests : IDisposable
 {
     private const int Kills = 30;
     private const int MaxRuns = 90;
-    private const int Strokes = 1000;
+    // Enough drawing that a run outlasts the latest kill by far, however quickly the game runs it.
+    private const int Strokes = 4000;
 
     // A pack this size makes each keep a write of some 64 KB, long enough for a kill to land in.
     private const int Levels = 200;

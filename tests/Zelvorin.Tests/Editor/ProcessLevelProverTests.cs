@@ -100,6 +100,7 @@ public sealed class ProcessLevelProverTests : IDisposable
         { "the game ends without a report", "exit 0", "no report" },
         { "the report is not the game's", "for a in \"$@\"; do last=$a; done; echo nonsense > \"$last\"", "report cannot be read" },
         { "the game hangs past its wall time", "sleep 600", "did not end within 1 seconds" },
+        { "the game closes its output and hangs", "exec 1>&-; sleep 600", "did not end within 1 seconds" },
     };
 
     [Theory]
@@ -180,10 +181,61 @@ public sealed class ProcessLevelProverTests : IDisposable
             _mainThread,
             Temporary);
 
-        var run = prover.Prove(OneBrick, [1, 2, 3], _ => { });
-        DrainUntil(() => run.Finished);
+        // Each proof has a child of its own; three proofs at once take turns.
+        var runs = new[] { prover.Prove(OneBrick, [1], _ => { }), prover.Prove(OneBrick, [2], _ => { }), prover.Prove(OneBrick, [3], _ => { }) };
+        DrainUntil(() => runs.All(r => r.Finished));
 
         Assert.Equal(["start", "end", "start", "end", "start", "end"], File.ReadAllLines(log));
+    }
+
+    public static TheoryData<string, string[]> ProvedLevels => new()
+    {
+        // name, level rows
+        { "one red brick", ["", "", "", "", "", "", "0000004000000"] },
+        { "a row under black", ["1111111111111", "4444444444444"] },
+        { "a brick sealed in black", ["", "0111", "0141", "0111"] },
+        { "rows of colours", ["2345234523452", "4444444444444", "", "5555500055555"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProvedLevels))]
+    public void All_seeds_of_a_proof_play_in_one_child_and_give_what_a_child_per_seed_gives(string name, string[] rows)
+    {
+        const int frames = 3000;
+        int[] seeds = [1, 2, 3];
+        var level = Sketch.Level(rows);
+        using var prover = new ProcessLevelProver(GameCommand.ForThisGame(), new ProofLimits { Frames = frames }, _mainThread, Temporary);
+        var results = new List<ProofResult>();
+
+        var run = prover.Prove(level, seeds, results.Add);
+        DrainUntil(() => run.Finished && prover.ActiveProofs == 0);
+
+        Assert.Equal(1, prover.ChildrenStarted);
+        Assert.Equal(seeds.Select(s => OnItsOwn(level, s, frames)), results);
+        Assert.True(results.All(r => r.Failure is null), name);
+    }
+
+    [Fact]
+    public void A_seed_that_hangs_fails_alone_and_the_seeds_after_it_play_in_a_new_child()
+    {
+        // The stand-in plays its first seed; given more than one it then hangs on the second.
+        var script = """
+            for a in "$@"; do last=$a; done
+            seeds=$(echo "$@" | sed 's/.*--seeds \([^ ]*\).*/\1/')
+            echo '{"state":"levelCompleted","frames":60}' > "$last"
+            echo seed ended
+            case "$seeds" in *,*) sleep 600;; esac
+            """;
+        using var prover = new ProcessLevelProver(Shell(script), new ProofLimits { WallTime = TimeSpan.FromSeconds(1) }, _mainThread, Temporary);
+        var results = new List<ProofResult>();
+
+        var run = prover.Prove(OneBrick, [1, 2, 3], results.Add);
+        DrainUntil(() => run.Finished);
+
+        Assert.Equal([1, 2, 3], results.Select(r => r.Seed));
+        Assert.Equal([true, false, true], results.Select(r => r.Won));
+        Assert.Contains("did not end within 1 seconds", results[1].Failure, StringComparison.Ordinal);
+        Assert.Equal(2, prover.ChildrenStarted);
     }
 
     [Fact]
@@ -201,6 +253,31 @@ public sealed class ProcessLevelProverTests : IDisposable
         Assert.Equal("dotnet", Path.GetFileNameWithoutExtension(throughHost.FileName));
         Assert.Equal(appHost, itself.FileName);
         Assert.Empty(itself.LeadingArguments);
+    }
+
+    // The game run by hand for one seed, as the editor's proofs once ran it, read as a proof reads it.
+    private ProofResult OnItsOwn(LevelGrid level, int seed, int frames)
+    {
+        var folder = Path.Combine(_dir, "alone-" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        var pack = Path.Combine(folder, "level.pack");
+        File.WriteAllText(pack, Zelvorin.Scripts.Packs.PackText.Encode([level]));
+        var report = Path.Combine(folder, "report.json");
+        var start = GameCommand.ForThisGame().StartInfo(
+        [
+            "--headless", "--autoplay", "--until-level-end", "--level-pack", pack, "--start-level", "0",
+            "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(folder, "data"), "--config-dir", Path.Combine(folder, "config"), "--report", report,
+        ]);
+        using var game = Process.Start(start)!;
+        game.StandardInput.Close();
+        game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(GiveUpAfter), "the game on its own never ended");
+        Assert.Equal(0, game.ExitCode);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        var won = root.GetProperty("state").GetString() is "levelCompleted" or "gameCompleted";
+        return new ProofResult(seed, won, root.GetProperty("watch").GetProperty("longestLevelSeconds").GetDouble());
     }
 
     // The game's arguments come after the script, as "$@".

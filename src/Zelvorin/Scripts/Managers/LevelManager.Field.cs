@@ -58,8 +58,9 @@ public sealed partial class LevelManager
         }
 
         AllocateBonuses(destructible);
+        var bricks = _fieldBricks.ToArray();
         _fieldBricks.Clear();
-        return new LevelData(fieldRect, balls, paddle, destructible);
+        return new LevelData(fieldRect, balls, paddle, destructible, bricks);
     }
 
     /// <summary>Hides capsules in a tenth of the destructible bricks, each kind by its rate.</summary>

@@ -11,9 +11,10 @@ public sealed partial class LevelManager
     /// </summary>
     public sealed class LevelData
     {
-        public LevelData(GameObject fieldRect, HashSet<Ball> balls, Paddle paddle, int countBricks)
+        public LevelData(GameObject fieldRect, HashSet<Ball> balls, Paddle paddle, int countBricks, IReadOnlyList<Brick>? bricks = null)
         {
             FieldRect = fieldRect;
+            Bricks = bricks ?? [];
             Balls = balls;
             Paddle = paddle;
             CountBricks = countBricks;
@@ -30,6 +31,9 @@ public sealed partial class LevelManager
         public Shield? Shield { get; set; }
 
         public int CountBricks { get; set; }
+
+        /// <summary>Every brick the field was built with, in the order they were laid (gone ones too), so nothing searches the field for them.</summary>
+        public IReadOnlyList<Brick> Bricks { get; }
 
         /// <summary>True once the paddle or the field rectangle is gone.</summary>
         public bool IsEmpty() => !EngineObject.IsAlive(Paddle) || !EngineObject.IsAlive(FieldRect);
