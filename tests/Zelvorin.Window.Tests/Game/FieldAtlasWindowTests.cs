@@ -44,6 +44,8 @@ public sealed class FieldAtlasWindowTests : IDisposable
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
+    [InlineData(1400, 1400)]
+    [InlineData(1920, 1080)]
     public void The_field_drawn_from_the_atlas_is_the_picture_drawn_from_a_texture_per_sprite(int width, int height)
     {
         var pack = Path.Combine(_dir, "pack.txt");
