@@ -42,6 +42,16 @@ public sealed class RaylibBackend : IBackend
     private bool _disposed;
     private DrawingCounts _drawing;
 
+    // Per quad of the frame being drawn: filtered or not, and the pixels it covers.
+    private bool[] _smooth = new bool[256];
+    private float[] _area = new float[256];
+
+    /// <summary>How far a quad's size may be from its region's and still count as shown at its own pixel size.</summary>
+    private const float OwnSizeTolerance = 0.05f;
+
+    /// <summary>Share of the screen a crisp stretch of a filtered run must cover to be split off: a split costs a draw call.</summary>
+    private const float CrispStretchShare = 0.125f;
+
     public RaylibBackend(string title, int windowWidth, int windowHeight, int targetFps = 60)
         : this(new RaylibBackendOptions { Title = title, WindowWidth = windowWidth, WindowHeight = windowHeight, TargetFps = targetFps })
     {
@@ -337,10 +347,10 @@ public sealed class RaylibBackend : IBackend
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
         _drawing = default;
-        ChooseFilters(commands, mapping);
+        PlanFilters(commands, mapping, region);
         for (var i = 0; i < commands.Length; i++)
         {
-            Draw(commands[i], mapping);
+            Draw(commands[i], mapping, _smooth[i]);
         }
 
         Rl.EndBlendMode();
@@ -457,7 +467,7 @@ public sealed class RaylibBackend : IBackend
                 _options.MinimumMonitorDensity * ScreenInfo.BaselineDpi);
     }
 
-    private void Draw(in DrawCommand command, in ViewMapping mapping)
+    private void Draw(in DrawCommand command, in ViewMapping mapping, bool smooth)
     {
         if (command.Texture is null || !_textures.TryGet(command.Texture, out var gpu))
         {
@@ -474,7 +484,7 @@ public sealed class RaylibBackend : IBackend
         var br = mapping.Map(command.BottomRight);
         var tr = mapping.Map(command.TopRight);
         var tl = mapping.Map(command.TopLeft);
-        _drawing.Count(gpu.Id, _textures.UseWantedFilter(command.Texture));
+        _drawing.Count(gpu.Id, _textures.UseFilter(command.Texture, smooth), smooth, QuadArea(bl, br, tr, tl));
         if (IsAxisAligned(bl, br, tr, tl))
         {
             DrawAxisAligned(gpu, command.Source, bl, br, tl, tint);
@@ -486,37 +496,108 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>
-    /// A texture all of whose quads this frame show their pictures at their own pixel size is
-    /// sampled crisply: nothing is blended, and nearest sampling is cheaper. One scaled or turned
-    /// quad keeps the texture filtered for the whole frame, since changing a texture's filter
-    /// between its quads would split the batch.
+    /// Chooses each quad's sampling. A quad at its texture's own pixel size, or stretched only
+    /// along axes its picture does not change along (a solid fill, a panel's centre), looks the
+    /// same either way; the others that are scaled or turned need filtering. A run of quads of one
+    /// texture (one batch) is filtered when any of them needs it, since changing the filter splits
+    /// the batch; only a stretch of the run that needs no filtering and covers much of the screen,
+    /// such as a backdrop under a list of pictures, is drawn crisply at the cost of a split.
     /// </summary>
-    private void ChooseFilters(ReadOnlySpan<DrawCommand> commands, in ViewMapping mapping)
+    private void PlanFilters(ReadOnlySpan<DrawCommand> commands, in ViewMapping mapping, PixelRect region)
     {
-        _textures.BeginFrame();
-        for (var i = 0; i < commands.Length; i++)
+        if (_smooth.Length < commands.Length)
         {
-            ref readonly var command = ref commands[i];
-            if (command.Texture is null || !_textures.TryGet(command.Texture, out _))
+            _smooth = new bool[Math.Max(commands.Length, _smooth.Length * 2)];
+            _area = new float[_smooth.Length];
+        }
+
+        var worthSplitting = region.Width * (float)region.Height * CrispStretchShare;
+        var start = 0;
+        while (start < commands.Length)
+        {
+            var texture = commands[start].Texture;
+            var end = start;
+            var anySmooth = false;
+            for (; end < commands.Length && ReferenceEquals(commands[end].Texture, texture); end++)
             {
-                continue;
+                _smooth[end] = NeedsFilter(commands[end], mapping, out _area[end]);
+                anySmooth |= _smooth[end];
             }
 
-            var bl = mapping.Map(command.BottomLeft);
-            var br = mapping.Map(command.BottomRight);
-            var tr = mapping.Map(command.TopRight);
-            var tl = mapping.Map(command.TopLeft);
-            var ownSize = IsAxisAligned(bl, br, tr, tl) && IsOwnSize(command.Source, bl, br, tl);
-            _textures.Want(command.Texture, command.Texture.Smooth && !ownSize);
+            if (anySmooth)
+            {
+                FilterAllButLargeStretches(start, end, worthSplitting);
+            }
+
+            start = end;
         }
     }
 
-    private static bool IsOwnSize(Rect region, Vector2 bl, Vector2 br, Vector2 tl)
+    /// <summary>
+    /// Filters the run from <paramref name="start"/> to <paramref name="end"/>, which has quads that
+    /// need it, except its stretches of quads that do not and that cover enough to pay for a split.
+    /// </summary>
+    private void FilterAllButLargeStretches(int start, int end, float worthSplitting)
     {
-        const float Tolerance = 0.05f;
-        return MathF.Abs(MathF.Abs(br.X - bl.X) - region.Width) <= Tolerance
-            && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - region.Height) <= Tolerance;
+        var stretch = start;
+        var area = 0f;
+        for (var i = start; i <= end; i++)
+        {
+            if (i < end && !_smooth[i])
+            {
+                area += _area[i];
+                continue;
+            }
+
+            // A stretch ends at a quad that needs filtering, or at the run's end.
+            if (area < worthSplitting)
+            {
+                _smooth.AsSpan(stretch, i - stretch).Fill(true);
+            }
+
+            stretch = i + 1;
+            area = 0f;
+        }
     }
+
+    private bool NeedsFilter(in DrawCommand command, in ViewMapping mapping, out float area)
+    {
+        area = 0f;
+        if (command.Texture is null || !_textures.TryGet(command.Texture, out _))
+        {
+            return false;
+        }
+
+        var bl = mapping.Map(command.BottomLeft);
+        var br = mapping.Map(command.BottomRight);
+        var tr = mapping.Map(command.TopRight);
+        var tl = mapping.Map(command.TopLeft);
+        area = QuadArea(bl, br, tr, tl);
+        if (!command.Texture.Smooth)
+        {
+            return false;
+        }
+
+        if (!IsAxisAligned(bl, br, tr, tl))
+        {
+            return true;
+        }
+
+        var region = command.Source;
+        var ownWidth = MathF.Abs(MathF.Abs(br.X - bl.X) - region.Width) <= OwnSizeTolerance;
+        var ownHeight = MathF.Abs(MathF.Abs(bl.Y - tl.Y) - region.Height) <= OwnSizeTolerance;
+        if (ownWidth && ownHeight)
+        {
+            return false;
+        }
+
+        var (flatX, flatY) = _textures.Flatness(command.Texture, region);
+        return !((ownWidth || flatX) && (ownHeight || flatY));
+    }
+
+    /// <summary>Pixels a quad covers (the shoelace area of its corners).</summary>
+    private static float QuadArea(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl) =>
+        0.5f * MathF.Abs((bl.X * br.Y - br.X * bl.Y) + (br.X * tr.Y - tr.X * br.Y) + (tr.X * tl.Y - tl.X * tr.Y) + (tl.X * bl.Y - bl.X * tl.Y));
 
     private static bool IsAxisAligned(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)
     {

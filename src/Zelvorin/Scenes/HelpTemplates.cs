@@ -35,8 +35,8 @@ public static class HelpTemplates
     public static void Fill(UIManager ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        var bricks = new BrickSprites();
-        var capsules = new BonusSprites();
+        var bricks = LevelSelectArt.Bricks;
+        var capsules = LevelSelectArt.Capsules;
         ui.menus[UIManager.MenuType.Help] = new UIManager.UIMenu
         {
             portrait = HelpView("HelpMenu", bricks, capsules, landscape: false),
