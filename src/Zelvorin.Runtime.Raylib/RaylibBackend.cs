@@ -52,6 +52,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Share of the screen a crisp stretch of a filtered run must cover to be split off: a split costs a draw call.</summary>
     private const float CrispStretchShare = 0.125f;
 
+    /// <summary>Share of the screen an opaque quad must cover to cut the quads under it.</summary>
+    private const float OccluderShare = 0.125f;
+
+    private readonly OcclusionCut _occlusion = new();
+    private readonly List<DrawnQuad> _recorded = new();
+
     public RaylibBackend(string title, int windowWidth, int windowHeight, int targetFps = 60)
         : this(new RaylibBackendOptions { Title = title, WindowWidth = windowWidth, WindowHeight = windowHeight, TargetFps = targetFps })
     {
@@ -257,6 +263,12 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Keeps every quad a presented frame draws in <see cref="LastFrameQuads"/>, for benchmarks that redraw them.</summary>
+    public bool RecordQuads { get; set; }
+
+    /// <summary>The quads the last presented frame drew, after cutting hidden parts; empty unless <see cref="RecordQuads"/>.</summary>
+    public IReadOnlyList<DrawnQuad> LastFrameQuads => _recorded;
+
     /// <summary>How the last presented frame's quads were batched.</summary>
     public DrawingCounts LastFrameDrawing { get; private set; }
 
@@ -347,10 +359,12 @@ public sealed class RaylibBackend : IBackend
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
         _drawing = default;
+        _recorded.Clear();
         PlanFilters(commands, mapping, region);
+        _occlusion.Find(commands, mapping, _textures, region.Width * (float)region.Height * OccluderShare);
         for (var i = 0; i < commands.Length; i++)
         {
-            Draw(commands[i], mapping, _smooth[i]);
+            Draw(commands[i], i, mapping, _smooth[i]);
         }
 
         Rl.EndBlendMode();
@@ -467,7 +481,7 @@ public sealed class RaylibBackend : IBackend
                 _options.MinimumMonitorDensity * ScreenInfo.BaselineDpi);
     }
 
-    private void Draw(in DrawCommand command, in ViewMapping mapping, bool smooth)
+    private void Draw(in DrawCommand command, int index, in ViewMapping mapping, bool smooth)
     {
         if (command.Texture is null || !_textures.TryGet(command.Texture, out var gpu))
         {
@@ -484,15 +498,60 @@ public sealed class RaylibBackend : IBackend
         var br = mapping.Map(command.BottomRight);
         var tr = mapping.Map(command.TopRight);
         var tl = mapping.Map(command.TopLeft);
-        _drawing.Count(gpu.Id, _textures.UseFilter(command.Texture, smooth), smooth, QuadArea(bl, br, tr, tl));
+        var filterChanged = _textures.UseFilter(command.Texture, smooth);
         if (IsAxisAligned(bl, br, tr, tl))
         {
-            DrawAxisAligned(gpu, command.Source, bl, br, tl, tint);
+            var area = DrawVisibleParts(command.Texture, gpu, command.Source, index, bl, br, tl, tint);
+            if (area > 0f)
+            {
+                _drawing.Count(gpu.Id, filterChanged, smooth, area);
+            }
         }
         else
         {
+            _drawing.Count(gpu.Id, filterChanged, smooth, QuadArea(bl, br, tr, tl));
             DrawQuad(gpu, command.Source, bl, br, tr, tl, tint);
+            Record(command.Texture, command.Source, Rect.FromMinMax(Vector2.Min(Vector2.Min(bl, br), Vector2.Min(tr, tl)), Vector2.Max(Vector2.Max(bl, br), Vector2.Max(tr, tl))), tint);
         }
+    }
+
+    private void Record(Texture texture, Rect source, Rect destination, RlColor tint)
+    {
+        if (RecordQuads)
+        {
+            _recorded.Add(new DrawnQuad(texture, source, destination, new Color32(tint.R, tint.G, tint.B, tint.A)));
+        }
+    }
+
+    /// <summary>An upright quad, without the parts a later opaque quad hides; returns the pixels drawn.</summary>
+    private float DrawVisibleParts(Texture texture, Texture2D gpu, Rect region, int index, Vector2 bl, Vector2 br, Vector2 tl, RlColor tint)
+    {
+        var dest = new Rect(bl.X, tl.Y, br.X - bl.X, bl.Y - tl.Y);
+        if (!_occlusion.Any || dest.Width <= 0f || dest.Height <= 0f)
+        {
+            // Mirrored quads are few and small; they are drawn whole.
+            DrawAxisAligned(gpu, region, bl, br, tl, tint);
+            Record(texture, region, Rect.FromMinMax(Vector2.Min(bl, Vector2.Min(br, tl)), Vector2.Max(bl, Vector2.Max(br, tl))), tint);
+            return QuadArea(bl, br, new Vector2(br.X, tl.Y), tl);
+        }
+
+        Span<Rect> pieces = stackalloc Rect[OcclusionCut.MaxPieces];
+        var count = _occlusion.Cut(index, dest, pieces);
+        var area = 0f;
+        for (var p = 0; p < count; p++)
+        {
+            var piece = pieces[p];
+            var source = new Rectangle(
+                region.X + (piece.X - dest.X) / dest.Width * region.Width,
+                region.Y + (piece.Y - dest.Y) / dest.Height * region.Height,
+                piece.Width / dest.Width * region.Width,
+                piece.Height / dest.Height * region.Height);
+            Rl.DrawTexturePro(gpu, source, new Rectangle(piece.X, piece.Y, piece.Width, piece.Height), Vector2.Zero, 0f, tint);
+            Record(texture, new Rect(source.X, source.Y, source.Width, source.Height), piece, tint);
+            area += piece.Width * piece.Height;
+        }
+
+        return area;
     }
 
     /// <summary>

@@ -43,6 +43,27 @@ internal static class RegionFlatness
         return (alongX, alongY);
     }
 
+    /// <summary>Whether the region and its one-texel ring are opaque throughout.</summary>
+    public static bool IsOpaque(Texture texture, in Rect region)
+    {
+        var x0 = Math.Clamp((int)MathF.Floor(region.X) - 1, 0, texture.Width - 1);
+        var y0 = Math.Clamp((int)MathF.Floor(region.Y) - 1, 0, texture.Height - 1);
+        var x1 = Math.Clamp((int)MathF.Ceiling(region.XMax), 0, texture.Width - 1);
+        var y1 = Math.Clamp((int)MathF.Ceiling(region.YMax), 0, texture.Height - 1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (texture.Pixels[y * texture.Width + x].A != 255)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     private static bool Close(Color32 a, Color32 b) =>
         Math.Abs(a.R - b.R) <= Tolerance && Math.Abs(a.G - b.G) <= Tolerance
         && Math.Abs(a.B - b.B) <= Tolerance && Math.Abs(a.A - b.A) <= Tolerance;

@@ -73,6 +73,34 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// Whether every texel of <paramref name="region"/> of <paramref name="texture"/> (got through
+    /// <see cref="TryGet"/>), and of the ring around it that filtering reaches, is opaque; measured
+    /// once per region and version.
+    /// </summary>
+    public bool Opaque(Texture texture, in Rect region)
+    {
+        if (texture.BackendHandle is not Handle handle || handle.Owner != this)
+        {
+            return false;
+        }
+
+        if (handle.OpaqueVersion != texture.Version)
+        {
+            handle.OpaqueRegions.Clear();
+            handle.OpaqueVersion = texture.Version;
+        }
+
+        var key = ((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+        if (!handle.OpaqueRegions.TryGetValue(key, out var opaque))
+        {
+            opaque = RegionFlatness.IsOpaque(texture, region);
+            handle.OpaqueRegions[key] = opaque;
+        }
+
+        return opaque;
+    }
+
+    /// <summary>
     /// Samples <paramref name="texture"/> smoothly or crisply. A change draws the quads batched so
     /// far first: the filter belongs to the texture, so it would also apply to quads queued before
     /// it. True when the filter changed.
@@ -176,6 +204,11 @@ internal sealed class TextureCache : IDisposable
         public Dictionary<(int X, int Y, int Width, int Height), (bool AlongX, bool AlongY)> Flat { get; } = new();
 
         public int FlatnessVersion { get; set; } = -1;
+
+        /// <summary>Regions measured by <see cref="Opaque"/>, for the texture's version <see cref="OpaqueVersion"/>.</summary>
+        public Dictionary<(int X, int Y, int Width, int Height), bool> OpaqueRegions { get; } = new();
+
+        public int OpaqueVersion { get; set; } = -1;
     }
 
     private readonly record struct Entry(WeakReference<Texture> Source, Handle Handle);

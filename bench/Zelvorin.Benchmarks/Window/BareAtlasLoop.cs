@@ -9,9 +9,9 @@ using RuntimeTexture = Zelvorin.Runtime.Graphics.Texture;
 namespace Zelvorin.Benchmarks.Window;
 
 /// <summary>
-/// The yardstick: the quads of one game frame drawn by a loop of plain Raylib-cs calls from one
-/// texture of its own (every picture the frame shows, copied into it), point-sampled as raylib
-/// samples by default. That is what a hand-written raylib game drawing the same screen can reach;
+/// The yardstick: the quads the window drew for one game frame, drawn again by a loop of plain
+/// Raylib-cs calls from one texture of its own (every picture the frame shows, copied into it),
+/// point-sampled as raylib samples by default. That is what a hand-written raylib game drawing the same screen can reach;
 /// replaying the game's own textures would keep the game's batch breaks and so never show them.
 /// </summary>
 internal sealed class BareAtlasLoop : IDisposable
@@ -20,24 +20,17 @@ internal sealed class BareAtlasLoop : IDisposable
     private readonly List<Texture2D> _gpu = new();
     private readonly RlColor _background;
 
-    /// <summary>Copies the quads of <paramref name="frame"/> as the window shows them in <paramref name="region"/>.</summary>
-    public BareAtlasLoop(DrawList frame, PixelRect region)
+    /// <summary>Copies the quads the window drew for a frame (<see cref="RaylibBackend.LastFrameQuads"/>), on <paramref name="background"/>.</summary>
+    public BareAtlasLoop(IReadOnlyList<DrawnQuad> drawn, Zelvorin.Runtime.Graphics.Color background)
     {
-        ArgumentNullException.ThrowIfNull(frame);
-        var view = frame.View;
-        var scaleX = region.Width / view.Width;
-        var scaleY = region.Height / view.Height;
-        var background = frame.Background.ToColor32();
-        _background = new RlColor(background.R, background.G, background.B, (byte)255);
-        var placed = Pack(frame);
+        ArgumentNullException.ThrowIfNull(drawn);
+        var clear = background.ToColor32();
+        _background = new RlColor(clear.R, clear.G, clear.B, (byte)255);
+        var placed = Pack(drawn);
         var uploaded = new Dictionary<RuntimeTexture, Texture2D>();
-        foreach (var command in frame.Commands)
+        foreach (var quad in drawn)
         {
-            if (command.Texture is null || !placed.TryGetValue(command.Texture, out var sprite))
-            {
-                continue;
-            }
-
+            var sprite = placed[quad.Texture];
             if (!uploaded.TryGetValue(sprite.Texture, out var gpu))
             {
                 gpu = Upload(sprite.Texture);
@@ -45,12 +38,9 @@ internal sealed class BareAtlasLoop : IDisposable
                 _gpu.Add(gpu);
             }
 
-            var bounds = command.WorldBounds;
-            var x = region.X + (bounds.X - view.X) * scaleX;
-            var y = region.Y + region.Height - (bounds.YMax - view.Y) * scaleY;
-            var tint = command.Tint.ToColor32();
-            var source = new Rectangle(sprite.Region.X + command.Source.X, sprite.Region.Y + command.Source.Y, command.Source.Width, command.Source.Height);
-            _quads.Add(new Quad(gpu, source, new Rectangle(x, y, bounds.Width * scaleX, bounds.Height * scaleY), new RlColor(tint.R, tint.G, tint.B, tint.A)));
+            var source = new Rectangle(sprite.Region.X + quad.Source.X, sprite.Region.Y + quad.Source.Y, quad.Source.Width, quad.Source.Height);
+            var d = quad.Destination;
+            _quads.Add(new Quad(gpu, source, new Rectangle(d.X, d.Y, d.Width, d.Height), new RlColor(quad.Tint.R, quad.Tint.G, quad.Tint.B, quad.Tint.A)));
         }
     }
 
@@ -84,14 +74,14 @@ internal sealed class BareAtlasLoop : IDisposable
     }
 
     /// <summary>Every texture of the frame in the smallest square atlas that holds them all.</summary>
-    private static Dictionary<RuntimeTexture, Sprite> Pack(DrawList frame)
+    private static Dictionary<RuntimeTexture, Sprite> Pack(IReadOnlyList<DrawnQuad> drawn)
     {
         var textures = new List<RuntimeTexture>();
-        foreach (var command in frame.Commands)
+        foreach (var quad in drawn)
         {
-            if (command.Texture is not null && !textures.Contains(command.Texture))
+            if (!textures.Contains(quad.Texture))
             {
-                textures.Add(command.Texture);
+                textures.Add(quad.Texture);
             }
         }
 

@@ -97,27 +97,10 @@ public static class WindowFrameComparison
                 return Row.Failed("the scene did not come up");
             }
 
-            if (Environment.GetEnvironmentVariable("BENCH_TEXTURES") == "1")
-            {
-                var counts = new Dictionary<string, int>();
-                Zelvorin.Runtime.Graphics.Texture? last = null;
-                foreach (var cmd in engine.DrawList.Commands)
-                {
-                    if (!ReferenceEquals(cmd.Texture, last))
-                    {
-                        var key = cmd.Texture.Name + " (" + cmd.ObjectName + ")";
-                        counts[key] = counts.GetValueOrDefault(key) + 1;
-                        last = cmd.Texture;
-                    }
-                }
-
-                foreach (var kv in counts.OrderByDescending(k => k.Value).Take(12))
-                {
-                    Console.Error.WriteLine($"  {scene.Name}: {kv.Value} x {kv.Key}");
-                }
-            }
-
-            using var bare = new BareAtlasLoop(engine.DrawList, backend.GameRegion);
+            backend.RecordQuads = true;
+            engine.Step(FrameSeconds);
+            backend.RecordQuads = false;
+            using var bare = new BareAtlasLoop(backend.LastFrameQuads, engine.DrawList.Background);
             var game = new FrameTimes();
             var loop = new FrameTimes();
             for (var round = 0; round < options.Rounds; round++)
