@@ -501,7 +501,7 @@ public sealed class RaylibBackend : IBackend
         var filterChanged = _textures.UseFilter(command.Texture, smooth);
         if (IsAxisAligned(bl, br, tr, tl))
         {
-            var area = DrawVisibleParts(command.Texture, gpu, command.Source, index, bl, br, tl, tint);
+            var area = DrawVisibleParts(command.Texture, gpu, command.Source, index, bl, br, tl, tint, smooth);
             if (area > 0f)
             {
                 _drawing.Count(gpu.Id, filterChanged, smooth, area);
@@ -511,27 +511,27 @@ public sealed class RaylibBackend : IBackend
         {
             _drawing.Count(gpu.Id, filterChanged, smooth, QuadArea(bl, br, tr, tl));
             DrawQuad(gpu, command.Source, bl, br, tr, tl, tint);
-            Record(command.Texture, command.Source, Rect.FromMinMax(Vector2.Min(Vector2.Min(bl, br), Vector2.Min(tr, tl)), Vector2.Max(Vector2.Max(bl, br), Vector2.Max(tr, tl))), tint);
+            Record(command.Texture, command.Source, Rect.FromMinMax(Vector2.Min(Vector2.Min(bl, br), Vector2.Min(tr, tl)), Vector2.Max(Vector2.Max(bl, br), Vector2.Max(tr, tl))), tint, smooth);
         }
     }
 
-    private void Record(Texture texture, Rect source, Rect destination, RlColor tint)
+    private void Record(Texture texture, Rect source, Rect destination, RlColor tint, bool smooth)
     {
         if (RecordQuads)
         {
-            _recorded.Add(new DrawnQuad(texture, source, destination, new Color32(tint.R, tint.G, tint.B, tint.A)));
+            _recorded.Add(new DrawnQuad(texture, source, destination, new Color32(tint.R, tint.G, tint.B, tint.A), smooth));
         }
     }
 
     /// <summary>An upright quad, without the parts a later opaque quad hides; returns the pixels drawn.</summary>
-    private float DrawVisibleParts(Texture texture, Texture2D gpu, Rect region, int index, Vector2 bl, Vector2 br, Vector2 tl, RlColor tint)
+    private float DrawVisibleParts(Texture texture, Texture2D gpu, Rect region, int index, Vector2 bl, Vector2 br, Vector2 tl, RlColor tint, bool smooth)
     {
         var dest = new Rect(bl.X, tl.Y, br.X - bl.X, bl.Y - tl.Y);
         if (!_occlusion.Any || dest.Width <= 0f || dest.Height <= 0f)
         {
             // Mirrored quads are few and small; they are drawn whole.
             DrawAxisAligned(gpu, region, bl, br, tl, tint);
-            Record(texture, region, Rect.FromMinMax(Vector2.Min(bl, Vector2.Min(br, tl)), Vector2.Max(bl, Vector2.Max(br, tl))), tint);
+            Record(texture, region, Rect.FromMinMax(Vector2.Min(bl, Vector2.Min(br, tl)), Vector2.Max(bl, Vector2.Max(br, tl))), tint, smooth);
             return QuadArea(bl, br, new Vector2(br.X, tl.Y), tl);
         }
 
@@ -547,7 +547,7 @@ public sealed class RaylibBackend : IBackend
                 piece.Width / dest.Width * region.Width,
                 piece.Height / dest.Height * region.Height);
             Rl.DrawTexturePro(gpu, source, new Rectangle(piece.X, piece.Y, piece.Width, piece.Height), Vector2.Zero, 0f, tint);
-            Record(texture, new Rect(source.X, source.Y, source.Width, source.Height), piece, tint);
+            Record(texture, new Rect(source.X, source.Y, source.Width, source.Height), piece, tint, smooth);
             area += piece.Width * piece.Height;
         }
 

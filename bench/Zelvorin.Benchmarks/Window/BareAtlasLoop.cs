@@ -21,7 +21,9 @@ internal sealed class BareAtlasLoop : IDisposable
     private readonly RlColor _background;
 
     /// <summary>Copies the quads the window drew for a frame (<see cref="RaylibBackend.LastFrameQuads"/>), on <paramref name="background"/>.</summary>
-    public BareAtlasLoop(IReadOnlyList<DrawnQuad> drawn, Zelvorin.Runtime.Graphics.Color background)
+    /// <param name="filterAsGame">Filter the loop's texture when the game filtered any quad, as a
+    /// raylib game showing the same picture from one texture would have to; crisp otherwise.</param>
+    public BareAtlasLoop(IReadOnlyList<DrawnQuad> drawn, Zelvorin.Runtime.Graphics.Color background, bool filterAsGame)
     {
         ArgumentNullException.ThrowIfNull(drawn);
         var clear = background.ToColor32();
@@ -41,8 +43,17 @@ internal sealed class BareAtlasLoop : IDisposable
             var source = new Rectangle(sprite.Region.X + quad.Source.X, sprite.Region.Y + quad.Source.Y, quad.Source.Width, quad.Source.Height);
             var d = quad.Destination;
             _quads.Add(new Quad(gpu, source, new Rectangle(d.X, d.Y, d.Width, d.Height), new RlColor(quad.Tint.R, quad.Tint.G, quad.Tint.B, quad.Tint.A)));
+            Filtered |= quad.Filtered && filterAsGame;
+        }
+
+        foreach (var gpu in _gpu)
+        {
+            Rl.SetTextureFilter(gpu, Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
         }
     }
+
+    /// <summary>Whether the loop samples its texture with filtering.</summary>
+    public bool Filtered { get; }
 
     public int QuadCount => _quads.Count;
 

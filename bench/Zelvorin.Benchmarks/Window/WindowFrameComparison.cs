@@ -11,7 +11,7 @@ namespace Zelvorin.Benchmarks.Window;
 /// side by side in one window, in alternating rounds so both meet the same machine load, for one
 /// scene and size or for every scene at every size:
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Zelvorin.Benchmarks -- window-vs-bare --scene all --size all</c>
-/// (options: --scene NAME|all, --size WxH|all, --busy, --quick, --frames N per round, --rounds R, --level K for play).
+/// (options: --scene NAME|all, --size WxH|all, --busy, --quick, --bare-filter crisp|as-game, --frames N per round, --rounds R, --level K for play).
 /// Frames are uncapped, vsync off.
 /// </summary>
 public static class WindowFrameComparison
@@ -42,7 +42,7 @@ public static class WindowFrameComparison
         }
 
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"{options.Rounds} rounds of {options.Frames} frames each side, interleaved; {(options.Busy ? "one busy process beside" : "idle")}; goal {Goal:F1}x the bare loop (medians)"));
+        output.WriteLine(string.Create(c, $"{options.Rounds} rounds of {options.Frames} frames each side, interleaved; {(options.Busy ? "one busy process beside" : "idle")}; bare loop {(options.BareFilteredAsGame ? "filtered where the game filters" : "crisp")}; goal {Goal:F1}x the bare loop (medians)"));
         output.WriteLine($"{"scene",-16} {"size",-10} {"game us",8} {"bare us",8} {"ratio",6} {"upd us",6}  {"quads",5} {"tex sw",6} {"filt",4} {"screens",7} {"filtered",8}");
         using var busy = options.Busy ? BusyProcess.Start() : null;
         var failed = 0;
@@ -74,14 +74,7 @@ public static class WindowFrameComparison
         Directory.CreateDirectory(data);
         try
         {
-            var backend = new RaylibBackend(new RaylibBackendOptions
-            {
-                Title = "Zelvorin: window against bare loop",
-                WindowWidth = width,
-                WindowHeight = height,
-                TargetFps = 0,
-                Density = 2f,
-            });
+            var backend = OpenWindow(width, height);
             var platform = new PlatformServices(new AppPaths(ZelvorinGame.AppFolderName, data, data), new PreferenceStore(), new TextResources(), "bench.window");
             using var engine = new Engine(backend, platform, seed: 7) { DeterministicRealtime = true };
             var launch = scene.Launch(data);
@@ -100,7 +93,7 @@ public static class WindowFrameComparison
             backend.RecordQuads = true;
             engine.Step(FrameSeconds);
             backend.RecordQuads = false;
-            using var bare = new BareAtlasLoop(backend.LastFrameQuads, engine.DrawList.Background);
+            using var bare = new BareAtlasLoop(backend.LastFrameQuads, engine.DrawList.Background, options.BareFilteredAsGame);
             var game = new FrameTimes();
             var loop = new FrameTimes();
             for (var round = 0; round < options.Rounds; round++)
@@ -139,6 +132,33 @@ public static class WindowFrameComparison
         }
     }
 
+    /// <summary>
+    /// A window for one cell. A virtual display resets when its last window closes and refuses
+    /// connections for a moment, so an open that finds no display is tried again.
+    /// </summary>
+    private static RaylibBackend OpenWindow(int width, int height)
+    {
+        var options = new RaylibBackendOptions
+        {
+            Title = "Zelvorin: window against bare loop",
+            WindowWidth = width,
+            WindowHeight = height,
+            TargetFps = 0,
+            Density = 2f,
+        };
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return new RaylibBackend(options);
+            }
+            catch (InvalidOperationException) when (attempt < 20)
+            {
+                Thread.Sleep(250);
+            }
+        }
+    }
+
     private static IEnumerable<string> Names()
     {
         foreach (var scene in BenchScene.All)
@@ -156,7 +176,7 @@ public static class WindowFrameComparison
         public static Row Failed(string problem) => new(0, 1, 0, default, 1, problem);
     }
 
-    private sealed record Options(IReadOnlyList<BenchScene> Scenes, IReadOnlyList<(int Width, int Height)> Sizes, int Frames, int Rounds, bool Busy, int? Level)
+    private sealed record Options(IReadOnlyList<BenchScene> Scenes, IReadOnlyList<(int Width, int Height)> Sizes, int Frames, int Rounds, bool Busy, int? Level, bool BareFilteredAsGame)
     {
         public static Options Parse(string[] args)
         {
@@ -167,6 +187,7 @@ public static class WindowFrameComparison
             int? level = null;
             var busy = false;
             var quick = false;
+            var bareFiltered = false;
             for (var i = 0; i < args.Length; i++)
             {
                 string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -196,6 +217,10 @@ public static class WindowFrameComparison
                     case "--quick":
                         quick = true;
                         break;
+                    case "--bare-filter":
+                        var filter = Value();
+                        bareFiltered = filter == "as-game" ? true : filter == "crisp" ? false : throw new ArgumentException($"--bare-filter takes crisp or as-game, not '{filter}'");
+                        break;
                     default:
                         throw new ArgumentException($"unknown option '{args[i]}'");
                 }
@@ -205,7 +230,7 @@ public static class WindowFrameComparison
             var cells = scenes.Count * sizes.Count;
             var defaultRounds = quick ? 5 : cells > 1 ? 10 : 40;
             var defaultFrames = quick ? 12 : cells > 1 ? 20 : 30;
-            return new Options(scenes, sizes, frames ?? defaultFrames, rounds ?? defaultRounds, busy, level);
+            return new Options(scenes, sizes, frames ?? defaultFrames, rounds ?? defaultRounds, busy, level, bareFiltered);
         }
 
         private static (int, int) ParseSize(string text)

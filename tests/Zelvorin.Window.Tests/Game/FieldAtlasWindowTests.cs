@@ -36,8 +36,9 @@ public sealed class FieldAtlasWindowTests : IDisposable
     }
 
     /// <summary>
-    /// The reference frames were drawn by the game when every sprite had a texture of its own and
-    /// all were filtered. Crisp sampling of pictures drawn at their own size may move an edge by
+    /// The 540 x 960 and 1280 x 720 reference frames were drawn by the game when every sprite had a
+    /// texture of its own and all were filtered; the 1400 x 1400 and 1920 x 1080 ones from the field's
+    /// atlas, before the menus shared the font's texture and quads were filtered one by one. Crisp sampling of pictures drawn at their own size may move an edge by
     /// under a pixel (text lands on whole pixels now), so a few pixels may differ; a sprite cut from
     /// the wrong place, bleeding from a neighbour or a scaled sprite sampled crisply changes thousands.
     /// </summary>
