@@ -14,6 +14,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>How many frames between checks for textures the game has dropped.</summary>
     private const int SweepInterval = 300;
 
+    /// <summary>Measured regions kept per texture before they are measured afresh.</summary>
+    private const int MaxRegionsKept = 1024;
+
     // Weak: the cache must not keep a texture the game has let go of.
     private readonly List<Entry> _entries = new(64);
     private int _framesSinceSweep;
@@ -56,7 +59,8 @@ internal sealed class TextureCache : IDisposable
             return (false, false);
         }
 
-        if (handle.FlatnessVersion != texture.Version)
+        // Clipped quads of a scrolling list show a new region every frame: keep the memory bounded.
+        if (handle.FlatnessVersion != texture.Version || handle.Flat.Count >= MaxRegionsKept)
         {
             handle.Flat.Clear();
             handle.FlatnessVersion = texture.Version;
@@ -84,7 +88,7 @@ internal sealed class TextureCache : IDisposable
             return false;
         }
 
-        if (handle.OpaqueVersion != texture.Version)
+        if (handle.OpaqueVersion != texture.Version || handle.OpaqueRegions.Count >= MaxRegionsKept)
         {
             handle.OpaqueRegions.Clear();
             handle.OpaqueVersion = texture.Version;
