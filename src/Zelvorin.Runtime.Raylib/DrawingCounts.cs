@@ -17,10 +17,16 @@ public struct DrawingCounts
     /// <summary>Times a texture's sampling changed between smooth and crisp, each drawing the batch so far.</summary>
     public int FilterChanges { get; private set; }
 
+    /// <summary>Window pixels the frame's quads cover, counted once per quad: overdraw shows as more than the screen's area.</summary>
+    public double CoveredArea { get; private set; }
+
+    /// <summary>Window pixels covered by quads sampled with filtering, which costs more per pixel than crisp sampling.</summary>
+    public double FilteredArea { get; private set; }
+
     /// <summary>Where the frame's quads were split: texture switches and filter changes.</summary>
     public readonly int BatchBreaks => TextureSwitches + FilterChanges;
 
-    internal void Count(uint texture, bool filterChanged)
+    internal void Count(uint texture, bool filterChanged, bool filtered, float area)
     {
         if (Quads > 0 && texture != _lastTexture)
         {
@@ -33,6 +39,8 @@ public struct DrawingCounts
         }
 
         _lastTexture = texture;
+        CoveredArea += area;
+        FilteredArea += filtered ? area : 0f;
         Quads++;
     }
 }

@@ -43,6 +43,22 @@ public sealed class RaylibBackend : IBackend
     private bool _disposed;
     private DrawingCounts _drawing;
 
+    // Per quad of the frame being drawn: filtered or not, and the pixels it covers.
+    private bool[] _smooth = new bool[256];
+    private float[] _area = new float[256];
+
+    /// <summary>How far a quad's size may be from its region's and still count as shown at its own pixel size.</summary>
+    private const float OwnSizeTolerance = 0.05f;
+
+    /// <summary>Share of the screen a crisp stretch of a filtered run must cover to be split off: a split costs a draw call.</summary>
+    private const float CrispStretchShare = 0.125f;
+
+    /// <summary>Share of the screen an opaque quad must cover to cut the quads under it.</summary>
+    private const float OccluderShare = 0.125f;
+
+    private readonly OcclusionCut _occlusion = new();
+    private readonly List<DrawnQuad> _recorded = new();
+
     public RaylibBackend(string title, int windowWidth, int windowHeight, int targetFps = 60)
         : this(new RaylibBackendOptions { Title = title, WindowWidth = windowWidth, WindowHeight = windowHeight, TargetFps = targetFps })
     {
@@ -249,6 +265,12 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Keeps every quad a presented frame draws in <see cref="LastFrameQuads"/>, for benchmarks that redraw them.</summary>
+    public bool RecordQuads { get; set; }
+
+    /// <summary>The quads the last presented frame drew, after cutting hidden parts; empty unless <see cref="RecordQuads"/>.</summary>
+    public IReadOnlyList<DrawnQuad> LastFrameQuads => _recorded;
+
     /// <summary>How the last presented frame's quads were batched.</summary>
     public DrawingCounts LastFrameDrawing { get; private set; }
 
@@ -341,10 +363,12 @@ public sealed class RaylibBackend : IBackend
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
         _drawing = default;
-        ChooseFilters(commands, mapping);
+        _recorded.Clear();
+        PlanFilters(commands, mapping, region);
+        _occlusion.Find(commands, mapping, _textures, region.Width * (float)region.Height * OccluderShare);
         for (var i = 0; i < commands.Length; i++)
         {
-            Draw(commands[i], mapping);
+            Draw(commands[i], i, mapping, _smooth[i]);
         }
 
         Rl.EndBlendMode();
@@ -462,7 +486,7 @@ public sealed class RaylibBackend : IBackend
                 _options.MinimumMonitorDensity * ScreenInfo.BaselineDpi);
     }
 
-    private void Draw(in DrawCommand command, in ViewMapping mapping)
+    private void Draw(in DrawCommand command, int index, in ViewMapping mapping, bool smooth)
     {
         if (command.Texture is null || !_textures.TryGet(command.Texture, out var gpu))
         {
@@ -479,49 +503,165 @@ public sealed class RaylibBackend : IBackend
         var br = mapping.Map(command.BottomRight);
         var tr = mapping.Map(command.TopRight);
         var tl = mapping.Map(command.TopLeft);
-        _drawing.Count(gpu.Id, _textures.UseWantedFilter(command.Texture));
+        var filterChanged = _textures.UseFilter(command.Texture, smooth);
         if (IsAxisAligned(bl, br, tr, tl))
         {
-            DrawAxisAligned(gpu, command.Source, bl, br, tl, tint);
+            var area = DrawVisibleParts(command.Texture, gpu, command.Source, index, bl, br, tl, tint, smooth);
+            if (area > 0f)
+            {
+                _drawing.Count(gpu.Id, filterChanged, smooth, area);
+            }
         }
         else
         {
+            _drawing.Count(gpu.Id, filterChanged, smooth, QuadArea(bl, br, tr, tl));
             DrawQuad(gpu, command.Source, bl, br, tr, tl, tint);
+            Record(command.Texture, command.Source, Rect.FromMinMax(Vector2.Min(Vector2.Min(bl, br), Vector2.Min(tr, tl)), Vector2.Max(Vector2.Max(bl, br), Vector2.Max(tr, tl))), tint, smooth);
+        }
+    }
+
+    private void Record(Texture texture, Rect source, Rect destination, RlColor tint, bool smooth)
+    {
+        if (RecordQuads)
+        {
+            _recorded.Add(new DrawnQuad(texture, source, destination, new Color32(tint.R, tint.G, tint.B, tint.A), smooth));
+        }
+    }
+
+    /// <summary>An upright quad, without the parts a later opaque quad hides; returns the pixels drawn.</summary>
+    private float DrawVisibleParts(Texture texture, Texture2D gpu, Rect region, int index, Vector2 bl, Vector2 br, Vector2 tl, RlColor tint, bool smooth)
+    {
+        var dest = new Rect(bl.X, tl.Y, br.X - bl.X, bl.Y - tl.Y);
+        if (!_occlusion.Any || dest.Width <= 0f || dest.Height <= 0f)
+        {
+            // Mirrored quads are few and small; they are drawn whole.
+            DrawAxisAligned(gpu, region, bl, br, tl, tint);
+            Record(texture, region, Rect.FromMinMax(Vector2.Min(bl, Vector2.Min(br, tl)), Vector2.Max(bl, Vector2.Max(br, tl))), tint, smooth);
+            return QuadArea(bl, br, new Vector2(br.X, tl.Y), tl);
+        }
+
+        Span<Rect> pieces = stackalloc Rect[OcclusionCut.MaxPieces];
+        var count = _occlusion.Cut(index, dest, pieces);
+        var area = 0f;
+        for (var p = 0; p < count; p++)
+        {
+            var piece = pieces[p];
+            var source = new Rectangle(
+                region.X + (piece.X - dest.X) / dest.Width * region.Width,
+                region.Y + (piece.Y - dest.Y) / dest.Height * region.Height,
+                piece.Width / dest.Width * region.Width,
+                piece.Height / dest.Height * region.Height);
+            Rl.DrawTexturePro(gpu, source, new Rectangle(piece.X, piece.Y, piece.Width, piece.Height), Vector2.Zero, 0f, tint);
+            Record(texture, new Rect(source.X, source.Y, source.Width, source.Height), piece, tint, smooth);
+            area += piece.Width * piece.Height;
+        }
+
+        return area;
+    }
+
+    /// <summary>
+    /// Chooses each quad's sampling. A quad at its texture's own pixel size, or stretched only
+    /// along axes its picture does not change along (a solid fill, a panel's centre), looks the
+    /// same either way; the others that are scaled or turned need filtering. A run of quads of one
+    /// texture (one batch) is filtered when any of them needs it, since changing the filter splits
+    /// the batch; only a stretch of the run that needs no filtering and covers much of the screen,
+    /// such as a backdrop under a list of pictures, is drawn crisply at the cost of a split.
+    /// </summary>
+    private void PlanFilters(ReadOnlySpan<DrawCommand> commands, in ViewMapping mapping, PixelRect region)
+    {
+        if (_smooth.Length < commands.Length)
+        {
+            _smooth = new bool[Math.Max(commands.Length, _smooth.Length * 2)];
+            _area = new float[_smooth.Length];
+        }
+
+        var worthSplitting = region.Width * (float)region.Height * CrispStretchShare;
+        var start = 0;
+        while (start < commands.Length)
+        {
+            var texture = commands[start].Texture;
+            var end = start;
+            var anySmooth = false;
+            for (; end < commands.Length && ReferenceEquals(commands[end].Texture, texture); end++)
+            {
+                _smooth[end] = NeedsFilter(commands[end], mapping, out _area[end]);
+                anySmooth |= _smooth[end];
+            }
+
+            if (anySmooth)
+            {
+                FilterAllButLargeStretches(start, end, worthSplitting);
+            }
+
+            start = end;
         }
     }
 
     /// <summary>
-    /// A texture all of whose quads this frame show their pictures at their own pixel size is
-    /// sampled crisply: nothing is blended, and nearest sampling is cheaper. One scaled or turned
-    /// quad keeps the texture filtered for the whole frame, since changing a texture's filter
-    /// between its quads would split the batch.
+    /// Filters the run from <paramref name="start"/> to <paramref name="end"/>, which has quads that
+    /// need it, except its stretches of quads that do not and that cover enough to pay for a split.
     /// </summary>
-    private void ChooseFilters(ReadOnlySpan<DrawCommand> commands, in ViewMapping mapping)
+    private void FilterAllButLargeStretches(int start, int end, float worthSplitting)
     {
-        _textures.BeginFrame();
-        for (var i = 0; i < commands.Length; i++)
+        var stretch = start;
+        var area = 0f;
+        for (var i = start; i <= end; i++)
         {
-            ref readonly var command = ref commands[i];
-            if (command.Texture is null || !_textures.TryGet(command.Texture, out _))
+            if (i < end && !_smooth[i])
             {
+                area += _area[i];
                 continue;
             }
 
-            var bl = mapping.Map(command.BottomLeft);
-            var br = mapping.Map(command.BottomRight);
-            var tr = mapping.Map(command.TopRight);
-            var tl = mapping.Map(command.TopLeft);
-            var ownSize = IsAxisAligned(bl, br, tr, tl) && IsOwnSize(command.Source, bl, br, tl);
-            _textures.Want(command.Texture, command.Texture.Smooth && !ownSize);
+            // A stretch ends at a quad that needs filtering, or at the run's end.
+            if (area < worthSplitting)
+            {
+                _smooth.AsSpan(stretch, i - stretch).Fill(true);
+            }
+
+            stretch = i + 1;
+            area = 0f;
         }
     }
 
-    private static bool IsOwnSize(Rect region, Vector2 bl, Vector2 br, Vector2 tl)
+    private bool NeedsFilter(in DrawCommand command, in ViewMapping mapping, out float area)
     {
-        const float Tolerance = 0.05f;
-        return MathF.Abs(MathF.Abs(br.X - bl.X) - region.Width) <= Tolerance
-            && MathF.Abs(MathF.Abs(bl.Y - tl.Y) - region.Height) <= Tolerance;
+        area = 0f;
+        if (command.Texture is null || !_textures.TryGet(command.Texture, out _))
+        {
+            return false;
+        }
+
+        var bl = mapping.Map(command.BottomLeft);
+        var br = mapping.Map(command.BottomRight);
+        var tr = mapping.Map(command.TopRight);
+        var tl = mapping.Map(command.TopLeft);
+        area = QuadArea(bl, br, tr, tl);
+        if (!command.Texture.Smooth)
+        {
+            return false;
+        }
+
+        if (!IsAxisAligned(bl, br, tr, tl))
+        {
+            return true;
+        }
+
+        var region = command.Source;
+        var ownWidth = MathF.Abs(MathF.Abs(br.X - bl.X) - region.Width) <= OwnSizeTolerance;
+        var ownHeight = MathF.Abs(MathF.Abs(bl.Y - tl.Y) - region.Height) <= OwnSizeTolerance;
+        if (ownWidth && ownHeight)
+        {
+            return false;
+        }
+
+        var (flatX, flatY) = _textures.Flatness(command.Texture, region);
+        return !((ownWidth || flatX) && (ownHeight || flatY));
     }
+
+    /// <summary>Pixels a quad covers (the shoelace area of its corners).</summary>
+    private static float QuadArea(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl) =>
+        0.5f * MathF.Abs((bl.X * br.Y - br.X * bl.Y) + (br.X * tr.Y - tr.X * br.Y) + (tr.X * tl.Y - tl.X * tr.Y) + (tl.X * bl.Y - bl.X * tl.Y));
 
     private static bool IsAxisAligned(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)
     {

@@ -14,10 +14,12 @@ internal sealed class TextureCache : IDisposable
     /// <summary>How many frames between checks for textures the game has dropped.</summary>
     private const int SweepInterval = 300;
 
+    /// <summary>Measured regions kept per texture before they are measured afresh.</summary>
+    private const int MaxRegionsKept = 1024;
+
     // Weak: the cache must not keep a texture the game has let go of.
     private readonly List<Entry> _entries = new(64);
     private int _framesSinceSweep;
-    private int _frame;
 
     public int Count => _entries.Count;
 
@@ -45,39 +47,78 @@ internal sealed class TextureCache : IDisposable
         return true;
     }
 
-    /// <summary>Starts collecting how the next frame shows each texture.</summary>
-    public void BeginFrame() => _frame++;
-
     /// <summary>
-    /// Notes one quad of <paramref name="texture"/> (got through <see cref="TryGet"/>) for this frame:
-    /// whether it needs smooth sampling. The texture is sampled smoothly when any quad needs it.
+    /// Whether <paramref name="region"/> of <paramref name="texture"/> (got through <see cref="TryGet"/>)
+    /// may be stretched along each axis and sampled crisply without a visible change; measured once per
+    /// region and version.
     /// </summary>
-    public void Want(Texture texture, bool smooth)
+    public (bool AlongX, bool AlongY) Flatness(Texture texture, in Rect region)
     {
         if (texture.BackendHandle is not Handle handle || handle.Owner != this)
         {
-            return;
+            return (false, false);
         }
 
-        handle.WantSmooth = handle.Frame == _frame ? handle.WantSmooth | smooth : smooth;
-        handle.Frame = _frame;
+        // Clipped quads of a scrolling list show a new region every frame: keep the memory bounded.
+        if (handle.FlatnessVersion != texture.Version || handle.Flat.Count >= MaxRegionsKept)
+        {
+            handle.Flat.Clear();
+            handle.FlatnessVersion = texture.Version;
+        }
+
+        var key = ((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+        if (!handle.Flat.TryGetValue(key, out var flat))
+        {
+            flat = RegionFlatness.Measure(texture, region);
+            handle.Flat[key] = flat;
+        }
+
+        return flat;
     }
 
     /// <summary>
-    /// Samples <paramref name="texture"/> as this frame's quads want it. A change draws the quads
-    /// batched so far first: the filter belongs to the texture, so it would also apply to quads
-    /// queued before it. True when the filter changed.
+    /// Whether every texel of <paramref name="region"/> of <paramref name="texture"/> (got through
+    /// <see cref="TryGet"/>), and of the ring around it that filtering reaches, is opaque; measured
+    /// once per region and version.
     /// </summary>
-    public bool UseWantedFilter(Texture texture)
+    public bool Opaque(Texture texture, in Rect region)
     {
-        if (texture.BackendHandle is not Handle handle || handle.Owner != this || handle.Frame != _frame || handle.Smooth == handle.WantSmooth)
+        if (texture.BackendHandle is not Handle handle || handle.Owner != this)
+        {
+            return false;
+        }
+
+        if (handle.OpaqueVersion != texture.Version || handle.OpaqueRegions.Count >= MaxRegionsKept)
+        {
+            handle.OpaqueRegions.Clear();
+            handle.OpaqueVersion = texture.Version;
+        }
+
+        var key = ((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+        if (!handle.OpaqueRegions.TryGetValue(key, out var opaque))
+        {
+            opaque = RegionFlatness.IsOpaque(texture, region);
+            handle.OpaqueRegions[key] = opaque;
+        }
+
+        return opaque;
+    }
+
+    /// <summary>
+    /// Samples <paramref name="texture"/> smoothly or crisply. A change draws the quads batched so
+    /// far first: the filter belongs to the texture, so it would also apply to quads queued before
+    /// it. True when the filter changed.
+    /// </summary>
+    public bool UseFilter(Texture texture, bool smooth)
+    {
+        if (texture.BackendHandle is not Handle handle || handle.Owner != this || handle.Smooth == smooth)
         {
             return false;
         }
 
         Rlgl.DrawRenderBatchActive();
-        handle.Smooth = handle.WantSmooth;
-        Rl.SetTextureFilter(handle.Gpu, handle.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        handle.Smooth = smooth;
+        Rl.SetTextureFilter(handle.Gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         return true;
     }
 
@@ -163,10 +204,15 @@ internal sealed class TextureCache : IDisposable
         public Texture2D Gpu { get; } = gpu;
         public bool Smooth { get; set; } = smooth;
 
-        /// <summary>The frame <see cref="WantSmooth"/> was collected for.</summary>
-        public int Frame { get; set; } = -1;
+        /// <summary>Regions measured by <see cref="Flatness"/>, for the texture's version <see cref="FlatnessVersion"/>.</summary>
+        public Dictionary<(int X, int Y, int Width, int Height), (bool AlongX, bool AlongY)> Flat { get; } = new();
 
-        public bool WantSmooth { get; set; } = smooth;
+        public int FlatnessVersion { get; set; } = -1;
+
+        /// <summary>Regions measured by <see cref="Opaque"/>, for the texture's version <see cref="OpaqueVersion"/>.</summary>
+        public Dictionary<(int X, int Y, int Width, int Height), bool> OpaqueRegions { get; } = new();
+
+        public int OpaqueVersion { get; set; } = -1;
     }
 
     private readonly record struct Entry(WeakReference<Texture> Source, Handle Handle);

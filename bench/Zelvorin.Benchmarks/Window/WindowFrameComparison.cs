@@ -1,70 +1,112 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.Raylib;
-using Zelvorin.Scripts;
-using Zelvorin.Scripts.Game;
-using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin.Benchmarks.Window;
 
 /// <summary>
-/// The game's window frame on a full field against a bare Raylib-cs loop drawing the same sprites,
-/// side by side in one run and one window, in alternating rounds so both meet the same machine load:
-/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Zelvorin.Benchmarks -- window-vs-bare</c>
-/// (options: --screen WxH, --level K, --frames N per round, --rounds R). Frames are uncapped, vsync off.
+/// The game's window frame against a bare Raylib-cs loop drawing the same quads from one texture,
+/// side by side in one window, in alternating rounds so both meet the same machine load, for one
+/// scene and size or for every scene at every size:
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Zelvorin.Benchmarks -- window-vs-bare --scene all --size all</c>
+/// (options: --scene NAME|all, --size WxH|all, --busy, --quick, --bare-filter crisp|as-game, --frames N per round, --rounds R, --level K for play).
+/// Frames are uncapped, vsync off.
 /// </summary>
 public static class WindowFrameComparison
 {
     public const string Command = "window-vs-bare";
 
     /// <summary>The game's frame may cost at most this many times the bare loop's (medians, which shrug off load spikes).</summary>
-    public const double Goal = 1.2;
+    public const double Goal = 1.1;
 
     private const double FrameSeconds = 1.0 / 60.0;
+
+    private static readonly (int Width, int Height)[] AllSizes = { (540, 960), (720, 1280), (1400, 1400), (1920, 1080) };
 
     public static int Run(string[] args, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
-        var (width, height, level, frames, rounds) = ParseArgs(args);
-        var data = Path.Combine(Path.GetTempPath(), "zelvorin-bench-window", Guid.NewGuid().ToString("N"));
-        var backend = new RaylibBackend(new RaylibBackendOptions
-        {
-            Title = "Zelvorin: window against bare loop",
-            WindowWidth = width,
-            WindowHeight = height,
-            TargetFps = 0,
-            Density = 2f,
-        });
-        var platform = new PlatformServices(new AppPaths(ZelvorinGame.AppFolderName, data, data), new PreferenceStore(), new TextResources(), "bench.window");
+        Options options;
         try
         {
-            using var engine = new Engine(backend, platform, seed: 7) { DeterministicRealtime = true };
-            ZelvorinGame.Install(engine, new LaunchOptions { StartLevel = level });
-            engine.Start();
-            if (!StartBusyPlay(engine))
+            options = Options.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            output.WriteLine(e.Message);
+            output.WriteLine("scenes: " + string.Join(' ', Names()) + ", all; sizes: WxH or all");
+            return 2;
+        }
+
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(c, $"{options.Rounds} rounds of {options.Frames} frames each side, interleaved; {(options.Busy ? "one busy process beside" : "idle")}; bare loop {(options.BareFilteredAsGame ? "filtered where the game filters" : "crisp")}; goal {Goal:F1}x the bare loop (medians)"));
+        output.WriteLine($"{"scene",-16} {"size",-10} {"game us",8} {"bare us",8} {"ratio",6} {"upd us",6}  {"quads",5} {"tex sw",6} {"filt",4} {"screens",7} {"filtered",8}");
+        using var busy = options.Busy ? BusyProcess.Start() : null;
+        var failed = 0;
+        var worst = 0.0;
+        foreach (var scene in options.Scenes)
+        {
+            foreach (var (width, height) in options.Sizes)
             {
-                output.WriteLine("The field did not come up; nothing was measured.");
-                return 1;
+                var row = Measure(scene, width, height, options);
+                if (row.Problem is not null)
+                {
+                    failed++;
+                    output.WriteLine($"{scene.Name,-16} {width + "x" + height,-10} not measured: {row.Problem}");
+                    continue;
+                }
+
+                worst = Math.Max(worst, row.Ratio);
+                output.WriteLine(string.Create(c, $"{scene.Name,-16} {width + "x" + height,-10} {row.Game,8:F0} {row.Bare,8:F0} {row.Ratio,6:F2} {row.Update,6:F0}  {row.Drawing.Quads,5} {row.Drawing.TextureSwitches,6} {row.Drawing.FilterChanges,4} {row.Screens,7:F2} {row.Drawing.FilteredArea / row.Pixels,8:F2}{(row.Ratio <= Goal ? string.Empty : "  over")}"));
+            }
+        }
+
+        output.WriteLine(string.Create(c, $"worst ratio {worst:F2}; tex sw: texture switches in the game's frame, filt: filter changes, upd us: the game's mean update (the rest is drawing), screens: area its quads cover, in screens, filtered: the part of it sampled with filtering"));
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static Row Measure(BenchScene scene, int width, int height, Options options)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "zelvorin-bench-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var backend = OpenWindow(width, height);
+            var platform = new PlatformServices(new AppPaths(ZelvorinGame.AppFolderName, data, data), new PreferenceStore(), new TextResources(), "bench.window");
+            using var engine = new Engine(backend, platform, seed: 7) { DeterministicRealtime = true };
+            var launch = scene.Launch(data);
+            if (scene.Name == "play" && options.Level is { } level)
+            {
+                launch = new LaunchOptions { StartLevel = level };
             }
 
-            using var bare = new BareSpriteLoop(engine.DrawList, backend.GameRegion);
+            ZelvorinGame.Install(engine, launch);
+            engine.Start();
+            if (!scene.BringUp(engine))
+            {
+                return Row.Failed("the scene did not come up");
+            }
+
+            backend.RecordQuads = true;
+            engine.Step(FrameSeconds);
+            backend.RecordQuads = false;
+            using var bare = new BareAtlasLoop(backend.LastFrameQuads, engine.DrawList.Background, options.BareFilteredAsGame);
             var game = new FrameTimes();
             var loop = new FrameTimes();
-            for (var round = 0; round < rounds; round++)
+            for (var round = 0; round < options.Rounds; round++)
             {
-                KeepInPlay();
-                for (var i = 0; i < frames; i++)
+                BenchScene.KeepUp();
+                for (var i = 0; i < options.Frames; i++)
                 {
                     var started = Stopwatch.GetTimestamp();
                     engine.Step(FrameSeconds);
                     game.Add(Stopwatch.GetElapsedTime(started), engine.LastUpdateMicros, engine.LastDrawMicros);
                 }
 
-                for (var i = 0; i < frames; i++)
+                for (var i = 0; i < options.Frames; i++)
                 {
                     var started = Stopwatch.GetTimestamp();
                     bare.DrawFrame();
@@ -72,22 +114,14 @@ public static class WindowFrameComparison
                 }
             }
 
-            var drawing = backend.LastFrameDrawing;
-            var inPlay = StillInPlay(out var balls);
-            var ratio = game.MedianMicros / loop.MedianMicros;
-            var c = CultureInfo.InvariantCulture;
-            output.WriteLine(string.Create(c, $"window {width}x{height}, level {level}, {bare.SpriteCount} sprites, {balls} balls, {rounds} rounds of {frames} frames each"));
-            output.WriteLine(string.Create(c, $"game window frame: {game.MeanMicros:F0} us mean (update {game.MeanUpdateMicros:F0} us, draw and swap {game.MeanDrawMicros:F0} us), {game.MedianMicros:F0} us median"));
-            output.WriteLine(string.Create(c, $"game's last frame: {drawing.Quads} quads, {drawing.BatchBreaks} batch breaks ({drawing.TextureSwitches} texture switches, {drawing.FilterChanges} filter changes)"));
-            output.WriteLine(string.Create(c, $"bare raylib loop:  {loop.MeanMicros:F0} us mean, {loop.MedianMicros:F0} us median"));
-            output.WriteLine(string.Create(c, $"ratio of medians: {ratio:F2} (goal {Goal:F1} or better){(ratio <= Goal ? string.Empty : "  MISSED")}; of means: {game.MeanMicros / loop.MeanMicros:F2}"));
-            if (!inPlay)
+            if (!scene.StillUp(out var problem))
             {
-                output.WriteLine("The level was no longer in play at the end: the figures do not measure play.");
-                return 1;
+                return Row.Failed(problem);
             }
 
-            return 0;
+            var region = backend.GameRegion;
+            var drawing = backend.LastFrameDrawing;
+            return new Row(game.MedianMicros, loop.MedianMicros, game.MeanUpdateMicros, drawing, Math.Max(1.0, (double)region.Width * region.Height), null);
         }
         finally
         {
@@ -98,77 +132,119 @@ public static class WindowFrameComparison
         }
     }
 
-    /// <summary>Opens the level, launches the ball, splits it to eight and raises the shield so none is lost.</summary>
-    private static bool StartBusyPlay(Engine engine)
+    /// <summary>
+    /// A window for one cell. A virtual display resets when its last window closes and refuses
+    /// connections for a moment, so an open that finds no display is tried again.
+    /// </summary>
+    private static RaylibBackend OpenWindow(int width, int height)
     {
-        for (var i = 0; i < 120 && App.GameManager?.LevelData?.FieldRect is null; i++)
+        var options = new RaylibBackendOptions
         {
-            engine.Step(FrameSeconds);
-        }
-
-        var game = App.GameManager;
-        if (game?.LevelData?.FieldRect is null)
+            Title = "Zelvorin: window against bare loop",
+            WindowWidth = width,
+            WindowHeight = height,
+            TargetFps = 0,
+            Density = 2f,
+        };
+        for (var attempt = 1; ; attempt++)
         {
-            return false;
-        }
-
-        game.ReleaseBall(Vector2.Normalize(new Vector2(0.3f, 1f)));
-        for (var i = 0; i < 3; i++)
-        {
-            game.PickBonus(BonusType.Disrupt);
-        }
-
-        game.PickBonus(BonusType.Shield);
-        for (var i = 0; i < 120; i++)
-        {
-            engine.Step(FrameSeconds);
-        }
-
-        return true;
-    }
-
-    private static void KeepInPlay()
-    {
-        if (App.GameManager?.LevelData?.Shield is { } shield)
-        {
-            shield.RemainingTime = 15f;
-        }
-    }
-
-    private static bool StillInPlay(out int balls)
-    {
-        var game = App.GameManager;
-        balls = game?.LevelData?.Balls.Count ?? 0;
-        return game is not null && game.State == GameManager.GameState.Playing && !game.Paused && balls > 0;
-    }
-
-    private static (int Width, int Height, int Level, int Frames, int Rounds) ParseArgs(string[] args)
-    {
-        var (width, height, level, frames, rounds) = (720, 1280, 420, 30, 40);
-        for (var i = 0; i + 1 < args.Length; i += 2)
-        {
-            var value = args[i + 1];
-            switch (args[i])
+            try
             {
-                case "--screen":
-                    var parts = value.Split('x');
-                    width = int.Parse(parts[0], CultureInfo.InvariantCulture);
-                    height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-                    break;
-                case "--level":
-                    level = int.Parse(value, CultureInfo.InvariantCulture);
-                    break;
-                case "--frames":
-                    frames = int.Parse(value, CultureInfo.InvariantCulture);
-                    break;
-                case "--rounds":
-                    rounds = int.Parse(value, CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    throw new ArgumentException($"unknown option '{args[i]}'", nameof(args));
+                return new RaylibBackend(options);
+            }
+            catch (InvalidOperationException) when (attempt < 20)
+            {
+                Thread.Sleep(250);
             }
         }
+    }
 
-        return (width, height, level, frames, rounds);
+    private static IEnumerable<string> Names()
+    {
+        foreach (var scene in BenchScene.All)
+        {
+            yield return scene.Name;
+        }
+    }
+
+    private readonly record struct Row(double Game, double Bare, double Update, DrawingCounts Drawing, double Pixels, string? Problem)
+    {
+        public double Ratio => Game / Bare;
+
+        public double Screens => Drawing.CoveredArea / Pixels;
+
+        public static Row Failed(string problem) => new(0, 1, 0, default, 1, problem);
+    }
+
+    private sealed record Options(IReadOnlyList<BenchScene> Scenes, IReadOnlyList<(int Width, int Height)> Sizes, int Frames, int Rounds, bool Busy, int? Level, bool BareFilteredAsGame)
+    {
+        public static Options Parse(string[] args)
+        {
+            IReadOnlyList<BenchScene> scenes = new[] { BenchScene.All[0] };
+            IReadOnlyList<(int, int)> sizes = new[] { (720, 1280) };
+            int? frames = null;
+            int? rounds = null;
+            int? level = null;
+            var busy = false;
+            var quick = false;
+            var bareFiltered = false;
+            for (var i = 0; i < args.Length; i++)
+            {
+                string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+                switch (args[i])
+                {
+                    case "--scene":
+                        var name = Value();
+                        scenes = name == "all" ? BenchScene.All : new[] { BenchScene.Find(name) ?? throw new ArgumentException($"unknown scene '{name}'") };
+                        break;
+                    case "--size":
+                    case "--screen":
+                        var size = Value();
+                        sizes = size == "all" ? AllSizes : new[] { ParseSize(size) };
+                        break;
+                    case "--frames":
+                        frames = int.Parse(Value(), CultureInfo.InvariantCulture);
+                        break;
+                    case "--rounds":
+                        rounds = int.Parse(Value(), CultureInfo.InvariantCulture);
+                        break;
+                    case "--level":
+                        level = int.Parse(Value(), CultureInfo.InvariantCulture);
+                        break;
+                    case "--busy":
+                        busy = true;
+                        break;
+                    case "--quick":
+                        quick = true;
+                        break;
+                    case "--bare-filter":
+                        var filter = Value();
+                        bareFiltered = filter == "as-game" ? true : filter == "crisp" ? false : throw new ArgumentException($"--bare-filter takes crisp or as-game, not '{filter}'");
+                        break;
+                    default:
+                        throw new ArgumentException($"unknown option '{args[i]}'");
+                }
+            }
+
+            // One cell alone gets long runs; a table gets enough for steady medians in a few minutes.
+            var cells = scenes.Count * sizes.Count;
+            var defaultRounds = quick ? 5 : cells > 1 ? 10 : 40;
+            var defaultFrames = quick ? 12 : cells > 1 ? 20 : 30;
+            return new Options(scenes, sizes, frames ?? defaultFrames, rounds ?? defaultRounds, busy, level, bareFiltered);
+        }
+
+        private static (int, int) ParseSize(string text)
+        {
+            var parts = text.Split('x');
+            if (parts.Length != 2
+                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                || w <= 0 || h <= 0)
+            {
+                throw new ArgumentException($"'{text}' is not a size WxH");
+            }
+
+            return (w, h);
+        }
     }
 }

@@ -6,20 +6,30 @@ namespace Zelvorin.Runtime.Graphics;
 /// Many small pictures copied into one texture, so sprites cut from it draw in one batch. Pictures
 /// are placed on shelves as they come; each is ringed by copies of its own edge pixels, so
 /// filtered sampling at a sprite's edge never reaches a neighbour. A picture that no longer fits
-/// keeps its own texture.
+/// keeps its own texture. Pictures may be added from any thread.
 /// </summary>
 public sealed class SpriteAtlas
 {
     /// <summary>Edge pixels repeated around each picture: bilinear sampling reaches one pixel out, this leaves a spare.</summary>
     public const int Padding = 2;
 
+    private readonly Lock _gate = new();
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
 
     public SpriteAtlas(string name, int width, int height)
+        : this(new Texture(name, width, height), 0)
     {
-        Texture = new Texture(name, width, height);
+    }
+
+    /// <summary>An atlas in the rows of <paramref name="texture"/> from <paramref name="firstRow"/> down; the rows above keep what they hold.</summary>
+    public SpriteAtlas(Texture texture, int firstRow)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ArgumentOutOfRangeException.ThrowIfNegative(firstRow);
+        Texture = texture;
+        _shelfY = firstRow;
     }
 
     public Texture Texture { get; }
@@ -28,9 +38,12 @@ public sealed class SpriteAtlas
     public Sprite Add(string name, Texture picture, Vector2 pivot, float pixelsPerUnit = 1f)
     {
         ArgumentNullException.ThrowIfNull(picture);
-        return TryPlace(picture.Width + 2 * Padding, picture.Height + 2 * Padding, out var x, out var y)
-            ? new Sprite(name, Texture, Copy(picture, x + Padding, y + Padding), pivot, pixelsPerUnit)
-            : Sprite.Create(name, picture, pivot, pixelsPerUnit);
+        lock (_gate)
+        {
+            return TryPlace(picture.Width + 2 * Padding, picture.Height + 2 * Padding, out var x, out var y)
+                ? new Sprite(name, Texture, Copy(picture, x + Padding, y + Padding), pivot, pixelsPerUnit)
+                : Sprite.Create(name, picture, pivot, pixelsPerUnit);
+        }
     }
 
     private bool TryPlace(int width, int height, out int x, out int y)

@@ -6,7 +6,8 @@ namespace Zelvorin.Runtime.UI;
 /// <summary>
 /// Pictures drawn in code, so controls have a look without any art: a rounded panel, a button,
 /// a round knob, a check mark, a focus ring and plain white. All are white or light grey, meant
-/// to be tinted. Rounded ones are drawn at two pixels per canvas unit and sliced.
+/// to be tinted. Rounded ones are drawn at two pixels per canvas unit and sliced. All are cut from
+/// the UI's one texture (<see cref="UiAtlas"/>).
 /// </summary>
 public static class DefaultSprites
 {
@@ -64,8 +65,7 @@ public static class DefaultSprites
             }
         }
 
-        texture.MarkChanged();
-        return Sprite.Create(name, texture, Sprite.CenterPivot, PixelsPerUnit);
+        return UiAtlas.Cut(name, texture, Sprite.CenterPivot, PixelsPerUnit);
     }
 
     /// <summary>Signed distance in pixels from a rounded square filling the texture (negative inside).</summary>

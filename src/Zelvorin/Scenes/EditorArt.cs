@@ -1,4 +1,5 @@
 using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.UI;
 
 namespace Zelvorin.Scenes;
 
@@ -25,7 +26,6 @@ internal static class EditorArt
         painter.Line(1.5f, Height - 1.5f, Width - 1.5f, Height - 1.5f, 3f, Unreachable);
         painter.Line(1.5f, 1.5f, 1.5f, Height - 1.5f, 3f, Unreachable);
         painter.Line(Width - 1.5f, 1.5f, Width - 1.5f, Height - 1.5f, 3f, Unreachable);
-        texture.MarkChanged();
-        return Sprite.Create("EditorUnreachable", texture, Sprite.CenterPivot, 2f);
+        return UiAtlas.Cut("EditorUnreachable", texture, Sprite.CenterPivot, 2f);
     }
 }

@@ -35,8 +35,8 @@ internal static class HelpTemplates
     public static void Fill(Dictionary<UIManager.MenuType, UIManager.UIMenu> menus)
     {
         ArgumentNullException.ThrowIfNull(menus);
-        var bricks = new BrickSprites();
-        var capsules = new BonusSprites();
+        var bricks = LevelSelectArt.Bricks;
+        var capsules = LevelSelectArt.Capsules;
         menus[UIManager.MenuType.Help] = new UIManager.UIMenu
         {
             portrait = HelpView("HelpMenu", bricks, capsules, landscape: false),

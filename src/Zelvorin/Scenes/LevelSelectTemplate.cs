@@ -33,9 +33,7 @@ internal static class LevelSelectTemplate
     private const float ProgressRow = 1f - 78f / HeaderHeight;
     private const float PackRow = 1f - 124f / HeaderHeight;
 
-    private static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f, 0.78f);
-    private static readonly Color PanelFace = Color.FromHex("141C33").WithAlpha(0.92f);
-    private static readonly Color PanelRim = Color.FromHex("2B3A63");
+    private static readonly Color PanelFace = LevelSelectArt.MapPanelFace;
     private static readonly Color Ink = Color.FromHex("EAF6FF");
     private static readonly Color InkDim = Color.FromHex("A9B8D0");
     private static readonly Color BackButton = Color.FromHex("34456E");
@@ -64,7 +62,8 @@ internal static class LevelSelectTemplate
         view.AddComponent<CanvasGroup>();
         view.AddComponent<BannerRoom>();
         var menu = view.AddComponent<NewGameMenu>();
-        Plain(Fill("Backdrop", view), Backdrop, blocksPointer: true);
+        var map = MapPlacement(landscape);
+        BackdropAround(view, map);
 
         var header = new GameObject("Header", view.Transform).AddComponent<RectTransform>();
         if (landscape)
@@ -99,7 +98,7 @@ internal static class LevelSelectTemplate
         BackButtonOn(header.GameObject, backAnchor, backOffset, menu);
         PackRowOn(header.GameObject, landscape ? 0.22f : PackRow, menu, stacked: landscape);
 
-        menu.optimizedScrollView = LevelList(view, landscape);
+        menu.optimizedScrollView = LevelList(view, map);
         return view;
     }
 
@@ -185,24 +184,45 @@ internal static class LevelSelectTemplate
         return button;
     }
 
-    private static OptimizedScrollView LevelList(GameObject view, bool landscape)
+    /// <summary>Where the map's panel sits in the view: anchors and offsets.</summary>
+    private readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 OffsetMin, Vector2 OffsetMax);
+
+    private static Placement MapPlacement(bool landscape) => landscape
+        ? new Placement(new Vector2(0.34f, 0f), Vector2.One, new Vector2(0f, 14f), new Vector2(-18f, -14f))
+        : new Placement(Vector2.Zero, Vector2.One, new Vector2(12f, 14f), new Vector2(-12f, -HeaderHeight));
+
+    /// <summary>
+    /// The dimming over the background, in four strips that stop at the map's panel: the panel
+    /// hides all under it, and its own corners carry the dimming.
+    /// </summary>
+    private static void BackdropAround(GameObject view, Placement map)
+    {
+        Strip("BackdropLeft", view, Vector2.Zero, new Vector2(map.AnchorMin.X, 1f), Vector2.Zero, new Vector2(map.OffsetMin.X, 0f));
+        Strip("BackdropRight", view, new Vector2(map.AnchorMax.X, 0f), Vector2.One, new Vector2(map.OffsetMax.X, 0f), Vector2.Zero);
+        Strip("BackdropBottom", view, new Vector2(map.AnchorMin.X, 0f), new Vector2(map.AnchorMax.X, map.AnchorMin.Y), new Vector2(map.OffsetMin.X, 0f), new Vector2(map.OffsetMax.X, map.OffsetMin.Y));
+        Strip("BackdropTop", view, new Vector2(map.AnchorMin.X, map.AnchorMax.Y), new Vector2(map.AnchorMax.X, 1f), new Vector2(map.OffsetMin.X, map.OffsetMax.Y), new Vector2(map.OffsetMax.X, 0f));
+    }
+
+    private static void Strip(string name, GameObject view, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rect = new GameObject(name, view.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
+        Plain(rect, LevelSelectArt.MapBackdrop, blocksPointer: true);
+    }
+
+    private static OptimizedScrollView LevelList(GameObject view, Placement map)
     {
         var panel = new GameObject("LevelMap", view.Transform).AddComponent<RectTransform>();
-        if (landscape)
-        {
-            panel.AnchorMin = new Vector2(0.34f, 0f);
-            panel.AnchorMax = Vector2.One;
-            panel.OffsetMin = new Vector2(0f, 14f);
-            panel.OffsetMax = new Vector2(-18f, -14f);
-        }
-        else
-        {
-            panel.Stretch(12f, 14f, 12f, HeaderHeight);
-        }
+        panel.AnchorMin = map.AnchorMin;
+        panel.AnchorMax = map.AnchorMax;
+        panel.OffsetMin = map.OffsetMin;
+        panel.OffsetMax = map.OffsetMax;
 
-        DefaultSprites.ApplyPanel(Plain(panel, PanelRim, blocksPointer: true));
-        var face = Fill("Face", panel.GameObject, 2f, 2f, 2f, 2f);
-        DefaultSprites.ApplyPanel(Plain(face, PanelFace, blocksPointer: false));
+        // Rim, face and the dimming under its corners, in one picture.
+        Plain(panel, Color.White, blocksPointer: true).SetSliced(LevelSelectArt.MapPanel, LevelSelectArt.MapPanelBorder);
 
         var list = Fill("List", panel.GameObject, 4f, 8f, 16f, 8f);
         var (scroll, _) = VerticalScroll(list);

@@ -36,14 +36,17 @@ public sealed class FieldAtlasWindowTests : IDisposable
     }
 
     /// <summary>
-    /// The reference frames were drawn by the game when every sprite had a texture of its own and
-    /// all were filtered. Crisp sampling of pictures drawn at their own size may move an edge by
+    /// The 540 x 960 and 1280 x 720 reference frames were drawn by the game when every sprite had a
+    /// texture of its own and all were filtered; the 1400 x 1400 and 1920 x 1080 ones from the field's
+    /// atlas, before the menus shared the font's texture and quads were filtered one by one. Crisp sampling of pictures drawn at their own size may move an edge by
     /// under a pixel (text lands on whole pixels now), so a few pixels may differ; a sprite cut from
     /// the wrong place, bleeding from a neighbour or a scaled sprite sampled crisply changes thousands.
     /// </summary>
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
+    [InlineData(1400, 1400)]
+    [InlineData(1920, 1080)]
     public void The_field_drawn_from_the_atlas_is_the_picture_drawn_from_a_texture_per_sprite(int width, int height)
     {
         var pack = Path.Combine(_dir, "pack.txt");

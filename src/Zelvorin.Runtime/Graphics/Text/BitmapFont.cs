@@ -16,7 +16,13 @@ public sealed class BitmapFont
     /// <summary>Pixel line heights of the copies in the atlas of <see cref="Default"/>.</summary>
     public static readonly IReadOnlyList<int> DefaultLevelHeights = new[] { 16, 24, 32, 48, 64 };
 
-    private static readonly Lazy<BitmapFont> s_default = new(() => Create(DefaultLevelHeights));
+    /// <summary>Rows below the glyphs of <see cref="Default"/> kept for the UI's pictures (<see cref="Pictures"/>).</summary>
+    public const int DefaultPictureRows = 768;
+
+    // Transparent rows between the glyphs and the pictures, so a glyph's smooth edge never reads a picture.
+    private const int PictureGap = 2;
+
+    private static readonly Lazy<BitmapFont> s_default = new(() => Create(DefaultLevelHeights, DefaultPictureRows));
 
     private readonly int[] _ascii = new int[128];
     private readonly Dictionary<char, int> _others = new();
@@ -26,9 +32,10 @@ public sealed class BitmapFont
     private readonly int _replacement;
     private readonly float _spaceAdvance;
 
-    private BitmapFont(Texture atlas, int[] levels, Glyph[] glyphs, GlyphQuad[] quads)
+    private BitmapFont(Texture atlas, int[] levels, Glyph[] glyphs, GlyphQuad[] quads, int pictureRows)
     {
-        Atlas = atlas;
+        Atlas = pictureRows > 0 ? WithRoomBelow(atlas, pictureRows) : atlas;
+        Pictures = pictureRows > 0 ? new SpriteAtlas(Atlas, atlas.Height + PictureGap) : null;
         _levels = levels;
         _glyphs = glyphs;
         _quads = quads;
@@ -81,9 +88,13 @@ public sealed class BitmapFont
         }
     }
 
-    /// <summary>Builds the font with a copy at each of <paramref name="levelHeights"/> (pixels per line).</summary>
-    public static BitmapFont Create(IReadOnlyList<int> levelHeights)
+    /// <summary>
+    /// Builds the font with a copy at each of <paramref name="levelHeights"/> (pixels per line),
+    /// with <paramref name="pictureRows"/> rows of its texture kept below the glyphs for <see cref="Pictures"/>.
+    /// </summary>
+    public static BitmapFont Create(IReadOnlyList<int> levelHeights, int pictureRows = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(pictureRows);
         ArgumentNullException.ThrowIfNull(levelHeights);
         var levels = levelHeights.Distinct().Order().ToArray();
         if (levels.Length == 0 || levels[0] < 8)
@@ -92,11 +103,17 @@ public sealed class BitmapFont
         }
 
         var built = FontAtlasCache.Load(GlyphDesigns.All, levels);
-        return new BitmapFont(built.Atlas, levels, built.Glyphs, built.Quads);
+        return new BitmapFont(built.Atlas, levels, built.Glyphs, built.Quads, pictureRows);
     }
 
-    /// <summary>All glyphs' pictures, white with coverage in alpha, smooth sampling.</summary>
+    /// <summary>All glyphs' pictures, white with coverage in alpha, smooth sampling; below them the room of <see cref="Pictures"/>.</summary>
     public Texture Atlas { get; }
+
+    /// <summary>
+    /// Room in <see cref="Atlas"/> for other pictures drawn among text (panels, buttons, icons), so a
+    /// label and the control under it draw in one batch; none when the font was made without room.
+    /// </summary>
+    public SpriteAtlas? Pictures { get; }
 
     public IReadOnlyList<char> Characters { get; }
 
@@ -115,6 +132,17 @@ public sealed class BitmapFont
     public float OutlineWidth => FontAtlasBuilder.OutlineUnits / GlyphDesigns.UnitsPerLine;
 
     public bool Contains(char c) => IndexOf(c) >= 0;
+
+    private static Texture WithRoomBelow(Texture glyphs, int rows)
+    {
+        var atlas = new Texture(glyphs.Name, glyphs.Width, glyphs.Height + PictureGap + rows) { Smooth = glyphs.Smooth };
+
+        // Transparent white, as around the glyphs, so smooth sampling never darkens an edge.
+        Array.Fill(atlas.Pixels, new Color32(255, 255, 255, 0));
+        glyphs.Pixels.CopyTo(atlas.Pixels, 0);
+        atlas.MarkChanged();
+        return atlas;
+    }
 
     /// <summary>The glyph for <paramref name="c"/>, or the box drawn for characters the font lacks.</summary>
     public Glyph GetGlyph(char c)
