@@ -41,6 +41,12 @@ public abstract class Collider2D : Behaviour
 
     private Rigidbody2D? _attachedRigidbody;
 
+    // A static collider switched off keeps its body and shape aside: switched on again at the same
+    // scale it goes back into the world as it was, since building a shape allocates.
+    private Body? _parkedBody;
+    private Fixture? _parkedFixture;
+    private PhysicsWorld2D? _parkedWorld;
+
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -122,6 +128,59 @@ public abstract class Collider2D : Behaviour
 
     internal bool IsAttached => Fixture is not null;
 
+    /// <summary>Set by <see cref="LeaveWorldWithDestroyed"/> until the collider has left the world.</summary>
+    internal bool LeavePending;
+
+    /// <summary>
+    /// Takes the collider out of the world when the colliders of objects destroyed now leave it: at the
+    /// start of the next fixed step (in the order of every collider's switching on), or after the
+    /// frame's destructions when no step comes first. Until then it takes no contacts. For an object
+    /// kept for reuse that leaves its parent as the parent is destroyed: contacts and shape proxies
+    /// then come in the order they would with new objects.
+    /// </summary>
+    public void LeaveWorldWithDestroyed()
+    {
+        if (Fixture is null || World is null || LeavePending)
+        {
+            return;
+        }
+
+        LeavePending = true;
+        World.QueueLeaving(this);
+    }
+
+    internal void LeaveNow()
+    {
+        if (LeavePending)
+        {
+            Detach();
+        }
+    }
+
+    /// <summary>
+    /// Builds a static collider's body and shape now, for its object's present scale, without putting
+    /// them into the world: switched on later at that scale it goes in as a new one would, having
+    /// allocated nothing. For a switched-off collider with no body above it; otherwise nothing happens.
+    /// </summary>
+    public void PrepareStaticShape()
+    {
+        if (Fixture is not null || IsActiveAndEnabled || FindRigidbody() is not null)
+        {
+            return;
+        }
+
+        var world = Physics2D.World;
+        var scale = Transform.LossyScale;
+        var body = new Body { BodyType = BodyType.Static, Tag = this };
+        var fixture = body.CreateFixture(CreateShape(scale));
+        fixture.Tag = this;
+        _parkedBody = body;
+        _parkedFixture = fixture;
+        _parkedWorld = world;
+        BuiltScale = scale;
+        Proxy = new DistanceProxy(fixture.Shape, 0);
+    }
+
     /// <summary>The shape in the body's frame, in metres, for an object of world scale <paramref name="scale"/>.</summary>
     internal abstract Shape CreateShape(Vector3 scale);
 
@@ -145,6 +204,7 @@ public abstract class Collider2D : Behaviour
 
     internal void RebuildIfAttached()
     {
+        ForgetParked();
         if (Fixture is not null)
         {
             Rebuild();
@@ -154,6 +214,7 @@ public abstract class Collider2D : Behaviour
     internal void Rebuild()
     {
         Detach();
+        ForgetParked();
         Attach();
     }
 
@@ -162,6 +223,7 @@ public abstract class Collider2D : Behaviour
     {
         Suspended = true;
         Detach();
+        ForgetParked();
     }
 
     /// <summary>The body left the world with this collider's fixture on it.</summary>
@@ -183,6 +245,12 @@ public abstract class Collider2D : Behaviour
         }
 
         var rigidbody = FindRigidbody();
+        if (rigidbody is null && TryUnpark())
+        {
+            return;
+        }
+
+        ForgetParked();
         Body body;
         if (rigidbody is not null)
         {
@@ -219,6 +287,7 @@ public abstract class Collider2D : Behaviour
 
     private void Detach()
     {
+        LeavePending = false;
         var fixture = Fixture;
         if (fixture is null)
         {
@@ -229,6 +298,9 @@ public abstract class Collider2D : Behaviour
         if (OwnStaticBody is not null)
         {
             World?.RemoveStaticBody(OwnStaticBody);
+            _parkedBody = OwnStaticBody;
+            _parkedFixture = fixture;
+            _parkedWorld = World;
             OwnStaticBody = null;
         }
         else if (_attachedRigidbody is not null)
@@ -239,6 +311,33 @@ public abstract class Collider2D : Behaviour
         }
 
         _attachedRigidbody = null;
+    }
+
+    /// <summary>Puts the kept static body back into the world where the transform now is; false when there is none to reuse.</summary>
+    private bool TryUnpark()
+    {
+        if (_parkedBody is not { } body || _parkedFixture is not { } fixture || World is null || !ReferenceEquals(World, _parkedWorld) || BuiltScale != Transform.LossyScale)
+        {
+            return false;
+        }
+
+        ForgetParked();
+        World.AddStaticBody(this, body);
+        AttachOffset = Vector2.Zero;
+        fixture.Restitution = Bounciness;
+        fixture.Friction = Friction;
+        Fixture = fixture;
+        OwnStaticBody = body;
+        FilterLayer = -1;
+        World.ApplyFilter(this);
+        return true;
+    }
+
+    private void ForgetParked()
+    {
+        _parkedBody = null;
+        _parkedFixture = null;
+        _parkedWorld = null;
     }
 
     private Rigidbody2D? FindRigidbody()
