@@ -10,7 +10,8 @@ public sealed partial class LevelManager
 {
     private readonly List<Brick> _fieldBricks = new(FieldCells);
 
-    private const int FieldCells = 23 * 13;
+    /// <summary>Cells of the field: the most bricks a level can hold.</summary>
+    internal const int FieldCells = 23 * 13;
 
     /// <summary>Builds the field of level <paramref name="levelNumber"/>: field rectangle, paddle, bricks and their hidden bonuses.</summary>
     public LevelData? LoadLevelField(int levelNumber)
@@ -46,8 +47,7 @@ public sealed partial class LevelManager
                 }
 
                 var position = new Vector2((j + 0.5f) * game.brickWidth, screenHeight - (i + 0.5f) * game.brickHeight);
-                var brick = App.InstantiateCommonObject(prefabs.gameBrick!, position, brickSize, fieldRect)
-                    .GetComponent<Brick>()!;
+                var brick = game.TakeBrick(prefabs.gameBrick!, position, brickSize, fieldRect);
                 brick.Type = type;
                 _fieldBricks.Add(brick);
                 if (type != GameManager.BrickSpecs[type].next)
