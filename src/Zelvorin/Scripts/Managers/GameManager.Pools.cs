@@ -45,7 +45,8 @@ public sealed partial class GameManager
         if (_brickPool is null || !ReferenceEquals(_brickPool.Template, template))
         {
             _brickPool = new CommonObjectPool(template, GameObject, deactivateOnShelf: true, renewIds: true);
-            _brickPool.Fill(LevelManager.FieldCells, size, fieldRect);
+            // Two fields' worth: the bricks of a field started over only come back once they have left the world.
+            _brickPool.Fill(2 * LevelManager.FieldCells, size, fieldRect);
         }
 
         return _brickPool.Take<Brick>(position, size, fieldRect);

@@ -13,6 +13,8 @@ public sealed partial class LevelManager
     /// <summary>Cells of the field: the most bricks a level can hold.</summary>
     internal const int FieldCells = 23 * 13;
 
+    private const int FieldExtraChildren = 64;
+
     /// <summary>Builds the field of level <paramref name="levelNumber"/>: field rectangle, paddle, bricks and their hidden bonuses.</summary>
     public LevelData? LoadLevelField(int levelNumber)
     {
@@ -28,6 +30,9 @@ public sealed partial class LevelManager
         _fieldBricks.Clear();
 
         var fieldRect = EngineObject.Instantiate(prefabs.gameFieldRect!);
+
+        // Room for a full field of bricks and what play adds (paddle, shield, balls, capsules, beams).
+        fieldRect.Transform.ReserveChildren(FieldCells + FieldExtraChildren);
         var paddle = App.InstantiateCommonObject(
                 prefabs.gamePaddle!, game.paddleStartPos, new Vector2(game.paddleWidth, game.paddleHeight), fieldRect)
             .GetComponent<Paddle>()!;
