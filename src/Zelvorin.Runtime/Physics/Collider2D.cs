@@ -47,6 +47,11 @@ public abstract class Collider2D : Behaviour
     private Fixture? _parkedFixture;
     private PhysicsWorld2D? _parkedWorld;
 
+    // Shapes this collider built on a body, kept by the scale and offset they fit: one switched
+    // between a few sizes (a paddle) or in and out of trigger mode (a fireball) builds each once.
+    private KeptShape[]? _keptShapes;
+    private int _nextKeptShape;
+
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -55,7 +60,7 @@ public abstract class Collider2D : Behaviour
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                RebuildIfAttached();
+                RebuildIfAttached(shapeChanged: false);
             }
         }
     }
@@ -83,7 +88,7 @@ public abstract class Collider2D : Behaviour
             if (!ReferenceEquals(_sharedMaterial, value))
             {
                 _sharedMaterial = value;
-                RebuildIfAttached();
+                RebuildIfAttached(shapeChanged: false);
             }
         }
     }
@@ -202,12 +207,20 @@ public abstract class Collider2D : Behaviour
         World?.RemoveCollider(this);
     }
 
-    internal void RebuildIfAttached()
+    internal void RebuildIfAttached(bool shapeChanged = true)
     {
-        ForgetParked();
-        if (Fixture is not null)
+        var attached = Fixture is not null;
+        Detach();
+        if (shapeChanged)
         {
-            Rebuild();
+            // Built for the old size, offset or radius: none fits any more.
+            ForgetParked();
+            _keptShapes = null;
+        }
+
+        if (attached)
+        {
+            Attach();
         }
     }
 
@@ -224,6 +237,7 @@ public abstract class Collider2D : Behaviour
         Suspended = true;
         Detach();
         ForgetParked();
+        _keptShapes = null;
     }
 
     /// <summary>The body left the world with this collider's fixture on it.</summary>
@@ -267,13 +281,24 @@ public abstract class Collider2D : Behaviour
             ? Rigidbody2D.Flat(Transform.Position) - Rigidbody2D.Flat(rigidbody.Transform.Position)
             : Vector2.Zero;
         var scale = Transform.LossyScale;
-        var fixture = body.CreateFixture(CreateShape(scale));
+        Fixture fixture;
+        if (rigidbody is not null && TakeKeptShape(body, scale, out var kept))
+        {
+            fixture = kept.Fixture;
+            body.Add(fixture);
+            Proxy = kept.Proxy;
+        }
+        else
+        {
+            fixture = body.CreateFixture(CreateShape(scale));
+            Proxy = new DistanceProxy(fixture.Shape, 0);
+        }
+
         fixture.Tag = this;
         fixture.Restitution = Bounciness;
         fixture.Friction = Friction;
         Fixture = fixture;
         BuiltScale = scale;
-        Proxy = new DistanceProxy(fixture.Shape, 0);
         FilterLayer = -1;
         World.ApplyFilter(this);
 
@@ -305,7 +330,12 @@ public abstract class Collider2D : Behaviour
         }
         else if (_attachedRigidbody is not null)
         {
-            _attachedRigidbody.Body?.Remove(fixture);
+            if (_attachedRigidbody.Body is { } body)
+            {
+                body.Remove(fixture);
+                KeepShape(body, fixture);
+            }
+
             _attachedRigidbody.Colliders.Remove(this);
             _attachedRigidbody.ApplyMass();
         }
@@ -333,12 +363,55 @@ public abstract class Collider2D : Behaviour
         return true;
     }
 
+    private void KeepShape(Body body, Fixture fixture)
+    {
+        if (Suspended)
+        {
+            return;
+        }
+
+        _keptShapes ??= new KeptShape[KeptShapeCount];
+        for (var i = 0; i < _keptShapes.Length; i++)
+        {
+            if (ReferenceEquals(_keptShapes[i].Fixture, fixture))
+            {
+                return;
+            }
+        }
+
+        _keptShapes[_nextKeptShape] = new KeptShape(body, fixture, BuiltScale, AttachOffset, Proxy);
+        _nextKeptShape = (_nextKeptShape + 1) % _keptShapes.Length;
+    }
+
+    private bool TakeKeptShape(Body body, Vector3 scale, out KeptShape kept)
+    {
+        if (_keptShapes is not null)
+        {
+            for (var i = 0; i < _keptShapes.Length; i++)
+            {
+                var candidate = _keptShapes[i];
+                if (ReferenceEquals(candidate.Body, body) && candidate.Scale == scale && candidate.Offset == AttachOffset)
+                {
+                    kept = candidate;
+                    return true;
+                }
+            }
+        }
+
+        kept = default;
+        return false;
+    }
+
     private void ForgetParked()
     {
         _parkedBody = null;
         _parkedFixture = null;
         _parkedWorld = null;
     }
+
+    private const int KeptShapeCount = 6;
+
+    private readonly record struct KeptShape(Body Body, Fixture Fixture, Vector3 Scale, Vector2 Offset, DistanceProxy Proxy);
 
     private Rigidbody2D? FindRigidbody()
     {
