@@ -9,7 +9,9 @@ namespace Zelvorin.Benchmarks.LongRun;
 /// <summary>
 /// Bytes allocated a frame over a long headless run of the game's own pack, level loads included:
 /// <c>dotnet run -c Release --project bench/Zelvorin.Benchmarks -- long-run</c>
-/// (options: --levels N, --minutes M of game time, --seed S, --types to name what was allocated).
+/// (options: --levels N and --minutes M of game time, both reached (default 17 levels, 10 minutes); --seed S;
+/// --frames lists every frame that allocated, with its level and state; --types names what was allocated).
+/// The built-in player plays at the fastest game speed; the first level warms up and is not counted.
 /// </summary>
 public static class LongRunAllocation
 {
@@ -23,6 +25,7 @@ public static class LongRunAllocation
         var minutes = 10.0;
         ulong seed = 1;
         var types = false;
+        var listFrames = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -31,6 +34,7 @@ public static class LongRunAllocation
                 case "--minutes": minutes = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seed": seed = ulong.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--types": types = true; break;
+                case "--frames": listFrames = true; break;
                 default: output.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
@@ -57,23 +61,29 @@ public static class LongRunAllocation
             }
 
             long total = 0;
+            long atChanges = 0;
             var measured = 0;
             var lastLevel = view.Level;
             long levelBytes = 0;
             var levelFrames = 0;
-            var start = view.GameTime;
-            while ((view.Level - firstLevel < levels || view.GameTime - start < minutes * 60) && measured < 2_000_000)
+            var frameLimit = (int)(minutes * 60.0 / GameSession.DefaultFrameTime);
+            while ((view.Level - firstLevel < levels || measured < frameLimit) && measured < 10_000_000)
             {
+                var stateBefore = view.State;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 player.BeforeFrame(session.Engine);
                 session.Engine.Step(GameSession.DefaultFrameTime);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes != 0 && listener is not null)
+
+                // The frame a level ends in, and the one the next starts in.
+                var change = view.State != stateBefore || view.Level != lastLevel;
+                if (bytes != 0 && listFrames)
                 {
-                    output.WriteLine($"frame {measured} level {view.Level} state {view.State}: {bytes} B");
+                    output.WriteLine($"frame {measured} level {view.Level} {stateBefore} -> {view.State}: {bytes} B");
                 }
 
                 total += bytes;
+                atChanges += change ? bytes : 0;
                 levelBytes += bytes;
                 levelFrames++;
                 measured++;
@@ -86,7 +96,11 @@ public static class LongRunAllocation
                 }
             }
 
-            output.WriteLine($"{measured} frames, {view.Level - firstLevel} levels, {view.GameTime - start:F0} s of game time: {total} B, {total / (double)measured:F2} B a frame");
+            var gameMinutes = measured * GameSession.DefaultFrameTime / 60.0;
+            output.WriteLine(
+                $"{measured} frames ({gameMinutes:F1} min of game time), {view.Level - firstLevel} levels after the first: "
+                + $"{total} B, {total / (double)measured:F2} B a frame; {atChanges} B of it in the frames levels end or start in, "
+                + $"{(total - atChanges) / (double)measured:F2} B a frame in the others");
             listener?.Print(output);
             return total == 0 ? 0 : 1;
         }
