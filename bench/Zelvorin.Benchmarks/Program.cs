@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Zelvorin.Benchmarks.Headless;
+using Zelvorin.Benchmarks.LongRun;
 using Zelvorin.Benchmarks.Window;
 
 if (args.Length > 0 && args[0] == WindowFrameComparison.Command)
@@ -15,6 +16,11 @@ if (args.Length > 0 && args[0] == HeadlessFigures.Command)
 if (args.Length > 1 && args[0] == BusyProcess.Command)
 {
     return BusyProcess.Spin(args[1]);
+}
+
+if (args.Length > 0 && args[0] == LongRunAllocation.Command)
+{
+    return LongRunAllocation.Run(args[1..], Console.Out);
 }
 
 BenchmarkSwitcher.FromAssembly(typeof(Zelvorin.Benchmarks.FrameBenchmarks).Assembly).Run(args);

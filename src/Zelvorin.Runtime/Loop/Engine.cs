@@ -37,6 +37,7 @@ public sealed class Engine : IDisposable
     private static Engine? s_current;
 
     private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<Action> _afterDestructions = new(4);
     private readonly List<IDrawPoseSystem> _drawPoseSystems = new();
     private readonly List<Action> _endOfFrame = new();
     private readonly Stopwatch _realtime = Stopwatch.StartNew();
@@ -203,6 +204,7 @@ public sealed class Engine : IDisposable
         RunEndOfFrameActions();
         Audio.Update(Clock.UnscaledDeltaTime);
         Destruction.Flush(Clock.Time);
+        RunAfterDestructions();
 
         var ended = Stopwatch.GetTimestamp();
         var toMicros = 1_000_000.0 / Stopwatch.Frequency;
@@ -290,6 +292,19 @@ public sealed class Engine : IDisposable
         {
             Behaviours.RaiseApplicationPause(paused);
         }
+    }
+
+    /// <summary>Runs <paramref name="action"/> once, at the end of this frame, after its destructions.</summary>
+    internal void AfterDestructions(Action action) => _afterDestructions.Add(action);
+
+    private void RunAfterDestructions()
+    {
+        for (var i = 0; i < _afterDestructions.Count; i++)
+        {
+            _afterDestructions[i]();
+        }
+
+        _afterDestructions.Clear();
     }
 
     private void RunEndOfFrameActions()

@@ -10,8 +10,11 @@ public abstract class EngineObject
         InstanceId = Interlocked.Increment(ref s_nextId);
     }
 
-    /// <summary>Unique per instance, for the lifetime of the process.</summary>
-    public int InstanceId { get; }
+    /// <summary>Unique per instance, for the lifetime of the process; a pooled object reused as new takes a new one.</summary>
+    public int InstanceId { get; private set; }
+
+    /// <summary>The id a new object made now would get.</summary>
+    internal void TakeNewInstanceId() => InstanceId = Interlocked.Increment(ref s_nextId);
 
     /// <summary>True once the object has been destroyed at the end of a frame (or immediately).</summary>
     public bool IsDestroyed { get; internal set; }

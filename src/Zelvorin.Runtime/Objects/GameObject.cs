@@ -112,6 +112,28 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
+    /// <summary>
+    /// Gives this object, its components and its children new ids, in the order a copy made now
+    /// would get them (physics reports contacts in id order), so a reused copy is ordered as a new one.
+    /// </summary>
+    public void RenewInstanceIds()
+    {
+        TakeNewInstanceId();
+        Transform.TakeNewInstanceId();
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (!ReferenceEquals(_components[i], Transform))
+            {
+                _components[i].TakeNewInstanceId();
+            }
+        }
+
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.RenewInstanceIds();
+        }
+    }
+
     internal void AttachComponent(Component component)
     {
         if (IsDestroyed)

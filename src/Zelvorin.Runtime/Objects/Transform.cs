@@ -52,6 +52,9 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children at once, so adding them one by one does not grow the list step by step.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.RootScene?.RootIndexOf(GameObject) ?? 0;
 
     public void SetSiblingIndex(int index)

@@ -41,6 +41,17 @@ public abstract class Collider2D : Behaviour
 
     private Rigidbody2D? _attachedRigidbody;
 
+    // A static collider switched off keeps its body and shape aside: switched on again at the same
+    // scale it goes back into the world as it was, since building a shape allocates.
+    private Body? _parkedBody;
+    private Fixture? _parkedFixture;
+    private PhysicsWorld2D? _parkedWorld;
+
+    // Shapes this collider built on a body, kept by the scale and offset they fit: one switched
+    // between a few sizes (a paddle) or in and out of trigger mode (a fireball) builds each once.
+    private KeptShape[]? _keptShapes;
+    private int _nextKeptShape;
+
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -49,7 +60,7 @@ public abstract class Collider2D : Behaviour
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                RebuildIfAttached();
+                RebuildIfAttached(shapeChanged: false);
             }
         }
     }
@@ -77,7 +88,7 @@ public abstract class Collider2D : Behaviour
             if (!ReferenceEquals(_sharedMaterial, value))
             {
                 _sharedMaterial = value;
-                RebuildIfAttached();
+                RebuildIfAttached(shapeChanged: false);
             }
         }
     }
@@ -122,6 +133,59 @@ public abstract class Collider2D : Behaviour
 
     internal bool IsAttached => Fixture is not null;
 
+    /// <summary>Set by <see cref="LeaveWorldWithDestroyed"/> until the collider has left the world.</summary>
+    internal bool LeavePending;
+
+    /// <summary>
+    /// Takes the collider out of the world when the colliders of objects destroyed now leave it: at the
+    /// start of the next fixed step (in the order of every collider's switching on), or after the
+    /// frame's destructions when no step comes first. Until then it takes no contacts. For an object
+    /// kept for reuse that leaves its parent as the parent is destroyed: contacts and shape proxies
+    /// then come in the order they would with new objects.
+    /// </summary>
+    public void LeaveWorldWithDestroyed()
+    {
+        if (Fixture is null || World is null || LeavePending)
+        {
+            return;
+        }
+
+        LeavePending = true;
+        World.QueueLeaving(this);
+    }
+
+    internal void LeaveNow()
+    {
+        if (LeavePending)
+        {
+            Detach();
+        }
+    }
+
+    /// <summary>
+    /// Builds a static collider's body and shape now, for its object's present scale, without putting
+    /// them into the world: switched on later at that scale it goes in as a new one would, having
+    /// allocated nothing. For a switched-off collider with no body above it; otherwise nothing happens.
+    /// </summary>
+    public void PrepareStaticShape()
+    {
+        if (Fixture is not null || IsActiveAndEnabled || FindRigidbody() is not null)
+        {
+            return;
+        }
+
+        var world = Physics2D.World;
+        var scale = Transform.LossyScale;
+        var body = new Body { BodyType = BodyType.Static, Tag = this };
+        var fixture = body.CreateFixture(CreateShape(scale));
+        fixture.Tag = this;
+        _parkedBody = body;
+        _parkedFixture = fixture;
+        _parkedWorld = world;
+        BuiltScale = scale;
+        Proxy = new DistanceProxy(fixture.Shape, 0);
+    }
+
     /// <summary>The shape in the body's frame, in metres, for an object of world scale <paramref name="scale"/>.</summary>
     internal abstract Shape CreateShape(Vector3 scale);
 
@@ -143,17 +207,27 @@ public abstract class Collider2D : Behaviour
         World?.RemoveCollider(this);
     }
 
-    internal void RebuildIfAttached()
+    internal void RebuildIfAttached(bool shapeChanged = true)
     {
-        if (Fixture is not null)
+        var attached = Fixture is not null;
+        Detach();
+        if (shapeChanged)
         {
-            Rebuild();
+            // Built for the old size, offset or radius: none fits any more.
+            ForgetParked();
+            _keptShapes = null;
+        }
+
+        if (attached)
+        {
+            Attach();
         }
     }
 
     internal void Rebuild()
     {
         Detach();
+        ForgetParked();
         Attach();
     }
 
@@ -162,6 +236,8 @@ public abstract class Collider2D : Behaviour
     {
         Suspended = true;
         Detach();
+        ForgetParked();
+        _keptShapes = null;
     }
 
     /// <summary>The body left the world with this collider's fixture on it.</summary>
@@ -183,6 +259,12 @@ public abstract class Collider2D : Behaviour
         }
 
         var rigidbody = FindRigidbody();
+        if (rigidbody is null && TryUnpark())
+        {
+            return;
+        }
+
+        ForgetParked();
         Body body;
         if (rigidbody is not null)
         {
@@ -199,13 +281,24 @@ public abstract class Collider2D : Behaviour
             ? Rigidbody2D.Flat(Transform.Position) - Rigidbody2D.Flat(rigidbody.Transform.Position)
             : Vector2.Zero;
         var scale = Transform.LossyScale;
-        var fixture = body.CreateFixture(CreateShape(scale));
+        Fixture fixture;
+        if (rigidbody is not null && TakeKeptShape(body, scale, out var kept))
+        {
+            fixture = kept.Fixture;
+            body.Add(fixture);
+            Proxy = kept.Proxy;
+        }
+        else
+        {
+            fixture = body.CreateFixture(CreateShape(scale));
+            Proxy = new DistanceProxy(fixture.Shape, 0);
+        }
+
         fixture.Tag = this;
         fixture.Restitution = Bounciness;
         fixture.Friction = Friction;
         Fixture = fixture;
         BuiltScale = scale;
-        Proxy = new DistanceProxy(fixture.Shape, 0);
         FilterLayer = -1;
         World.ApplyFilter(this);
 
@@ -219,6 +312,7 @@ public abstract class Collider2D : Behaviour
 
     private void Detach()
     {
+        LeavePending = false;
         var fixture = Fixture;
         if (fixture is null)
         {
@@ -229,17 +323,95 @@ public abstract class Collider2D : Behaviour
         if (OwnStaticBody is not null)
         {
             World?.RemoveStaticBody(OwnStaticBody);
+            _parkedBody = OwnStaticBody;
+            _parkedFixture = fixture;
+            _parkedWorld = World;
             OwnStaticBody = null;
         }
         else if (_attachedRigidbody is not null)
         {
-            _attachedRigidbody.Body?.Remove(fixture);
+            if (_attachedRigidbody.Body is { } body)
+            {
+                body.Remove(fixture);
+                KeepShape(body, fixture);
+            }
+
             _attachedRigidbody.Colliders.Remove(this);
             _attachedRigidbody.ApplyMass();
         }
 
         _attachedRigidbody = null;
     }
+
+    /// <summary>Puts the kept static body back into the world where the transform now is; false when there is none to reuse.</summary>
+    private bool TryUnpark()
+    {
+        if (_parkedBody is not { } body || _parkedFixture is not { } fixture || World is null || !ReferenceEquals(World, _parkedWorld) || BuiltScale != Transform.LossyScale)
+        {
+            return false;
+        }
+
+        ForgetParked();
+        World.AddStaticBody(this, body);
+        AttachOffset = Vector2.Zero;
+        fixture.Restitution = Bounciness;
+        fixture.Friction = Friction;
+        Fixture = fixture;
+        OwnStaticBody = body;
+        FilterLayer = -1;
+        World.ApplyFilter(this);
+        return true;
+    }
+
+    private void KeepShape(Body body, Fixture fixture)
+    {
+        if (Suspended)
+        {
+            return;
+        }
+
+        _keptShapes ??= new KeptShape[KeptShapeCount];
+        for (var i = 0; i < _keptShapes.Length; i++)
+        {
+            if (ReferenceEquals(_keptShapes[i].Fixture, fixture))
+            {
+                return;
+            }
+        }
+
+        _keptShapes[_nextKeptShape] = new KeptShape(body, fixture, BuiltScale, AttachOffset, Proxy);
+        _nextKeptShape = (_nextKeptShape + 1) % _keptShapes.Length;
+    }
+
+    private bool TakeKeptShape(Body body, Vector3 scale, out KeptShape kept)
+    {
+        if (_keptShapes is not null)
+        {
+            for (var i = 0; i < _keptShapes.Length; i++)
+            {
+                var candidate = _keptShapes[i];
+                if (ReferenceEquals(candidate.Body, body) && candidate.Scale == scale && candidate.Offset == AttachOffset)
+                {
+                    kept = candidate;
+                    return true;
+                }
+            }
+        }
+
+        kept = default;
+        return false;
+    }
+
+    private void ForgetParked()
+    {
+        _parkedBody = null;
+        _parkedFixture = null;
+        _parkedWorld = null;
+    }
+
+    private const int KeptShapeCount = 6;
+
+    private readonly record struct KeptShape(Body Body, Fixture Fixture, Vector3 Scale, Vector2 Offset, DistanceProxy Proxy);
 
     private Rigidbody2D? FindRigidbody()
     {

@@ -55,6 +55,13 @@ public static class PhysicsLayers
     /// <summary>The name of a layer, empty if it has none.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : string.Empty;
 
+    /// <summary>A mask with the bit of the named layer, or none for an unknown name; makes no array, unlike the list form.</summary>
+    public static int GetMask(string name)
+    {
+        var layer = NameToLayer(name);
+        return layer >= 0 ? 1 << layer : 0;
+    }
+
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)
     {

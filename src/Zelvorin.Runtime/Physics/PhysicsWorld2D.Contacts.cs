@@ -210,7 +210,7 @@ public sealed partial class PhysicsWorld2D
 
     /// <summary>A collider disabled, destroyed, or queued for destruction this frame gets no more callbacks.</summary>
     private bool IsGone(Collider2D collider) =>
-        collider.Fixture is null || !collider.IsActiveAndEnabled
+        collider.Fixture is null || !collider.IsActiveAndEnabled || collider.LeavePending
         || (collider.AttachedRigidbody is { } rigidbody && !rigidbody.IsSimulating)
         || (_engine.Destruction.PendingCount > 0 && IsDoomed(collider));
 

@@ -47,6 +47,12 @@ public sealed partial class PhysicsWorld2D
                 continue;
             }
 
+            if (collider.LeavePending)
+            {
+                collider.LeaveNow();
+                continue;
+            }
+
             ApplyFilter(collider);
             if (collider.Transform.LossyScale != collider.BuiltScale)
             {

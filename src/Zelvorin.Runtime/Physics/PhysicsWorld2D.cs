@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem, IDrawPoseSystem
     private readonly List<Fixture> _candidates = new(64);
     private readonly List<Behaviour> _targets = new(8);
     private readonly List<Collider2D> _scratchColliders = new();
+    private readonly List<Collider2D> _leaving = new(32);
+    private readonly Action _flushLeaving;
+    private bool _leavingFlushQueued;
     private readonly Collision2D _collision = new();
     private readonly QueryReportFixtureDelegate _collect;
     private HashSet<long> _kinematicPairs = new(32);
@@ -62,6 +65,7 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem, IDrawPoseSystem
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         _collect = CollectCandidate;
+        _flushLeaving = FlushLeaving;
         FillContactPool(64);
     }
 
@@ -152,6 +156,39 @@ public sealed partial class PhysicsWorld2D : IFixedStepSystem, IDrawPoseSystem
     }
 
     internal void RemoveStaticBody(Body body) => _world.Remove(body);
+
+    internal void QueueLeaving(Collider2D collider)
+    {
+        _leaving.Add(collider);
+        if (!_leavingFlushQueued)
+        {
+            _leavingFlushQueued = true;
+            _engine.AfterDestructions(_flushLeaving);
+        }
+    }
+
+    /// <summary>Colliders still due to leave once the frame's destructions are done leave now, in the order they were queued.</summary>
+    private void FlushLeaving()
+    {
+        _leavingFlushQueued = false;
+        for (var i = 0; i < _leaving.Count; i++)
+        {
+            _leaving[i].LeaveNow();
+        }
+
+        _leaving.Clear();
+    }
+
+    /// <summary>Puts a static body taken out by <see cref="RemoveStaticBody"/> back, at its collider's transform.</summary>
+    internal void AddStaticBody(Collider2D owner, Body body)
+    {
+        var position = Rigidbody2D.Flat(owner.Transform.Position);
+        var rotation = owner.Transform.Rotation;
+        _world.Add(body);
+        body.SetTransform(Physics2D.ToMetres(position), rotation * Physics2D.RadiansPerDegree);
+        owner.SyncedPosition = position;
+        owner.SyncedRotation = rotation;
+    }
 
     internal void AddCollider(Collider2D collider) => _colliders.Add(collider);
 

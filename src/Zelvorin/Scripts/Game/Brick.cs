@@ -46,10 +46,23 @@ public sealed class Brick : CommonObject
         _collider = GetComponent<BoxCollider2D>();
     }
 
-    protected override void Start()
+    protected override void Start() => PrepareForPool();
+
+    // The shadow fades on its own copy of the material; taking it now keeps the hit itself allocation-free.
+    internal override void PrepareForPool() => _ = GetComponent<ShadowEffect>()?.Shadow?.GetComponent<SpriteRenderer>()?.Material;
+
+    internal override void ResetForReuse()
     {
-        // The shadow fades on its own copy of the material; taking it now keeps the hit itself allocation-free.
-        _ = GetComponent<ShadowEffect>()?.Shadow?.GetComponent<SpriteRenderer>()?.Material;
+        _type = BrickType.None;
+        _destroyed = false;
+        bonus = BonusType.None;
+
+        // The shadow keeps its own material, faded with the brick; it starts dark again.
+        if (GetComponent<ShadowEffect>() is { Shadow: { } shadow, shadowMaterial: { } dark }
+            && shadow.GetComponent<SpriteRenderer>() is { } renderer)
+        {
+            renderer.Material.Color = dark.Color;
+        }
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -1,7 +1,6 @@
 using Zelvorin.Runtime.Coroutines;
 using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Loop;
-using Zelvorin.Runtime.Objects;
 
 namespace Zelvorin.Scripts.Game;
 
@@ -64,8 +63,8 @@ internal sealed class BrickFade : ReusableRoutine
         Current = null;
         if (_alpha <= 0f)
         {
-            EngineObject.Destroy(brick.GameObject);
             Forget();
+            brick.RemoveFromPlay();
             return false;
         }
 

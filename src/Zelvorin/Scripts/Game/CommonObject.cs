@@ -24,6 +24,11 @@ public abstract class CommonObject : Behaviour
     {
     }
 
+    /// <summary>Takes now what a copy would otherwise make at its first use in play; for a copy made ahead for a pool.</summary>
+    internal virtual void PrepareForPool()
+    {
+    }
+
     /// <summary>Takes the object out of play: back to its pool (after <paramref name="delay"/> seconds), or destroyed.</summary>
     internal void RemoveFromPlay(float delay = 0f)
     {

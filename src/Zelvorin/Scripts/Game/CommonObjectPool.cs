@@ -22,16 +22,27 @@ internal sealed class CommonObjectPool
     private readonly Stack<CommonObject> _free = new();
     private readonly List<CommonObject> _lent = new();
     private readonly List<(CommonObject Item, float Due)> _leaving = new();
+    private readonly List<CommonObject> _settling = new();
+    private int _settlingSince;
     private readonly Action _flush;
+    private readonly bool _deactivateOnShelf;
+    private readonly bool _renewIds;
     private bool _flushQueued;
 
     /// <param name="template">The template every copy is made from.</param>
     /// <param name="owner">Object that holds the shelf of waiting copies; it must outlive every field.</param>
-    public CommonObjectPool(GameObject template, GameObject owner)
+    /// <param name="deactivateOnShelf">
+    /// Waiting copies are switched off whole (for copies without a body: their static colliders
+    /// keep their shapes while off, and nothing of them is found, drawn or run).
+    /// </param>
+    /// <param name="renewIds">A copy taken again gets new ids, so contacts are ordered as with a new copy.</param>
+    public CommonObjectPool(GameObject template, GameObject owner, bool deactivateOnShelf = false, bool renewIds = false)
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(owner);
         _template = template;
+        _deactivateOnShelf = deactivateOnShelf;
+        _renewIds = renewIds;
         _shelf = new GameObject("Pool " + template.Name, owner.Transform);
         _flush = Flush;
     }
@@ -56,6 +67,11 @@ internal sealed class CommonObjectPool
                 ForgetLeaving(item);
                 _lent.Add(item);
                 var copy = item.GameObject;
+                if (_renewIds)
+                {
+                    copy.RenewInstanceIds();
+                }
+
                 App.PlaceCommonObject(copy, position, size, parent);
                 copy.Transform.SetParent(parent.Transform, false);
 
@@ -93,6 +109,27 @@ internal sealed class CommonObjectPool
     public void ReleaseAllIn(GameObject field)
     {
         ArgumentNullException.ThrowIfNull(field);
+        if (_deactivateOnShelf)
+        {
+            // In the order they were taken, which is the field's own order.
+            for (var i = 0; i < _lent.Count; i++)
+            {
+                var item = _lent[i];
+                if (!EngineObject.IsAlive(item))
+                {
+                    _lent.RemoveAt(i--);
+                }
+                else if (item.Transform.Parent == field.Transform)
+                {
+                    ForgetLeaving(item);
+                    Settle(item);
+                    i--;
+                }
+            }
+
+            return;
+        }
+
         for (var i = _lent.Count - 1; i >= 0; i--)
         {
             var item = _lent[i];
@@ -108,10 +145,34 @@ internal sealed class CommonObjectPool
         }
     }
 
+    /// <summary>
+    /// A copy leaving with its field goes to the shelf at once, but its colliders leave the world as
+    /// the field's own would, and it waits there switched on until the next frame's end: contacts and
+    /// shape proxies then come in the same order as when every field was built anew.
+    /// </summary>
+    private void Settle(CommonObject item)
+    {
+        item.StopAllCoroutines();
+        var components = item.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider2D collider)
+            {
+                collider.LeaveWorldWithDestroyed();
+            }
+        }
+
+        item.Transform.SetParent(_shelf.Transform, worldPositionStays: true);
+        _lent.Remove(item);
+        _settling.Add(item);
+        _settlingSince = Engine.RequireCurrent().Clock.FrameCount;
+        QueueFlush();
+    }
+
     /// <summary>Makes sure copies due to leave this frame do so at its end; called every frame by their owner.</summary>
     public void QueueFlush()
     {
-        if (_flushQueued || _leaving.Count == 0)
+        if (_flushQueued || (_leaving.Count == 0 && _settling.Count == 0))
         {
             return;
         }
@@ -123,7 +184,22 @@ internal sealed class CommonObjectPool
     private void Flush()
     {
         _flushQueued = false;
-        var now = Engine.RequireCurrent().Clock.Time;
+        var clock = Engine.RequireCurrent().Clock;
+        if (_settling.Count > 0 && clock.FrameCount > _settlingSince)
+        {
+            foreach (var item in _settling)
+            {
+                if (EngineObject.IsAlive(item))
+                {
+                    Park(item);
+                    _free.Push(item);
+                }
+            }
+
+            _settling.Clear();
+        }
+
+        var now = clock.Time;
         for (var i = 0; i < _leaving.Count; i++)
         {
             var (item, due) = _leaving[i];
@@ -179,6 +255,68 @@ internal sealed class CommonObjectPool
 
         // Same world pose on the shelf: a collider whose world scale changes builds its shape again.
         copy.Transform.SetParent(_shelf.Transform, worldPositionStays: true);
+        if (_deactivateOnShelf)
+        {
+            copy.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Makes copies until <paramref name="count"/> exist, placed for <paramref name="parent"/>'s scale
+    /// with the world <paramref name="size"/>, each woken once and put on the shelf with its static
+    /// colliders' shapes built, yet never in the world: taking them in play allocates nothing, and the
+    /// world meets them as it would new copies.
+    /// </summary>
+    public void Fill(int count, Vector2 size, GameObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (_free.Count + _lent.Count + _settling.Count >= count)
+        {
+            return;
+        }
+
+        var colliders = new List<Collider2D>();
+        var made = new List<CommonObject>();
+        _shelf.SetActive(false);
+        while (_free.Count + _lent.Count + _settling.Count + made.Count < count)
+        {
+            var copy = EngineObject.Instantiate(_template, _shelf.Transform);
+            var item = copy.GetComponent<CommonObject>()
+                ?? throw new InvalidOperationException($"The template '{_template.Name}' has no playfield object.");
+            item.Pool = this;
+            copy.GetComponents(colliders);
+            foreach (var collider in colliders)
+            {
+                collider.Enabled = false;
+            }
+
+            colliders.Clear();
+            made.Add(item);
+        }
+
+        // Woken with the colliders off, so no shape enters the world yet.
+        _shelf.SetActive(true);
+        foreach (var item in made)
+        {
+            var copy = item.GameObject;
+            copy.Transform.SetParent(parent.Transform, worldPositionStays: false);
+            App.PlaceCommonObject(copy, Vector2.Zero, size, parent);
+            item.PrepareForPool();
+            copy.GetComponents(colliders);
+            foreach (var collider in colliders)
+            {
+                collider.PrepareStaticShape();
+            }
+
+            Park(item);
+            foreach (var collider in colliders)
+            {
+                collider.Enabled = true;
+            }
+
+            colliders.Clear();
+            _free.Push(item);
+        }
     }
 
     /// <summary>

@@ -9,12 +9,14 @@ internal sealed partial class GameManager
     private CommonObjectPool? _ballPool;
     private CommonObjectPool? _capsulePool;
     private CommonObjectPool? _beamPool;
+    private CommonObjectPool? _brickPool;
 
     protected override void LateUpdate()
     {
         _ballPool?.QueueFlush();
         _capsulePool?.QueueFlush();
         _beamPool?.QueueFlush();
+        _brickPool?.QueueFlush();
     }
 
     /// <summary>
@@ -32,8 +34,22 @@ internal sealed partial class GameManager
         _ballPool?.ReleaseAllIn(rect);
         _capsulePool?.ReleaseAllIn(rect);
         _beamPool?.ReleaseAllIn(rect);
+        _brickPool?.ReleaseAllIn(rect);
         field.Balls.RemoveWhere(static ball => ball.Pool is not null);
         field.LaserBeams.RemoveWhere(static beam => beam.Pool is not null);
+    }
+
+    /// <summary>A brick from the pool of <paramref name="template"/>, placed in <paramref name="fieldRect"/>, the field being built.</summary>
+    internal Brick TakeBrick(GameObject template, Vector2 position, Vector2 size, GameObject fieldRect)
+    {
+        if (_brickPool is null || !ReferenceEquals(_brickPool.Template, template))
+        {
+            _brickPool = new CommonObjectPool(template, GameObject, deactivateOnShelf: true, renewIds: true);
+            // Two fields' worth: the bricks of a field started over only come back once they have left the world.
+            _brickPool.Fill(2 * LevelManager.FieldCells, size, fieldRect);
+        }
+
+        return _brickPool.Take<Brick>(position, size, fieldRect);
     }
 
     /// <summary>A copy of <paramref name="template"/> from its pool, placed in the current field.</summary>

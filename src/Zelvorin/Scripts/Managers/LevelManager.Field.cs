@@ -10,7 +10,10 @@ public sealed partial class LevelManager
 {
     private readonly List<Brick> _fieldBricks = new(FieldCells);
 
-    private const int FieldCells = 23 * 13;
+    /// <summary>Cells of the field: the most bricks a level can hold.</summary>
+    internal const int FieldCells = 23 * 13;
+
+    private const int FieldExtraChildren = 64;
 
     /// <summary>Builds the field of level <paramref name="levelNumber"/>: field rectangle, paddle, bricks and their hidden bonuses.</summary>
     public LevelData? LoadLevelField(int levelNumber)
@@ -27,6 +30,9 @@ public sealed partial class LevelManager
         _fieldBricks.Clear();
 
         var fieldRect = EngineObject.Instantiate(prefabs.gameFieldRect!);
+
+        // Room for a full field of bricks and what play adds (paddle, shield, balls, capsules, beams).
+        fieldRect.Transform.ReserveChildren(FieldCells + FieldExtraChildren);
         var paddle = App.InstantiateCommonObject(
                 prefabs.gamePaddle!, game.paddleStartPos, new Vector2(game.paddleWidth, game.paddleHeight), fieldRect)
             .GetComponent<Paddle>()!;
@@ -46,8 +52,7 @@ public sealed partial class LevelManager
                 }
 
                 var position = new Vector2((j + 0.5f) * game.brickWidth, screenHeight - (i + 0.5f) * game.brickHeight);
-                var brick = App.InstantiateCommonObject(prefabs.gameBrick!, position, brickSize, fieldRect)
-                    .GetComponent<Brick>()!;
+                var brick = game.TakeBrick(prefabs.gameBrick!, position, brickSize, fieldRect);
                 brick.Type = type;
                 _fieldBricks.Add(brick);
                 if (type != GameManager.BrickSpecs[type].next)

@@ -26,6 +26,9 @@ internal sealed class TouchMain : Behaviour
 
     internal const float RadiansToDegrees = 57.29578f;
 
+    /// <summary>Snapshots made at the start, as many as the fingers' lists hold before they grow.</summary>
+    private const int ReservedSnapshots = 1000;
+
     private const string MissingHitTestError =
         "Failed to RaycastGui because your scene doesn't have an event system! "
         + "Install a user-interface hit test in TouchMain.GuiHitTest.";
@@ -271,7 +274,13 @@ internal sealed class TouchMain : Behaviour
         }
     }
 
-    protected override void OnEnable() => Instances.Add(this);
+    protected override void OnEnable()
+    {
+        Instances.Add(this);
+
+        // A finger held and moving keeps a snapshot a frame for the record limit: about ten seconds at 60 frames a second.
+        TouchSnapshot.Reserve(ReservedSnapshots);
+    }
 
     protected override void OnDisable() => Instances.Remove(this);
 

@@ -13,6 +13,15 @@ internal sealed class TouchSnapshot
 
     public Vector2 ScreenPosition;
 
+    /// <summary>Fills the spare snapshots up to <paramref name="count"/>, so recording a held finger makes none in play.</summary>
+    public static void Reserve(int count)
+    {
+        while (InactiveSnapshots.Count < count)
+        {
+            InactiveSnapshots.Add(new TouchSnapshot());
+        }
+    }
+
     /// <summary>The last pooled snapshot, or a new one when the pool is empty.</summary>
     public static TouchSnapshot Pop()
     {
