@@ -10,6 +10,10 @@ public sealed partial class LevelManager
 {
     private readonly List<Brick> _fieldBricks = new(FieldCells);
 
+    // The field's brick lists, used in turn: the field being left may still be read while the next is built.
+    private readonly List<Brick>[] _levelBricks = [new(FieldCells), new(FieldCells)];
+    private int _nextLevelBricks;
+
     /// <summary>Cells of the field: the most bricks a level can hold.</summary>
     internal const int FieldCells = 23 * 13;
 
@@ -63,7 +67,10 @@ public sealed partial class LevelManager
         }
 
         AllocateBonuses(destructible);
-        var bricks = _fieldBricks.ToArray();
+        var bricks = _levelBricks[_nextLevelBricks];
+        _nextLevelBricks = 1 - _nextLevelBricks;
+        bricks.Clear();
+        bricks.AddRange(_fieldBricks);
         _fieldBricks.Clear();
         return new LevelData(fieldRect, balls, paddle, destructible, bricks);
     }
