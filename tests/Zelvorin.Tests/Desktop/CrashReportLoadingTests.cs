@@ -4,24 +4,24 @@ using Zelvorin.Tests.Fixtures;
 namespace Zelvorin.Tests.Desktop;
 
 /// <summary>
-/// The crash-report SDK costs a headless run (a proof, a replay check) its memory only when reports
-/// are to be sent: without a report address the game never loads it. Read from the running game's
-/// own list of mapped files (Linux).
+/// Crash reporting costs a headless run (a proof, a replay check) memory only when reports are to
+/// be sent: without a report address the game loads neither the report SDK nor the pattern engine
+/// of the scrubber. Read from the running game's own list of mapped files (Linux).
 /// </summary>
-public sealed class CrashSdkLoadingTests : IDisposable
+public sealed class CrashReportLoadingTests : IDisposable
 {
-    private const string Sdk = "/Sentry.dll";
-
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
 
-    public CrashSdkLoadingTests() => Directory.CreateDirectory(_dir);
+    public CrashReportLoadingTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_headless_game_loads_the_crash_sdk_only_with_a_report_address(bool withAddress)
+    [InlineData("Sentry.dll", false)]
+    [InlineData("Sentry.dll", true)]
+    [InlineData("System.Text.RegularExpressions.dll", false)]
+    [InlineData("System.Text.RegularExpressions.dll", true)]
+    public void A_headless_game_loads_what_sends_reports_only_with_a_report_address(string library, bool withAddress)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -39,7 +39,7 @@ public sealed class CrashSdkLoadingTests : IDisposable
             var maps = $"/proc/{game.Id}/maps";
             var playing = WaitFor(game, maps, "/Aether.Physics2D.dll", TimeSpan.FromSeconds(60));
             Assert.True(playing, "the game never got into play");
-            var loaded = WaitFor(game, maps, Sdk, TimeSpan.FromSeconds(withAddress ? 30 : 2));
+            var loaded = WaitFor(game, maps, "/" + library, TimeSpan.FromSeconds(withAddress ? 30 : 2));
 
             Assert.Equal(withAddress, loaded);
         }
