@@ -190,6 +190,7 @@ public static class DesktopMain
             Menu = options.Menu,
             EditPackFile = options.EditPackFile,
             Deterministic = options.Headless,
+            BuildUnseenScreensOnDemand = options.Headless,
             ApplicationIdentifier = options.ApplicationIdentifier ?? ZelvorinGame.ApplicationIdentifier,
             LocalProfile = new SqliteLocalProfile(),
             CrashReportService = new SentryCrashReports(),

@@ -29,4 +29,10 @@ public sealed class LaunchOptions
 
     /// <summary>Sends crash reports to the report service when its address is set; none writes them as files only.</summary>
     public Scripts.Crash.ICrashReportService? CrashReportService { get; init; }
+
+    /// <summary>
+    /// Menus and dialogs the first screen does not show are built only when one is asked for, never
+    /// ahead: a run nobody watches (a proof, a replay check) seldom needs any of them.
+    /// </summary>
+    public bool BuildUnseenScreensOnDemand { get; init; }
 }

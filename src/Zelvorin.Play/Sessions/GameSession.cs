@@ -94,6 +94,7 @@ public sealed class GameSession : IDisposable
             LevelProver = options.LevelProver,
             LocalProfile = options.LocalProfile,
             CrashReportService = options.CrashReportService,
+            BuildUnseenScreensOnDemand = options.BuildUnseenScreensOnDemand,
         });
         var packName = options.LevelPackText is not null ? "the given level pack"
             : options.LevelPackFile is null ? "the built-in level pack"

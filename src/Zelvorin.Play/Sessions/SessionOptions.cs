@@ -60,6 +60,9 @@ public sealed record SessionOptions
     /// <summary>Seed of the random source; none means one from the clock.</summary>
     public ulong? Seed { get; init; }
 
+    /// <summary>Menus and dialogs the first screen does not show are built when first asked for, not the frame after it.</summary>
+    public bool BuildUnseenScreensOnDemand { get; init; }
+
     /// <summary>Real time follows the frame times given, so runs repeat exactly.</summary>
     public bool Deterministic { get; init; } = true;
 

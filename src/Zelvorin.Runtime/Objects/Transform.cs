@@ -12,26 +12,70 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
 
-    public Transform? Parent { get; private set; }
+    // Every change of any transform's local pose or parent takes the next number, so a pose is
+    // unchanged exactly while the newest number along its parent chain is.
+    private static long s_lastChange;
+    private long _changed = Interlocked.Increment(ref s_lastChange);
+
+    public Transform? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            Touch();
+        }
+    }
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     /// <summary>Rotation about the z axis in degrees.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            _localRotation = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>
+    /// The newest change to this transform's or an ancestor's local pose or parent: while it stays
+    /// the same, so do the world position, rotation and scale.
+    /// </summary>
+    internal long PoseVersion
+    {
+        get
+        {
+            var newest = _changed;
+            for (var t = _parent; t is not null; t = t._parent)
+            {
+                newest = Math.Max(newest, t._changed);
+            }
+
+            return newest;
+        }
     }
 
     public int ChildCount => _children.Count;
@@ -119,12 +163,12 @@ public sealed class Transform : Component
         {
             if (Parent is null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
 
             var local = Parent.InverseTransformPoint(new Vector2(value.X, value.Y));
-            _localPosition = new Vector3(local, value.Z - Parent.Position.Z);
+            LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
         }
     }
 
@@ -132,7 +176,7 @@ public sealed class Transform : Component
     public float Rotation
     {
         get => Parent is null ? _localRotation : _localRotation + Parent.Rotation;
-        set => _localRotation = Parent is null ? value : value - Parent.Rotation;
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
     /// <summary>World scale, ignoring any skew from rotated parents.</summary>
@@ -195,7 +239,7 @@ public sealed class Transform : Component
             Position = worldPos;
             Rotation = worldRot;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 SafeDivide(worldScale.X, parentScale.X),
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
@@ -209,6 +253,8 @@ public sealed class Transform : Component
         _children.Remove(child);
         child.Parent = null;
     }
+
+    private void Touch() => _changed = Interlocked.Increment(ref s_lastChange);
 
     private static float SafeDivide(float a, float b) => b == 0f ? a : a / b;
 }

@@ -32,6 +32,9 @@ public abstract class Collider2D : Behaviour
     internal int FilterVersion = -1;
     internal Vector3 BuiltScale;
 
+    /// <summary>The transform's pose version when the step last found shape and body up to date with it; -1 when due a look.</summary>
+    internal long CheckedPoseVersion = -1;
+
     /// <summary>Where a child's shape sits relative to its ancestor's body, in pixels (zero on the body's own object).</summary>
     internal Vector2 AttachOffset;
 
@@ -253,6 +256,7 @@ public abstract class Collider2D : Behaviour
 
     private void Attach()
     {
+        CheckedPoseVersion = -1;
         if (Fixture is not null || Suspended || World is null || !IsActiveAndEnabled)
         {
             return;
@@ -313,6 +317,7 @@ public abstract class Collider2D : Behaviour
     private void Detach()
     {
         LeavePending = false;
+        CheckedPoseVersion = -1;
         var fixture = Fixture;
         if (fixture is null)
         {

@@ -54,6 +54,15 @@ public sealed partial class PhysicsWorld2D
             }
 
             ApplyFilter(collider);
+
+            // Most colliders are bricks that never move: one look along the parent chain instead of
+            // working out a world pose and scale.
+            var poseVersion = collider.Transform.PoseVersion;
+            if (poseVersion == collider.CheckedPoseVersion)
+            {
+                continue;
+            }
+
             if (collider.Transform.LossyScale != collider.BuiltScale)
             {
                 collider.Rebuild();
@@ -62,6 +71,8 @@ public sealed partial class PhysicsWorld2D
             {
                 SyncStatic(collider);
             }
+
+            collider.CheckedPoseVersion = collider.Fixture is null ? -1 : poseVersion;
         }
 
         _bullets.Clear();

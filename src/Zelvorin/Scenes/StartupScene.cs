@@ -54,7 +54,9 @@ internal static class StartupScene
         prefabs.backgroundToggle = ControlParts.BackgroundToggle();
         Manager<SceneLoaderManager>(root);
         Manager<GameManager>(root);
-        MenuTemplates.Fill(Manager<UIManager>(root));
+        var ui = Manager<UIManager>(root);
+        ui.BuildsUnseenOnDemand = options.BuildUnseenScreensOnDemand;
+        MenuTemplates.Fill(ui);
         Manager<SaveManager>(root);
         Manager<SoundManager>(root);
         Manager<PlayGamesManager>(root);

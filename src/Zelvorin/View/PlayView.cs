@@ -201,16 +201,10 @@ public sealed class PlayView
     }
 
     /// <summary>Fills <paramref name="into"/> with the falling capsules.</summary>
-    public void GetCapsules(List<Bonus> into) => GetInField(into);
-
-    private static void GetInField<T>(List<T> into)
-        where T : class
+    public void GetCapsules(List<Bonus> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        if (Field?.FieldRect is { } rect && EngineObject.IsAlive(rect))
-        {
-            rect.GetComponentsInChildren(into);
-        }
+        Game?.GetCapsulesInPlay(into);
     }
 }

@@ -11,7 +11,7 @@ namespace Zelvorin.Tests.Fixtures;
 internal static class KillHarness
 {
     /// <summary>The game, headless or not as <paramref name="args"/> say, caching its art in the tests' own folder unless <paramref name="cacheFolder"/> names another.</summary>
-    public static Process StartGame(IEnumerable<string> args, string? cacheFolder = null)
+    public static Process StartGame(IEnumerable<string> args, string? cacheFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var directory = AppContext.BaseDirectory;
         var appHost = Path.Combine(directory, OperatingSystem.IsWindows() ? "Zelvorin.Desktop.exe" : "Zelvorin.Desktop");
@@ -19,6 +19,11 @@ internal static class KillHarness
             ? new ProcessStartInfo(appHost)
             : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(directory, "Zelvorin.Desktop.dll") } };
         start.Environment[AssetCache.FolderVariable] = cacheFolder ?? TestAssetCache.Folder;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
+
         return Start(start, args);
     }
 

@@ -24,12 +24,14 @@ public sealed class CrashClient
     {
         ArgumentNullException.ThrowIfNull(settings);
         var scrubber = new CrashScrubber(settings.Address, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), AppContext.BaseDirectory);
+        if (settings is not { SendsReports: true, Service: { } service })
+        {
+            // Reports only written to files build the scrubber's patterns at the first one.
+            return new CrashClient(new FileCrashSink(settings.ReportFolder), scrubber, settings.Release);
+        }
 
-        // The scrubber's patterns are built now rather than in the first report.
+        // A sending client scrubs every breadcrumb: its patterns are built now rather than in the first.
         _ = scrubber.Scrub("warm-up");
-        ICrashSink sink = settings is { SendsReports: true, Service: { } service }
-            ? service.Open(settings, scrubber)
-            : new FileCrashSink(settings.ReportFolder);
-        return new CrashClient(sink, scrubber, settings.Release);
+        return new CrashClient(service.Open(settings, scrubber), scrubber, settings.Release);
     }
 }

@@ -14,14 +14,20 @@ public sealed partial class CrashScrubber
     public const string HomeFolder = "~";
 
     private readonly string? _address;
-    private readonly Regex? _install;
-    private readonly Regex? _home;
+    private readonly string? _installFolder;
+    private readonly string? _homeFolder;
+
+    // Built at the first text scrubbed: most runs never report anything, and a headless one should
+    // not carry the pattern engine for nothing.
+    private Regex? _install;
+    private Regex? _home;
+    private bool _patternsBuilt;
 
     public CrashScrubber(string? address, string? homeFolder, string? installFolder = null)
     {
         _address = string.IsNullOrEmpty(address) ? null : address;
-        _install = FolderPattern(installFolder);
-        _home = FolderPattern(homeFolder);
+        _installFolder = installFolder;
+        _homeFolder = homeFolder;
     }
 
     public string Scrub(string? text)
@@ -34,6 +40,13 @@ public sealed partial class CrashScrubber
         if (_address is not null)
         {
             text = text.Replace(_address, Redacted, StringComparison.Ordinal);
+        }
+
+        if (!_patternsBuilt)
+        {
+            _install = FolderPattern(_installFolder);
+            _home = FolderPattern(_homeFolder);
+            _patternsBuilt = true;
         }
 
         text = AddressWithCredentials().Replace(text, "$1" + Redacted + "@");

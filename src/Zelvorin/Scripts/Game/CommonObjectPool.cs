@@ -93,6 +93,25 @@ internal sealed class CommonObjectPool
         return fresh;
     }
 
+    /// <summary>
+    /// Adds the copies in play right under <paramref name="parent"/>, and active there, to
+    /// <paramref name="into"/> in the order they were taken, which is their order among its
+    /// children: what a search of its children would find, without the search.
+    /// </summary>
+    public void GetInPlay<T>(GameObject parent, List<T> into) where T : CommonObject
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(into);
+        var transform = parent.Transform;
+        for (var i = 0; i < _lent.Count; i++)
+        {
+            if (_lent[i] is T item && EngineObject.IsAlive(item) && item.Transform.Parent == transform && item.GameObject.ActiveInHierarchy)
+            {
+                into.Add(item);
+            }
+        }
+    }
+
     /// <summary>Takes <paramref name="item"/> out of play at the end of the frame <paramref name="delay"/> seconds from now.</summary>
     public void Release(CommonObject item, float delay = 0f)
     {

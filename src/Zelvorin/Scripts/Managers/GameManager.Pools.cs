@@ -39,6 +39,16 @@ internal sealed partial class GameManager
         field.LaserBeams.RemoveWhere(static beam => beam.Pool is not null);
     }
 
+    /// <summary>Fills <paramref name="into"/> with the capsules falling in the current field, in the field's order.</summary>
+    internal void GetCapsulesInPlay(List<Bonus> into)
+    {
+        into.Clear();
+        if (_levelData?.FieldRect is { } rect && EngineObject.IsAlive(rect))
+        {
+            _capsulePool?.GetInPlay(rect, into);
+        }
+    }
+
     /// <summary>A brick from the pool of <paramref name="template"/>, placed in <paramref name="fieldRect"/>, the field being built.</summary>
     internal Brick TakeBrick(GameObject template, Vector2 position, Vector2 size, GameObject fieldRect)
     {

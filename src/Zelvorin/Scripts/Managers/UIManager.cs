@@ -25,6 +25,9 @@ public sealed partial class UIManager : Singleton<UIManager>
     private Action<Dictionary<MenuType, UIMenu>, Dictionary<DialogType, GameObject?>>? _laterTemplates;
     private bool _menuShown;
 
+    /// <summary>The templates left for later wait until one of them is asked for, not the frame after the first menu.</summary>
+    internal bool BuildsUnseenOnDemand { get; set; }
+
     /// <summary>Each menu's templates and back targets.</summary>
     public Dictionary<MenuType, UIMenu> menus = new();
 
@@ -199,7 +202,7 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     protected override void Update()
     {
-        if (_menuShown)
+        if (_menuShown && !BuildsUnseenOnDemand)
         {
             BuildLaterTemplates();
         }
