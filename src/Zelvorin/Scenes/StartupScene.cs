@@ -60,12 +60,14 @@ internal static class StartupScene
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);
         root.AddComponent<ScreenSleepDuringPlay>();
+        root.AddComponent<FieldArtSizer>().art = art;
 
         // Drawn behind everything and kept across scenes, like the camera.
         var background = new GameObject("Background");
         var backgroundRenderer = background.AddComponent<SpriteRenderer>();
         backgroundRenderer.SortingLayerName = SortingLayerNames.Background;
         background.AddComponent<BackgroundManager>().backgrounds = art.Backgrounds;
+        background.AddComponent<BackgroundSizer>();
 
         var camera = new GameObject("Main Camera");
         camera.Tag = "MainCamera";
