@@ -104,7 +104,8 @@ internal sealed class FieldArtSizer : Behaviour
             game.paddleWidth * scale,
             game.paddleHeight * scale,
             (game.BorderWidth + Managers.GameManager.BorderDepth) * scale,
-            game.BorderHeight * scale);
+            game.BorderHeight * scale,
+            game.ShieldWidth * scale);
         return sizes.IsPaintable ? sizes : null;
     }
 

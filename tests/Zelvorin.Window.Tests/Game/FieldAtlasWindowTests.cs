@@ -111,6 +111,9 @@ public sealed class FieldAtlasWindowTests : IDisposable
         var (backend, session) = OpenField(width, height);
         using (session)
         {
+            // The shield and the laser guns show too.
+            Scripts.App.GameManager!.PickBonus(Scripts.Game.BonusType.Shield);
+            Scripts.App.GameManager.PickBonus(Scripts.Game.BonusType.Laser);
             WaitForArtAtSize(session);
             backend.RecordQuads = true;
             session.Step();
@@ -120,7 +123,7 @@ public sealed class FieldAtlasWindowTests : IDisposable
             var fieldTextures = new HashSet<string>();
             foreach (var command in session.Engine.DrawList.Span)
             {
-                if (command.ObjectName is "Brick" or "Shadow" or "Paddle" or "Ball" or "BorderLeft" or "BorderRight" or "BorderTop")
+                if (command.ObjectName is "Brick" or "Shadow" or "Paddle" or "Ball" or "BorderLeft" or "BorderRight" or "BorderTop" or "LaserGun")
                 {
                     fieldTextures.Add(command.Texture.Name);
                 }
@@ -128,6 +131,7 @@ public sealed class FieldAtlasWindowTests : IDisposable
 
             foreach (var quad in backend.LastFrameQuads)
             {
+                // The panel's text over the field is drawn from the font's sizes, scaled.
                 if (quad.Filtered && !quad.Texture.Name.StartsWith("Font", StringComparison.Ordinal))
                 {
                     filtered.Add($"{quad.Texture.Name} {quad.Source.Width}x{quad.Source.Height} -> {quad.Destination.Width}x{quad.Destination.Height}");

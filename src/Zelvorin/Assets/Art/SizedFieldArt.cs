@@ -4,9 +4,8 @@ namespace Zelvorin.Assets.Art;
 
 /// <summary>
 /// The field's pictures painted at the window pixels they are shown at, packed into one atlas of
-/// their own with the pictures that keep their own size (laser guns, beams, the shield), so every
-/// field quad of a brick, shadow, capsule, ball, paddle or border is drawn at its own pixel size
-/// and sampled crisply. Painted (or read from the art cache) off the main thread; shown by
+/// their own, so every field quad (a brick, shadow, capsule, ball, paddle, border, laser gun or
+/// beam, the shield) is drawn at its own pixel size and sampled crisply. Painted (or read from the art cache) off the main thread; shown by
 /// pointing the field's sprites at it, which keeps their sizes, so nothing else changes.
 /// </summary>
 internal sealed class SizedFieldArt
@@ -60,6 +59,12 @@ internal sealed class SizedFieldArt
         sprites.Add(art.Borders.Left);
         sprites.Add(art.Borders.Right);
         sprites.Add(art.Borders.Top);
+        var borders = sprites.Count;
+        sprites.Add(art.Lasers.Gun);
+        sprites.Add(art.Lasers.Beam);
+        sprites.Add(art.Lasers.Shield);
+        var gunHeight = sizes.PaddleHeight * Scripts.Managers.GameManager.PaddleLaserHeightFactor;
+        var beamHeight = sizes.PaddleHeight * Scripts.Managers.GameManager.LaserBeamHeightFactor;
         var painted = sprites.Count;
         var pictures = ArtCache.Load("field-at-" + sizes.Key, painted, () =>
         [
@@ -68,15 +73,19 @@ internal sealed class SizedFieldArt
             .. BonusSprites.PaintAt(sizes.Brick / BonusSprites.Size),
             .. PaddleSprites.PaintAt(sizes.PaddleWidth, sizes.PaddleHeight),
             .. BorderSprites.PaintAt(sizes.SideBorder, sizes.TopBorder),
+            .. LaserSprites.PaintAt(gunHeight, beamHeight, sizes.ShieldWidth, sizes.PaddleHeight),
         ]).ToList();
 
-        // The borders stretch along the way they do not change; the rest keep their own size.
-        for (var i = painted - 3; i < painted; i++)
-        {
-            exact.Add(i == painted - 1 ? (pictures[i].Width, sizes.TopBorder) : (sizes.SideBorder, pictures[i].Height));
-        }
+        // The borders stretch along the way they do not change.
+        exact.Add((sizes.SideBorder, pictures[borders - 3].Height));
+        exact.Add((sizes.SideBorder, pictures[borders - 2].Height));
+        exact.Add((pictures[borders - 1].Width, sizes.TopBorder));
+        exact.Add((gunHeight * Scripts.Managers.GameManager.PaddleLaserWidthFactor / Scripts.Managers.GameManager.PaddleLaserHeightFactor, gunHeight));
+        exact.Add((beamHeight * Scripts.Managers.GameManager.LaserBeamWidthFactor / Scripts.Managers.GameManager.LaserBeamHeightFactor, beamHeight));
+        exact.Add((sizes.ShieldWidth, sizes.PaddleHeight));
 
-        foreach (var sprite in new[] { art.Borders.Bottom, art.Lasers.Gun, art.Lasers.Beam, art.Lasers.Shield })
+        // A solid fill, stretched crisply as it is.
+        foreach (var sprite in new[] { art.Borders.Bottom })
         {
             sprites.Add(sprite);
             var own = Crop(sprite);
