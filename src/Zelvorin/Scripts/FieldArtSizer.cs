@@ -30,7 +30,7 @@ internal sealed class FieldArtSizer : Behaviour
     private bool _off;
 
     /// <summary>The art whose sprites it points at pictures painted at size.</summary>
-    public FieldArt? art;
+    public FieldArt? Art { get; set; }
 
     /// <summary>Sets painted (or read from the cache) since the run started, on workers.</summary>
     internal static int Builds { get; private set; }
@@ -78,7 +78,7 @@ internal sealed class FieldArtSizer : Behaviour
             return;
         }
 
-        if (_painting is null && _failed != sizes && art is { } pictures)
+        if (_painting is null && _failed != sizes && Art is { } pictures)
         {
             Builds++;
             _painting = Task.Run(() => SizedFieldArt.Paint(pictures, sizes));
