@@ -109,8 +109,10 @@ internal sealed class BackgroundSizer : Behaviour
         {
             Builds++;
             _paintingFor = wanted;
-            var (i, w, h) = wanted;
-            _painting = Task.Run(() => BackgroundSprites.PaintAt(i, w, h));
+            _painting = PaintOnWorker(wanted.Item1, wanted.Item2, wanted.Item3);
         }
     }
+
+    // Apart, so the frame's own path makes no closure.
+    private static Task<Texture> PaintOnWorker(int index, int width, int height) => Task.Run(() => BackgroundSprites.PaintAt(index, width, height));
 }

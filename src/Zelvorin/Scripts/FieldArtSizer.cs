@@ -81,9 +81,12 @@ internal sealed class FieldArtSizer : Behaviour
         if (_painting is null && _failed != sizes && Art is { } pictures)
         {
             Builds++;
-            _painting = Task.Run(() => SizedFieldArt.Paint(pictures, sizes));
+            _painting = PaintOnWorker(pictures, sizes);
         }
     }
+
+    // Apart, so the frame's own path makes no closure.
+    private static Task<SizedFieldArt> PaintOnWorker(FieldArt art, FieldArtSizes sizes) => Task.Run(() => SizedFieldArt.Paint(art, sizes));
 
     protected override void OnDisable() => Show(null);
 
