@@ -112,6 +112,15 @@ internal sealed record BenchScene(string Name, Func<string, LaunchOptions> Launc
 
         game.PickBonus(BonusType.Shield);
         Steps(engine, 120);
+
+        // The field's pictures and the background painted at the window's size come from workers.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((FieldArtSizer.ShownSizes is null || BackgroundSizer.ShownSize is null) && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            engine.Step(FrameSeconds);
+            Thread.Sleep(1);
+        }
+
         return true;
     }
 

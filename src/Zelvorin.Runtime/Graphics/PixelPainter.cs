@@ -16,6 +16,12 @@ public sealed class PixelPainter
 
     public Texture Texture { get; }
 
+    /// <summary>
+    /// Texture pixels per unit of the coordinates given, so art laid out at one size paints at
+    /// another; edges stay one texture pixel soft at any scale.
+    /// </summary>
+    public float Scale { get; init; } = 1f;
+
     public void Clear(Color color)
     {
         var c = color.ToColor32();
@@ -26,7 +32,11 @@ public sealed class PixelPainter
     public void RoundedRect(float x, float y, float width, float height, float radius, Shader shader)
     {
         ArgumentNullException.ThrowIfNull(shader);
-        radius = Math.Clamp(radius, 0f, Math.Min(width, height) * 0.5f);
+        x *= Scale;
+        y *= Scale;
+        width *= Scale;
+        height *= Scale;
+        radius = Math.Clamp(radius * Scale, 0f, Math.Min(width, height) * 0.5f);
         var cx = x + width * 0.5f;
         var cy = y + height * 0.5f;
         var hx = width * 0.5f - radius;
@@ -43,6 +53,9 @@ public sealed class PixelPainter
     public void Circle(float centerX, float centerY, float radius, Shader shader)
     {
         ArgumentNullException.ThrowIfNull(shader);
+        centerX *= Scale;
+        centerY *= Scale;
+        radius *= Scale;
         Fill(centerX - radius, centerY - radius, radius * 2f, radius * 2f,
             (px, py) => MathF.Sqrt((px - centerX) * (px - centerX) + (py - centerY) * (py - centerY)) - radius,
             shader);
@@ -51,6 +64,11 @@ public sealed class PixelPainter
     /// <summary>A straight stroke of the given width between two points.</summary>
     public void Line(float x0, float y0, float x1, float y1, float width, Color color)
     {
+        x0 *= Scale;
+        y0 *= Scale;
+        x1 *= Scale;
+        y1 *= Scale;
+        width *= Scale;
         var half = width * 0.5f;
         var dx = x1 - x0;
         var dy = y1 - y0;

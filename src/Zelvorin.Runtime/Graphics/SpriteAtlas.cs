@@ -46,6 +46,33 @@ public sealed class SpriteAtlas
         }
     }
 
+    /// <summary>The region <paramref name="picture"/> is copied to, or null when it no longer fits.</summary>
+    public Rect? TryAdd(Texture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        lock (_gate)
+        {
+            return TryPlace(picture.Width + 2 * Padding, picture.Height + 2 * Padding, out var x, out var y)
+                ? Copy(picture, x + Padding, y + Padding)
+                : null;
+        }
+    }
+
+    /// <summary>Rows an atlas <paramref name="width"/> pixels wide needs to hold <paramref name="pictures"/> added in this order.</summary>
+    public static int RowsFor(IReadOnlyList<Texture> pictures, int width)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        var probe = new SpriteAtlas(new Texture("Probe", width, 1), 0) { _probing = true };
+        foreach (var picture in pictures)
+        {
+            probe.TryPlace(picture.Width + 2 * Padding, picture.Height + 2 * Padding, out _, out _);
+        }
+
+        return probe._shelfY + probe._shelfHeight;
+    }
+
+    private bool _probing;
+
     private bool TryPlace(int width, int height, out int x, out int y)
     {
         x = y = 0;
@@ -61,7 +88,7 @@ public sealed class SpriteAtlas
             _shelfHeight = 0;
         }
 
-        if (_shelfY + height > Texture.Height)
+        if (!_probing && _shelfY + height > Texture.Height)
         {
             return false;
         }

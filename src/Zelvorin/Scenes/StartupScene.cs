@@ -62,12 +62,22 @@ internal static class StartupScene
         Manager<PlayGamesManager>(root);
         Manager<PhysicsManager>(root);
         root.AddComponent<ScreenSleepDuringPlay>();
+        // Only a run that draws paints art at the window's size; a headless one carries none of it.
+        var draws = Engine.RequireCurrent().Backend.DrawsFrames;
+        if (draws)
+        {
+            root.AddComponent<FieldArtSizer>().Art = art;
+        }
 
         // Drawn behind everything and kept across scenes, like the camera.
         var background = new GameObject("Background");
         var backgroundRenderer = background.AddComponent<SpriteRenderer>();
         backgroundRenderer.SortingLayerName = SortingLayerNames.Background;
         background.AddComponent<BackgroundManager>().backgrounds = art.Backgrounds;
+        if (draws)
+        {
+            background.AddComponent<BackgroundSizer>();
+        }
 
         var camera = new GameObject("Main Camera");
         camera.Tag = "MainCamera";

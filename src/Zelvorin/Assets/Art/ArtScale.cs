@@ -7,4 +7,7 @@ namespace Zelvorin.Assets.Art;
 internal static class ArtScale
 {
     public const float PixelsPerUnit = 100f;
+
+    /// <summary>Whole texture pixels that hold <paramref name="length"/> art pixels painted at <paramref name="scale"/>.</summary>
+    public static int Pixels(float length, float scale) => Math.Max(1, (int)MathF.Ceiling(length * scale - 0.01f));
 }

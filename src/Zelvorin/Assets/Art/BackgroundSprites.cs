@@ -33,15 +33,29 @@ public static class BackgroundSprites
         return sprites;
     }
 
-    private static Texture Paint(string name, Color top, Color bottom, Color glow, float glowX, float glowY)
+    /// <summary>
+    /// The image of <paramref name="index"/> painted <paramref name="width"/> x <paramref name="height"/>
+    /// pixels, each pixel taking the look at the place the stretched own image shows there, so it
+    /// is drawn at its own size and looks as the stretched image does. Rows are painted on all cores.
+    /// </summary>
+    public static Texture PaintAt(int index, int width, int height)
     {
-        var texture = new Texture("Background " + name, Width, Height);
-        for (var y = 0; y < Height; y++)
+        var look = s_looks[index];
+        return Paint(look.Name, Color.FromHex(look.Top), Color.FromHex(look.Bottom), Color.FromHex(look.Glow), look.GlowX, look.GlowY, width, height);
+    }
+
+    /// <summary>How many images there are.</summary>
+    public static int Count => s_looks.Length;
+
+    private static Texture Paint(string name, Color top, Color bottom, Color glow, float glowX, float glowY, int width = Width, int height = Height)
+    {
+        var texture = new Texture("Background " + name, width, height);
+        Parallel.For(0, height, y =>
         {
-            var v = y / (float)(Height - 1);
-            for (var x = 0; x < Width; x++)
+            var v = Stretched(y, height, Height);
+            for (var x = 0; x < width; x++)
             {
-                var u = x / (float)(Width - 1);
+                var u = Stretched(x, width, Width);
                 var c = Color.Lerp(top, bottom, v);
 
                 // A soft glow, and faint diagonal bands for depth.
@@ -52,9 +66,16 @@ public static class BackgroundSprites
                 c = Color.Lerp(c, glow, g + band * 0.025f);
                 texture.SetPixel(x, y, c.WithAlpha(1f).ToColor32());
             }
-        }
+        });
 
         texture.MarkChanged();
         return texture;
     }
+
+    /// <summary>
+    /// Where pixel <paramref name="pixel"/> of <paramref name="length"/> samples the own image of
+    /// <paramref name="own"/> texels stretched over it, as a fraction of the image's first to last texel centre.
+    /// </summary>
+    private static float Stretched(int pixel, int length, int own) =>
+        Math.Clamp(((pixel + 0.5f) * own / length - 0.5f) / (own - 1), 0f, 1f);
 }

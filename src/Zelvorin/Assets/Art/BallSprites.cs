@@ -5,15 +5,12 @@ namespace Zelvorin.Assets.Art;
 /// <summary>The ball's two looks: a bright steel ball with a dark rim that stands out on any brick, and a fireball.</summary>
 public sealed class BallSprites
 {
-    private const int Size = 64;
+    /// <summary>Texture pixels across a ball's own picture.</summary>
+    public const int Size = 64;
 
     public BallSprites(SpriteAtlas? atlas = null)
     {
-        var textures = ArtCache.Load("balls", 2, () =>
-        [
-            Paint("Ball", Color.FromHex("F4FBFF"), Color.FromHex("7FD8FF"), Color.FromHex("12324A")),
-            Paint("Fireball", Color.FromHex("FFF6C2"), Color.FromHex("FF7A1A"), Color.FromHex("7A1400")),
-        ]);
+        var textures = ArtCache.Load("balls", 2, () => PaintAt(1f));
         Ball = FieldAtlas.Cut(atlas, "Ball", textures[0], Sprite.CenterPivot);
         Fireball = FieldAtlas.Cut(atlas, "Fireball", textures[1], Sprite.CenterPivot);
     }
@@ -22,10 +19,17 @@ public sealed class BallSprites
 
     public Sprite Fireball { get; }
 
-    private static Texture Paint(string name, Color core, Color body, Color rim)
+    /// <summary>Both looks painted <paramref name="scale"/> times their own size: the ball, then the fireball.</summary>
+    internal static Texture[] PaintAt(float scale) =>
+    [
+        Paint("Ball", Color.FromHex("F4FBFF"), Color.FromHex("7FD8FF"), Color.FromHex("12324A"), scale),
+        Paint("Fireball", Color.FromHex("FFF6C2"), Color.FromHex("FF7A1A"), Color.FromHex("7A1400"), scale),
+    ];
+
+    private static Texture Paint(string name, Color core, Color body, Color rim, float scale)
     {
-        var texture = new Texture(name, Size, Size);
-        var painter = new PixelPainter(texture);
+        var texture = new Texture(name, ArtScale.Pixels(Size, scale), ArtScale.Pixels(Size, scale));
+        var painter = new PixelPainter(texture) { Scale = scale };
         const float c = Size * 0.5f;
         painter.Circle(c, c, c - 0.5f, (_, _) => rim);
         painter.Circle(c, c, c - 5f, (u, v) =>

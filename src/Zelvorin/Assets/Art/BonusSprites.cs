@@ -9,7 +9,8 @@ namespace Zelvorin.Assets.Art;
 /// </summary>
 public sealed class BonusSprites
 {
-    private const int Size = 96;
+    /// <summary>Texture pixels across a capsule's own picture.</summary>
+    public const int Size = 96;
     private const float C = Size * 0.5f;
 
     private static readonly Color Good = Color.FromHex("2BD67B");
@@ -25,13 +26,26 @@ public sealed class BonusSprites
 
     private readonly Dictionary<BonusType, Sprite> _sprites = new();
 
+    private static readonly BonusType[] s_types = Array.FindAll(Enum.GetValues<BonusType>(), type => type != BonusType.None);
+
     public BonusSprites(SpriteAtlas? atlas = null)
     {
-        var types = Array.FindAll(Enum.GetValues<BonusType>(), type => type != BonusType.None);
-        var textures = ArtCache.Load("bonuses", types.Length, () => ArtCache.PaintEach(types, Paint));
-        for (var i = 0; i < types.Length; i++)
+        var textures = ArtCache.Load("bonuses", s_types.Length, () => PaintAt(1f));
+        for (var i = 0; i < s_types.Length; i++)
         {
-            _sprites[types[i]] = FieldAtlas.Cut(atlas, "Bonus" + types[i], textures[i], Sprite.CenterPivot);
+            _sprites[s_types[i]] = FieldAtlas.Cut(atlas, "Bonus" + s_types[i], textures[i], Sprite.CenterPivot);
+        }
+    }
+
+    /// <summary>Every capsule painted <paramref name="scale"/> times its own size, in the order of <see cref="InOrder"/>.</summary>
+    internal static Texture[] PaintAt(float scale) => ArtCache.PaintEach(s_types, type => Paint(type, scale));
+
+    /// <summary>The sprites in the order <see cref="PaintAt"/> paints them.</summary>
+    internal IEnumerable<Sprite> InOrder()
+    {
+        foreach (var type in s_types)
+        {
+            yield return _sprites[type];
         }
     }
 
@@ -42,10 +56,10 @@ public sealed class BonusSprites
     /// <summary>Bonuses that make the game harder.</summary>
     public static bool IsHarmful(BonusType type) => type is BonusType.Reduce or BonusType.Fast or BonusType.Death;
 
-    private static Texture Paint(BonusType type)
+    private static Texture Paint(BonusType type, float scale)
     {
-        var texture = new Texture("Bonus" + type, Size, Size);
-        var p = new PixelPainter(texture);
+        var texture = new Texture("Bonus" + type, ArtScale.Pixels(Size, scale), ArtScale.Pixels(Size, scale));
+        var p = new PixelPainter(texture) { Scale = scale };
         var frame = IsHarmful(type) ? Bad : Good;
         p.Circle(C, C, C - 1f, (_, _) => Palette.Darken(frame, 0.55f));
         p.Circle(C, C, C - 5f, (_, v) => Color.Lerp(Palette.Lighten(frame, 0.25f), Palette.Darken(frame, 0.25f), v));

@@ -18,13 +18,26 @@ public sealed class BrickSprites
 
     private readonly Dictionary<BrickType, Sprite> _sprites = new();
 
+    private static readonly BrickType[] s_types = Array.FindAll(Enum.GetValues<BrickType>(), type => type != BrickType.None);
+
     public BrickSprites(SpriteAtlas? atlas = null)
     {
-        var types = Array.FindAll(Enum.GetValues<BrickType>(), type => type != BrickType.None);
-        var textures = ArtCache.Load("bricks", types.Length, () => ArtCache.PaintEach(types, Paint));
-        for (var i = 0; i < types.Length; i++)
+        var textures = ArtCache.Load("bricks", s_types.Length, () => PaintAt(1f));
+        for (var i = 0; i < s_types.Length; i++)
         {
-            _sprites[types[i]] = FieldAtlas.Cut(atlas, "Brick" + types[i], textures[i], Sprite.CenterPivot);
+            _sprites[s_types[i]] = FieldAtlas.Cut(atlas, "Brick" + s_types[i], textures[i], Sprite.CenterPivot);
+        }
+    }
+
+    /// <summary>Every type's picture painted <paramref name="scale"/> times its own size, in the order of <see cref="InOrder"/>.</summary>
+    internal static Texture[] PaintAt(float scale) => ArtCache.PaintEach(s_types, type => Paint(type, scale));
+
+    /// <summary>The sprites in the order <see cref="PaintAt"/> paints them.</summary>
+    internal IEnumerable<Sprite> InOrder()
+    {
+        foreach (var type in s_types)
+        {
+            yield return _sprites[type];
         }
     }
 
@@ -33,10 +46,10 @@ public sealed class BrickSprites
     /// <summary>The look of each type, as the brick template holds it.</summary>
     public IReadOnlyDictionary<BrickType, Sprite> ByType => _sprites;
 
-    private static Texture Paint(BrickType type)
+    private static Texture Paint(BrickType type, float scale)
     {
-        var texture = new Texture("Brick" + type, TextureWidth, TextureHeight);
-        var painter = new PixelPainter(texture);
+        var texture = new Texture("Brick" + type, ArtScale.Pixels(TextureWidth, scale), ArtScale.Pixels(TextureHeight, scale));
+        var painter = new PixelPainter(texture) { Scale = scale };
         var baseColor = Palette.BrickColor(type);
         const float w = TextureWidth - 2 * Margin;
         const float h = TextureHeight - 2 * Margin;

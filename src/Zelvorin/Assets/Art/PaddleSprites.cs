@@ -21,10 +21,31 @@ public sealed class PaddleSprites
     {
         var sizes = GameManager.PaddleSizes.ToArray();
         var textures = ArtCache.Load("paddles", sizes.Length,
-            () => ArtCache.PaintEach(sizes, size => Paint(size.Key, (int)MathF.Round(NormalTextureWidth * size.Value))));
+            () => ArtCache.PaintEach(sizes, size => Paint(size.Key, MathF.Round(NormalTextureWidth * size.Value), 1f)));
         for (var i = 0; i < sizes.Length; i++)
         {
             _sprites[sizes[i].Key] = FieldAtlas.Cut(atlas, "Paddle" + sizes[i].Key, textures[i], Sprite.CenterPivot);
+        }
+    }
+
+    /// <summary>
+    /// Every size painted <paramref name="height"/> window pixels high and as wide as a Normal
+    /// paddle of <paramref name="normalWidth"/> pixels times its factor, in the order of <see cref="InOrder"/>:
+    /// the rounded ends keep their shape rather than being stretched.
+    /// </summary>
+    internal static Texture[] PaintAt(float normalWidth, float height)
+    {
+        var scale = height / TextureHeight;
+        var sizes = GameManager.PaddleSizes.ToArray();
+        return ArtCache.PaintEach(sizes, size => Paint(size.Key, normalWidth * size.Value / scale, scale));
+    }
+
+    /// <summary>The sprites in the order <see cref="PaintAt"/> paints them.</summary>
+    internal IEnumerable<Sprite> InOrder()
+    {
+        foreach (var size in GameManager.PaddleSizes.ToArray())
+        {
+            yield return _sprites[size.Key];
         }
     }
 
@@ -33,10 +54,11 @@ public sealed class PaddleSprites
     /// <summary>The look of each size, as the paddle template holds it.</summary>
     public IReadOnlyDictionary<PaddleType, Sprite> ByType => _sprites;
 
-    private static Texture Paint(PaddleType type, int width)
+    /// <summary>The look of <paramref name="type"/>, <paramref name="width"/> art pixels wide, painted at <paramref name="scale"/>.</summary>
+    private static Texture Paint(PaddleType type, float width, float scale)
     {
-        var texture = new Texture("Paddle" + type, width, TextureHeight);
-        var painter = new PixelPainter(texture);
+        var texture = new Texture("Paddle" + type, ArtScale.Pixels(width, scale), ArtScale.Pixels(TextureHeight, scale));
+        var painter = new PixelPainter(texture) { Scale = scale };
         const float h = TextureHeight;
         const float cap = 30f;
 

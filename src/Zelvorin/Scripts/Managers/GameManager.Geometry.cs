@@ -39,6 +39,9 @@ internal sealed partial class GameManager
     /// <summary>Left edge of the field's strip on the screen: 0 unless the screen is wider than the field.</summary>
     internal float FieldLeft => _fieldLeft;
     internal float BorderHeight => _borderHeight;
+
+    /// <summary>Width of the shield across the field, between the side borders.</summary>
+    internal float ShieldWidth => FieldArea.Width(Screen.Width, Screen.Height) - 2 * _borderWidth;
     internal float PaddleLaserWidth => _paddleLaserWidth;
     internal float PaddleLaserHeight => _paddleLaserHeight;
     internal float LaserBeamWidth => _laserBeamWidth;
