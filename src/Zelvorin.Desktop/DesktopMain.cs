@@ -100,8 +100,13 @@ public static class DesktopMain
             return ExitBadInput;
         }
 
-        // The font and the art are read (or painted) on workers while the window opens.
-        ZelvorinGame.PrepareAhead();
+        // The font and the art are read (or painted), the levels and phrases read, on workers while
+        // the window opens; a headless run has no window to wait for and draws nothing.
+        if (!options.Headless)
+        {
+            ZelvorinGame.PrepareAhead();
+        }
+
         GameSession session;
         try
         {

@@ -4,6 +4,7 @@ using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scenes;
+using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin;
@@ -18,14 +19,17 @@ public static class ZelvorinGame
     public const string LevelsResourceName = LevelManager.LevelsResourceName;
 
     /// <summary>
-    /// Starts building the font and the art on workers, before the window opens, so that its
-    /// opening and their building overlap; <see cref="Install"/> then takes what is ready.
+    /// For a window start: starts building the font and the art, decoding the level pack and
+    /// splitting the phrase texts on workers, before the window opens, so that its opening and
+    /// their making overlap; <see cref="Install"/> and the start-up scene then take what is ready.
     /// </summary>
     public static void PrepareAhead()
     {
         AssetCache.Folder ??= AssetCache.UserFolder(AppFolderName);
         BitmapFont.PrepareDefault();
         FieldArt.PrepareAhead();
+        BuiltInPackAhead.Prepare();
+        PhrasesAhead.Prepare();
     }
 
     public static void Install(Engine engine, LaunchOptions options)
