@@ -100,8 +100,10 @@ public static class DesktopMain
             return ExitBadInput;
         }
 
-        // The font and the art are read (or painted) on workers while the window opens.
-        ZelvorinGame.PrepareAhead();
+        // The font and the art are read (or painted), the levels and phrases read, on workers while
+        // the window opens; a headless run has no window to wait for and draws nothing. Disposed
+        // after the session, so a run that ends waits for the cache writes still going.
+        using var prepared = options.Headless ? null : ZelvorinGame.PrepareAhead();
         GameSession session;
         try
         {

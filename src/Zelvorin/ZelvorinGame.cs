@@ -4,6 +4,7 @@ using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scenes;
+using Zelvorin.Scripts.Localization;
 using Zelvorin.Scripts.Managers;
 
 namespace Zelvorin;
@@ -18,14 +19,20 @@ public static class ZelvorinGame
     public const string LevelsResourceName = LevelManager.LevelsResourceName;
 
     /// <summary>
-    /// Starts building the font and the art on workers, before the window opens, so that its
-    /// opening and their building overlap; <see cref="Install"/> then takes what is ready.
+    /// For a window start: starts building the font and the art, decoding the level pack and
+    /// splitting the phrase texts on workers, before the window opens, so that its opening and
+    /// their making overlap; <see cref="Install"/> and the start-up scene then take what is ready.
+    /// A font and art built afresh are written to the cache after they are ready; disposing the result,
+    /// once the game has ended, waits for those writes.
     /// </summary>
-    public static void PrepareAhead()
+    public static IDisposable PrepareAhead()
     {
         AssetCache.Folder ??= AssetCache.UserFolder(AppFolderName);
-        BitmapFont.PrepareDefault();
+        BitmapFont.PrepareDefault(writeCacheLater: true);
         FieldArt.PrepareAhead();
+        BuiltInPackAhead.Prepare();
+        PhrasesAhead.Prepare();
+        return new CacheWritesToFinish();
     }
 
     public static void Install(Engine engine, LaunchOptions options)
@@ -48,5 +55,10 @@ public static class ZelvorinGame
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         engine.Scenes.Register(EditorScene.Name, EditorScene.Build);
+    }
+
+    private sealed class CacheWritesToFinish : IDisposable
+    {
+        public void Dispose() => AssetCache.FinishWritesLater();
     }
 }

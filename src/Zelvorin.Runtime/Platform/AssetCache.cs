@@ -21,8 +21,59 @@ public static class AssetCache
     /// <summary>No entry is larger than this (the biggest, a font atlas, is a few megabytes): a bigger file is a miss, unread.</summary>
     public const long MaxEntryBytes = 64L * 1024 * 1024;
 
+    private static readonly object s_laterGate = new();
+    private static Task s_writesLater = Task.CompletedTask;
+
+    // Writes held back on this thread (see WritingLater), made on a worker once its build is done.
+    [ThreadStatic]
+    private static List<(string Path, byte[] File)>? t_held;
+
     /// <summary>Where entries go; none (the default) caches nothing.</summary>
     public static string? Folder { get; set; }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with the cache writes it makes on this thread held back, then
+    /// hands them to a worker: what it builds is ready without waiting for the disk (a start building
+    /// ahead of its first frame). <see cref="FinishWritesLater"/> waits for them.
+    /// </summary>
+    public static T WritingLater<T>(Func<T> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var held = new List<(string Path, byte[] File)>();
+        var previous = t_held;
+        t_held = held;
+        T built;
+        try
+        {
+            built = build();
+        }
+        finally
+        {
+            t_held = previous;
+        }
+
+        if (held.Count > 0)
+        {
+            lock (s_laterGate)
+            {
+                s_writesLater = s_writesLater.ContinueWith(_ => WriteAll(held), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            }
+        }
+
+        return built;
+    }
+
+    /// <summary>Waits for the writes <see cref="WritingLater"/> handed on, so an ending run leaves its entries whole.</summary>
+    public static void FinishWritesLater()
+    {
+        Task writes;
+        lock (s_laterGate)
+        {
+            writes = s_writesLater;
+        }
+
+        writes.GetAwaiter().GetResult();
+    }
 
     /// <summary>
     /// The user's cache folder for <paramref name="appFolderName"/>: <see cref="FolderVariable"/> when
@@ -137,6 +188,25 @@ public static class AssetCache
         }
 
         var file = Entry(key, payload);
+        if (t_held is { } held)
+        {
+            held.Add((path, file));
+            return;
+        }
+
+        WriteFile(path, file);
+    }
+
+    private static void WriteAll(List<(string Path, byte[] File)> held)
+    {
+        foreach (var (path, file) in held)
+        {
+            WriteFile(path, file);
+        }
+    }
+
+    private static void WriteFile(string path, byte[] file)
+    {
         try
         {
             AtomicFile.ClearStaleTemporaries(Path.GetDirectoryName(path)!, Path.GetFileName(path));

@@ -13,10 +13,14 @@ public sealed class TextResources
 
     private readonly Dictionary<string, Func<string>> _sources = new(StringComparer.Ordinal);
 
+    // Which names still read their embedded resource, so text read from it ahead can stand in.
+    private readonly Dictionary<string, (Assembly Assembly, string ManifestName)> _embedded = new(StringComparer.Ordinal);
+
     /// <summary>Registers an embedded resource of <paramref name="assembly"/> under <paramref name="name"/>.</summary>
     public void RegisterEmbedded(string name, Assembly assembly, string manifestName)
     {
         ArgumentNullException.ThrowIfNull(assembly);
+        _embedded[name] = (assembly, manifestName);
         _sources[name] = () =>
         {
             using var stream = assembly.GetManifestResourceStream(manifestName)
@@ -34,16 +38,22 @@ public sealed class TextResources
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
+        _embedded.Remove(name);
         _sources[name] = () => BoundedFile.ReadAllText(full, MaxFileBytes);
     }
 
     public void OverrideWithText(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        _embedded.Remove(name);
         _sources[name] = () => text;
     }
 
     public bool Contains(string name) => _sources.ContainsKey(name);
+
+    /// <summary>Whether <paramref name="name"/> reads the resource <paramref name="manifestName"/> embedded in <paramref name="assembly"/>, not a file or text put in its place.</summary>
+    public bool IsEmbedded(string name, Assembly assembly, string manifestName) =>
+        _embedded.TryGetValue(name, out var embedded) && embedded.Assembly == assembly && embedded.ManifestName == manifestName;
 
     /// <summary>The text of a resource; throws when it is missing or cannot be read, with the reason.</summary>
     public string Load(string name)

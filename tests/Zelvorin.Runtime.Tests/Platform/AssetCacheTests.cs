@@ -29,6 +29,25 @@ public sealed class AssetCacheTests : IDisposable
         Assert.Equal(new[] { "atlas.cache" }, _dir.FileNames());
     }
 
+    [Fact]
+    public void Writes_made_while_building_ahead_wait_until_the_build_is_done_and_then_land()
+    {
+        var fileDuringBuild = AssetCache.WritingLater(() =>
+        {
+            AssetCache.Write("atlas", Key, Payload);
+            return _dir.FileNames().ToArray();
+        });
+
+        Assert.Empty(fileDuringBuild);
+        AssetCache.FinishWritesLater();
+        Assert.True(AssetCache.TryRead("atlas", Key, out var read));
+        Assert.Equal(Payload, read.ToArray());
+
+        // Outside a build ahead, a write lands at once again.
+        AssetCache.Write("art", Key, Payload);
+        Assert.Contains("art.cache", _dir.FileNames());
+    }
+
     /// <summary>How an entry can go bad; every one must read as a miss, never as wrong bytes.</summary>
     public static TheoryData<string> Damages() => new() { "other key", "truncated", "flipped byte", "empty", "missing", "garbage", "fifo", "device", "huge" };
 

@@ -73,4 +73,29 @@ public class TextResourcesTests
 
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("embedded", "greeting", "Zelvorin.Runtime.Tests.greeting", true)]
+    [InlineData("embedded", "greeting", "Zelvorin.Runtime.Tests.other", false)]
+    [InlineData("embedded", "farewell", "Zelvorin.Runtime.Tests.greeting", false)]
+    [InlineData("text", "greeting", "Zelvorin.Runtime.Tests.greeting", false)]
+    [InlineData("file", "greeting", "Zelvorin.Runtime.Tests.greeting", false)]
+    public void Only_a_name_still_reading_its_embedded_resource_counts_as_embedded(string given, string name, string manifest, bool embedded)
+    {
+        using var dir = new TempDirectory();
+        var resources = WithGreeting();
+        if (given == "text")
+        {
+            resources.OverrideWithText("greeting", "from a test");
+        }
+        else if (given == "file")
+        {
+            var path = dir.File("greeting.txt");
+            File.WriteAllText(path, "from a file");
+            resources.OverrideWithFile("greeting", path);
+        }
+
+        Assert.Equal(embedded, resources.IsEmbedded(name, typeof(TextResourcesTests).Assembly, manifest));
+        Assert.False(resources.IsEmbedded(name, typeof(TextResources).Assembly, manifest));
+    }
 }

@@ -4,6 +4,7 @@ using Zelvorin.Runtime.UI;
 using Zelvorin.Runtime.UI.Events;
 using Zelvorin.Scenes;
 using Zelvorin.Scripts.Menu;
+using Zelvorin.Tests.Fixtures;
 using static Zelvorin.Scripts.Managers.UIManager;
 using static Zelvorin.Tests.Menu.MenuRig;
 
@@ -50,6 +51,35 @@ public class UIManagerTests
         Assert.False(EngineObject.IsAlive(view));
         Assert.Empty(game.Host.FindAll<MainMenu>());
         Assert.Equal(2, game.Host.FindAll<NewGameMenu>().Count);
+    }
+
+    [Theory]
+    [InlineData(720, 1280, "MainMenu", "MainMenuLandscape")]
+    [InlineData(1280, 720, "MainMenuLandscape", "MainMenu")]
+    public void A_menu_first_builds_the_view_its_orientation_shows_and_the_other_the_frame_after_under_the_dialogs(int width, int height, string shown, string other)
+    {
+        using var game = GameHost.Create(width: width, height: height, packText: LevelPacks.Encode(LevelPacks.Level("a")), startLevel: null);
+        Assert.True(game.Host.RunUntil(() => Ui.CurrentMenuView is not null, 30));
+
+        // The frame that first shows the menu holds the shown view only; a dialog opens over it.
+        Assert.Equal(shown, Ui.CurrentMenuView!.Name);
+        Assert.Single(game.Host.FindAll<MainMenu>());
+        Configure(DialogType.Volume, fades: false, backdrop: true);
+        var dialog = Ui.CreateDialog(DialogType.Volume)!;
+        game.Host.Step();
+
+        var views = game.Host.FindAll<MainMenu>().Select(m => m.GameObject).ToList();
+        Assert.Equal(new[] { shown, other }.Order(), views.Select(v => v.Name).Order());
+        var hidden = views.Single(v => v.Name == other);
+        Assert.Equal(0f, hidden.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(hidden.Transform.GetSiblingIndex() < dialog.Transform.GetSiblingIndex());
+
+        // Turned, the screen shows the view built later, still under the dialog.
+        game.Host.Backend.Resize(height, width);
+        game.Host.Step(2);
+        Assert.Same(hidden, Ui.CurrentMenuView);
+        Assert.Equal(1f, hidden.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(hidden.Transform.GetSiblingIndex() < dialog.Transform.GetSiblingIndex());
     }
 
     [Fact]

@@ -66,20 +66,25 @@ public sealed class BitmapFont
     /// <summary>The font the runtime draws text with; built (or read from the asset cache) on first use.</summary>
     public static BitmapFont Default => s_default.Value;
 
-    /// <summary>Starts making <see cref="Default"/> on a worker thread, so it is ready (or nearly) by the first text.</summary>
-    public static void PrepareDefault()
+    /// <summary>
+    /// Starts making <see cref="Default"/> on a worker thread, so it is ready (or nearly) by the first
+    /// text. With <paramref name="writeCacheLater"/> (a window start, ahead of its first frame) a
+    /// freshly built atlas is ready before it is written to the asset cache
+    /// (<see cref="AssetCache.FinishWritesLater"/> waits for that).
+    /// </summary>
+    public static void PrepareDefault(bool writeCacheLater = false)
     {
         if (!s_default.IsValueCreated)
         {
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => Prepare(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(static later => Prepare(later), writeCacheLater, preferLocal: false);
         }
     }
 
-    private static void Prepare()
+    private static void Prepare(bool writeCacheLater)
     {
         try
         {
-            _ = s_default.Value;
+            _ = writeCacheLater ? AssetCache.WritingLater(() => s_default.Value) : s_default.Value;
         }
         catch (Exception e)
         {

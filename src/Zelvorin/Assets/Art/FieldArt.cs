@@ -38,13 +38,17 @@ internal sealed class FieldArt
     /// <summary>The art cache folder it was read from or written to; a start on another folder makes its own.</summary>
     private string? CacheFolder { get; }
 
-    /// <summary>Starts making the art on a worker, from the cache folder set now; once until it is taken.</summary>
+    /// <summary>
+    /// Starts making the art on a worker, from the cache folder set now; once until it is taken.
+    /// Art painted afresh is written to the cache on another worker once it is all made, so a cold
+    /// start does not wait for the disk.
+    /// </summary>
     public static void PrepareAhead()
     {
         lock (s_gate)
         {
             var folder = AssetCache.Folder;
-            s_ahead ??= Task.Run(() => new FieldArt(folder));
+            s_ahead ??= Task.Run(() => AssetCache.WritingLater(() => new FieldArt(folder)));
         }
     }
 

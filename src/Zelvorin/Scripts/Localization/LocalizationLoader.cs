@@ -25,12 +25,41 @@ internal sealed class LocalizationLoader : Behaviour
 
     public void LoadFromSource()
     {
-        if (source is null || string.IsNullOrEmpty(sourceLanguage) || !PhraseSource.TryRead(source, out var text))
+        if (source is null || string.IsNullOrEmpty(sourceLanguage))
         {
             return;
         }
 
+        // The shipped texts come split on a worker while the window opens; any other is split here.
+        var phrases = PhrasesAhead.Take(source, separator, newLine, comment);
+        if (phrases is null)
+        {
+            if (!PhraseSource.TryRead(source, out var text))
+            {
+                return;
+            }
+
+            phrases = Parse(text, separator, newLine, comment);
+        }
+
         var into = LoaderTarget.Resolve(target);
+        foreach (var (name, phrase) in phrases)
+        {
+            into.AddTranslation(sourceLanguage, name).text = phrase;
+        }
+
+        if (Localization.CurrentLanguage == sourceLanguage)
+        {
+            Localization.UpdateTranslations();
+        }
+    }
+
+    protected override void Start() => LoadFromSource();
+
+    /// <summary>The phrases of a text, name and text, in the text's order; lines without the separator or a name are passed over.</summary>
+    public static List<(string Name, string Text)> Parse(string text, string? separator, string? newLine, string? comment)
+    {
+        var phrases = new List<(string Name, string Text)>();
         foreach (var line in PhraseLines.Split(text))
         {
             var at = string.IsNullOrEmpty(separator) ? -1 : line.IndexOf(separator, StringComparison.Ordinal);
@@ -45,14 +74,9 @@ internal sealed class LocalizationLoader : Behaviour
                 continue;
             }
 
-            into.AddTranslation(sourceLanguage, name).text = PhraseLines.CleanText(line[(at + separator.Length)..], newLine, comment);
+            phrases.Add((name, PhraseLines.CleanText(line[(at + separator!.Length)..], newLine, comment)));
         }
 
-        if (Localization.CurrentLanguage == sourceLanguage)
-        {
-            Localization.UpdateTranslations();
-        }
+        return phrases;
     }
-
-    protected override void Start() => LoadFromSource();
 }

@@ -128,14 +128,10 @@ public sealed partial class LevelManager
         && (ReferenceEquals(a, b)
             || (a.Kind == b.Kind && a.Id == b.Id && PackText.Identity(a.Levels) == PackText.Identity(b.Levels)));
 
-    /// <summary>At start: names the pack just read, and brings back the installed pack the player chose last, when it still reads.</summary>
-    private void SetStartPack()
+    /// <summary>At start: names the pack just read (<paramref name="decoded"/>: its grids, when they came decoded), and brings back the installed pack the player chose last, when it still reads.</summary>
+    private void SetStartPack(List<LevelGrid>? decoded)
     {
-        var grids = new List<LevelGrid>(Levels.Count);
-        foreach (var level in Levels)
-        {
-            grids.Add(LevelPack.ToGrid(level));
-        }
+        var grids = decoded ?? GridsOf(Levels);
 
         if (customLevelPack)
         {
@@ -159,6 +155,17 @@ public sealed partial class LevelManager
         {
             Log.Warning($"The level pack \"{PrintableText.Quote(chosen, 80)}\" chosen last cannot be read ({e.Message}); the game's own levels are played.");
         }
+    }
+
+    private static List<LevelGrid> GridsOf(List<Level> levels)
+    {
+        var grids = new List<LevelGrid>(levels.Count);
+        foreach (var level in levels)
+        {
+            grids.Add(LevelPack.ToGrid(level));
+        }
+
+        return grids;
     }
 
     private static PackSource ReadBuiltInPack()

@@ -60,10 +60,19 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     {
         NumberOfCompletedLevels = 0;
         LoadFailure = null;
+        // Taken whatever the pack, so a start on another one leaves none behind for a later start.
+        var ahead = BuiltInPackAhead.Take(Application.TextResources);
         try
         {
-            // A player's pack is checked for levels that could never end; the built-in one is checked when it is made.
-            LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels, everyLevelCompletable: customLevelPack);
+            if (ahead is not null)
+            {
+                Levels.AddRange(ahead.Levels);
+            }
+            else
+            {
+                // A player's pack is checked for levels that could never end; the built-in one is checked when it is made.
+                LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels, everyLevelCompletable: customLevelPack);
+            }
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -84,7 +93,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
 
         _progressFileName = customLevelPack ? ProgressFileName + "-" + LevelPack.Identity(Levels) : ProgressFileName;
         RestoreProgressAtStart();
-        SetStartPack();
+        SetStartPack(ahead?.Grids);
         return true;
     }
 

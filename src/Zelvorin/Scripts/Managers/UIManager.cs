@@ -27,6 +27,9 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     /// <summary>The templates left for later wait until one of them is asked for, not the frame after the first menu.</summary>
     internal bool BuildsUnseenOnDemand { get; set; }
+    // The current menu's view for the orientation not shown, built the frame after the shown one.
+    private GameObject? _otherViewTemplate;
+    private bool _otherViewIsLandscape;
 
     /// <summary>Each menu's templates and back targets.</summary>
     public Dictionary<MenuType, UIMenu> menus = new();
@@ -202,6 +205,7 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     protected override void Update()
     {
+        BuildOtherView();
         if (_menuShown && !BuildsUnseenOnDemand)
         {
             BuildLaterTemplates();
@@ -276,21 +280,77 @@ public sealed partial class UIManager : Singleton<UIManager>
         _currentUIMenu.landscape = null;
         _currentUIMenu.backMenu = MenuType.None;
         _currentUIMenu.backDialog = DialogType.None;
+        _otherViewTemplate = null;
+        var orientation = App.OrientationManager?.CurrentOrientation ?? Orientation.Unknown;
         if (HasMenu(menu) && menus.TryGetValue(menu, out var entry))
         {
-            _currentUIMenu.portrait = entry.portrait is null ? null : Instantiate(entry.portrait);
-            _currentUIMenu.landscape = entry.landscape is null ? _currentUIMenu.portrait : Instantiate(entry.landscape);
+            // Only the view the screen shows is built now; the other waits a frame, or until the screen turns.
+            if (entry.landscape is null)
+            {
+                _currentUIMenu.portrait = entry.portrait is null ? null : Instantiate(entry.portrait);
+                _currentUIMenu.landscape = _currentUIMenu.portrait;
+            }
+            else if (ShowsLandscape(orientation))
+            {
+                _currentUIMenu.landscape = Instantiate(entry.landscape);
+                _otherViewTemplate = entry.portrait;
+                _otherViewIsLandscape = false;
+            }
+            else
+            {
+                _currentUIMenu.portrait = entry.portrait is null ? null : Instantiate(entry.portrait);
+                _otherViewTemplate = entry.landscape;
+                _otherViewIsLandscape = true;
+            }
+
             _currentUIMenu.backMenu = entry.backMenu;
             _currentUIMenu.backDialog = entry.backDialog;
         }
 
         _currentMenu = menu;
         _menuShown = true;
-        OnOrientationChange(App.OrientationManager?.CurrentOrientation ?? Orientation.Unknown);
+        OnOrientationChange(orientation);
+    }
+
+    private static bool ShowsLandscape(Orientation orientation) => orientation != Orientation.Portrait;
+
+    /// <summary>Builds the current menu's view for the orientation not shown, when it is still to come; it starts hidden.</summary>
+    private void BuildOtherView()
+    {
+        if (_otherViewTemplate is not { } template)
+        {
+            return;
+        }
+
+        _otherViewTemplate = null;
+        var view = Instantiate(template);
+        var shown = Alive(_otherViewIsLandscape ? _currentUIMenu.portrait : _currentUIMenu.landscape);
+        if (view is not null && shown is not null)
+        {
+            // In the place it would have had if built with the shown view, so dialogs opened since stay above it.
+            var at = shown.Transform.GetSiblingIndex();
+            view.Transform.SetSiblingIndex(_otherViewIsLandscape ? at + 1 : at);
+        }
+
+        if (_otherViewIsLandscape)
+        {
+            _currentUIMenu.landscape = view;
+        }
+        else
+        {
+            _currentUIMenu.portrait = view;
+        }
+
+        HideMenu(view);
     }
 
     private void OnOrientationChange(Orientation orientation)
     {
+        if (_otherViewTemplate is not null && ShowsLandscape(orientation) == _otherViewIsLandscape)
+        {
+            BuildOtherView();
+        }
+
         if (orientation == Orientation.Portrait)
         {
             HideMenu(_currentUIMenu.landscape);
