@@ -9,7 +9,6 @@ namespace Zelvorin.Scripts.Managers;
 public sealed partial class LevelManager
 {
     private readonly List<Brick> _fieldBricks = new(FieldCells);
-    private LevelData? _field;
 
     /// <summary>Cells of the field: the most bricks a level can hold.</summary>
     internal const int FieldCells = 23 * 13;
@@ -27,6 +26,7 @@ public sealed partial class LevelManager
 
         var prefabs = App.PrefabManager!;
         var game = App.GameManager!;
+        var balls = new HashSet<Ball>();
         _fieldBricks.Clear();
 
         var fieldRect = EngineObject.Instantiate(prefabs.gameFieldRect!);
@@ -63,19 +63,9 @@ public sealed partial class LevelManager
         }
 
         AllocateBonuses(destructible);
-
-        // The field before this one was cleared as the level changed: its record takes the new field.
-        if (_field is { } field && field.IsEmpty() && field.Balls.Count == 0 && field.LaserBeams.Count == 0)
-        {
-            field.Refill(fieldRect, paddle, destructible, _fieldBricks);
-        }
-        else
-        {
-            field = _field = new LevelData(fieldRect, new HashSet<Ball>(), paddle, destructible, _fieldBricks);
-        }
-
+        var bricks = _fieldBricks.ToArray();
         _fieldBricks.Clear();
-        return field;
+        return new LevelData(fieldRect, balls, paddle, destructible, bricks);
     }
 
     /// <summary>Hides capsules in a tenth of the destructible bricks, each kind by its rate.</summary>

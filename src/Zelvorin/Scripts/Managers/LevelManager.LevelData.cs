@@ -11,26 +11,13 @@ public sealed partial class LevelManager
     /// </summary>
     public sealed class LevelData
     {
-        private readonly List<Brick> _bricks = new(FieldCells);
-
         public LevelData(GameObject fieldRect, HashSet<Ball> balls, Paddle paddle, int countBricks, IReadOnlyList<Brick>? bricks = null)
         {
-            Balls = balls;
-            Refill(fieldRect, paddle, countBricks, bricks ?? []);
-        }
-
-        /// <summary>Holds the next field once this one is cleared, so a level change makes no new record of its field.</summary>
-        internal void Refill(GameObject fieldRect, Paddle paddle, int countBricks, IReadOnlyList<Brick> bricks)
-        {
             FieldRect = fieldRect;
+            Bricks = bricks ?? [];
+            Balls = balls;
             Paddle = paddle;
-            Shield = null;
             CountBricks = countBricks;
-            _bricks.Clear();
-            for (var i = 0; i < bricks.Count; i++)
-            {
-                _bricks.Add(bricks[i]);
-            }
         }
 
         public GameObject? FieldRect { get; private set; }
@@ -46,7 +33,7 @@ public sealed partial class LevelManager
         public int CountBricks { get; set; }
 
         /// <summary>Every brick the field was built with, in the order they were laid (gone ones too), so nothing searches the field for them.</summary>
-        public IReadOnlyList<Brick> Bricks => _bricks;
+        public IReadOnlyList<Brick> Bricks { get; }
 
         /// <summary>True once the paddle or the field rectangle is gone.</summary>
         public bool IsEmpty() => !EngineObject.IsAlive(Paddle) || !EngineObject.IsAlive(FieldRect);
