@@ -118,6 +118,13 @@ public sealed partial class UIManager : Singleton<UIManager>
 
         if (KeepsDialog(type))
         {
+            // One shown while the kept one still fades out takes its place; the old one then goes for good.
+            if (_keptDialogs.TryGetValue(type, out var previous) && !ReferenceEquals(previous, dialog)
+                && EngineObject.IsAlive(previous) && previous.GetComponent<FadeDialog>() is { FadingOut: true } fading)
+            {
+                fading.DestroyOnceGone();
+            }
+
             _keptDialogs[type] = dialog;
         }
 

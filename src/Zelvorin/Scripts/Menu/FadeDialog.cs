@@ -37,6 +37,9 @@ internal sealed class FadeDialog : Behaviour
     /// <summary>Fades the view out, then switches it off to be shown again.</summary>
     public void FadeAndPutAway() => FadeOut(putAway: true);
 
+    /// <summary>A view still fading out to be put away, that another has taken the place of, is destroyed once gone instead.</summary>
+    public void DestroyOnceGone() => _putAway = false;
+
     private void FadeOut(bool putAway)
     {
         if (_fadingOut)
