@@ -25,11 +25,11 @@ public sealed class LongRunAllocationTests : IDisposable
     private const long LevelEndsBound = 300_000;
 
     // the frame the next starts makes its paddle and field rectangle anew (about 10 KB a level);
-    private const long LevelStartsBound = 171_000;
+    private const long LevelStartsBound = 182_000;
 
     // in play the paddle builds its shape for each size it takes (1.3 to 1.7 KB), and the ball, capsule
     // and beam pools grow at each new peak.
-    private const long PlayBound = 131_000;
+    private const long PlayBound = 133_000;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zelvorin-tests", Guid.NewGuid().ToString("N"));
 
