@@ -9,6 +9,8 @@ namespace Zelvorin.Scripts.Managers;
 public sealed partial class LevelManager
 {
     private readonly List<Brick> _fieldBricks = new(FieldCells);
+    private readonly List<Brick>[] _fieldBrickLists = [new(FieldCells), new(FieldCells)];
+    private int _nextFieldBrickList;
 
     /// <summary>Cells of the field: the most bricks a level can hold.</summary>
     internal const int FieldCells = 23 * 13;
@@ -63,7 +65,12 @@ public sealed partial class LevelManager
         }
 
         AllocateBonuses(destructible);
-        var bricks = _fieldBricks.ToArray();
+
+        // Two lists in turn: the field just cleared may still be looked at, the one before it no more.
+        var bricks = _fieldBrickLists[_nextFieldBrickList];
+        _nextFieldBrickList = 1 - _nextFieldBrickList;
+        bricks.Clear();
+        bricks.AddRange(_fieldBricks);
         _fieldBricks.Clear();
         return new LevelData(fieldRect, balls, paddle, destructible, bricks);
     }
