@@ -18,14 +18,14 @@ public sealed class LongRunAllocationTests : IDisposable
     private const ulong Seed = 1;
     private const int FrameLimit = 200_000;
 
-    // What is left, over the 17 levels (a little above what runs measure: level ends and play vary by about 1 KB from run to run):
+    // What is left, over the 17 levels (a little above what runs measure: level ends vary by about 2 KB from run to run):
     // the frame a level ends writes the progress file and the autosave (paths, file handles, the
     // folder listing that settles a cut-short save, the records read back to keep a damaged one aside,
     // about 18 KB a level);
-    private const long LevelEndsBound = 300_000;
+    private const long LevelEndsBound = 301_000;
 
     // the frame the next starts makes its paddle and field rectangle anew (about 10 KB a level);
-    private const long LevelStartsBound = 182_000;
+    private const long LevelStartsBound = 176_000;
 
     // in play the paddle builds its shape for each size it takes (1.3 to 1.7 KB), and the ball, capsule
     // and beam pools grow at each new peak.
