@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Zelvorin.Runtime.Graphics;
+using Zelvorin.Runtime.Coroutines;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
@@ -40,6 +40,7 @@ public sealed class Paddle : MovedCommonObject
     private bool _lastMoveToLeft;
     private bool _laser;
     private readonly List<GameObject> _lasers = new(2);
+    private Firing? _firing;
     private Action<TouchFinger>? _onFingerSet;
     private Action<TouchFinger>? _onFingerUp;
 
@@ -266,6 +267,24 @@ public sealed class Paddle : MovedCommonObject
         }
     }
 
+    /// <summary>
+    /// Hands the guns back to be mounted again before the paddle goes with its field. They are still
+    /// counted here where they were: a salvo due in the frame the paddle leaves still fires from them.
+    /// </summary>
+    internal void LeaveLasers()
+    {
+        foreach (var gun in _lasers)
+        {
+            App.GameManager!.ReturnLaser(gun);
+        }
+    }
+
+    private void ReturnLasers()
+    {
+        LeaveLasers();
+        _lasers.Clear();
+    }
+
     private void SetLaser(bool value)
     {
         if (value == _laser)
@@ -275,54 +294,55 @@ public sealed class Paddle : MovedCommonObject
 
         if (value)
         {
-            _lasers.AddRange(App.GameManager!.CreateLasers(SpriteRenderer!.Bounds));
-            StartCoroutine(Firing());
+            App.GameManager!.CreateLasers(SpriteRenderer!.Bounds, _lasers);
+            _firing ??= new Firing(this);
+            StartCoroutine(_firing);
         }
         else
         {
             StopAllCoroutines();
-            foreach (var gun in _lasers)
-            {
-                Destroy(gun);
-            }
-
-            _lasers.Clear();
+            ReturnLasers();
         }
 
         _laser = value;
     }
 
-    private IEnumerator Firing()
+    /// <summary>The salvos while the laser lasts, one step a frame; kept with the paddle, so each laser taken allocates nothing.</summary>
+    private sealed class Firing(Paddle paddle) : ReusableRoutine
     {
-        var shootTime = LaserShotTime;
-        var game = App.GameManager!;
-        while (true)
+        private float _shootTime;
+
+        public override bool MoveNext()
         {
-            if (LaserRemainingTime <= 0f)
+            Current = null;
+            if (paddle.LaserRemainingTime <= 0f)
             {
-                Laser = false;
-                yield break;
+                paddle.Laser = false;
+                return false;
             }
 
+            var game = App.GameManager!;
             if (!game.Paused)
             {
-                LaserRemainingTime -= Time.DeltaTime;
-                shootTime -= Time.DeltaTime;
-                if (shootTime < 0f)
+                paddle.LaserRemainingTime -= Time.DeltaTime;
+                _shootTime -= Time.DeltaTime;
+                if (_shootTime < 0f)
                 {
                     App.PlaySound(App.SoundType.LaserBeam);
                     game.Counters.LasersFired++;
-                    foreach (var gun in _lasers)
+                    foreach (var gun in paddle._lasers)
                     {
                         var p = gun.Transform.Position;
                         game.CreateLaserBeam(new Vector2(p.X, p.Y));
                     }
 
-                    shootTime = LaserShotTime;
+                    _shootTime = LaserShotTime;
                 }
             }
 
-            yield return null;
+            return true;
         }
+
+        protected override void Restart() => _shootTime = LaserShotTime;
     }
 }

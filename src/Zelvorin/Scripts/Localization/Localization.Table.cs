@@ -20,8 +20,29 @@ public sealed partial class Localization
     private static string? _currentCulture;
     private static string? s_languageForRun;
 
-    /// <summary>Raised after every rebuild of the merged view.</summary>
-    public static event Action? OnLocalizationChanged;
+    // Texts come and go with every dialog shown or put away; a list keeps that free of allocation,
+    // where adding to or taking from a multicast delegate copies all of its handlers.
+    private static readonly List<Action> s_changedHandlers = new(256);
+
+    /// <summary>Raised after every rebuild of the merged view, to its handlers in the order they came.</summary>
+    public static event Action? OnLocalizationChanged
+    {
+        add
+        {
+            if (value is not null)
+            {
+                s_changedHandlers.Add(value);
+            }
+        }
+
+        remove
+        {
+            if (value is not null && s_changedHandlers.LastIndexOf(value) is var index and >= 0)
+            {
+                s_changedHandlers.RemoveAt(index);
+            }
+        }
+    }
 
     /// <summary>Where the device's language is read instead of the desktop's environment and culture (tests set one).</summary>
     public static ISystemLocale? LocaleOverride { get; set; }
@@ -97,7 +118,7 @@ public sealed partial class Localization
         currentTranslations.Clear();
         _currentLanguage = null;
         _currentCulture = null;
-        OnLocalizationChanged = null;
+        s_changedHandlers.Clear();
         s_languageForRun = string.IsNullOrWhiteSpace(languageForRun) ? null : languageForRun.Trim();
     }
 
@@ -173,6 +194,10 @@ public sealed partial class Localization
         }
 
         s_seen.Clear();
-        OnLocalizationChanged?.Invoke();
+        // The handlers as they stand now: one may add or take handlers while it runs.
+        foreach (var handler in s_changedHandlers.ToArray())
+        {
+            handler();
+        }
     }
 }

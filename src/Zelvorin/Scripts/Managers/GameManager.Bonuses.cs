@@ -8,6 +8,9 @@ namespace Zelvorin.Scripts.Managers;
 
 internal sealed partial class GameManager
 {
+    private readonly Stack<GameObject> _spareLasers = new(2);
+    private GameObject? _laserShelf;
+
     private readonly List<Ball> _newBalls = new(MaxBalls);
 
     /// <summary>Applies a caught capsule; one caught in the step that completed the level, already paused, is void.</summary>
@@ -87,22 +90,50 @@ internal sealed partial class GameManager
     }
 
     /// <summary>Two laser guns on the paddle's top edge, left first, children of the paddle.</summary>
-    public List<GameObject> CreateLasers(Bounds paddleBounds)
+    public void CreateLasers(Bounds paddleBounds, List<GameObject> guns)
     {
+        ArgumentNullException.ThrowIfNull(guns);
         var paddle = _levelData!.Paddle!;
         var x0 = paddle.Transform.Position.X;
         var e = paddleBounds.Extents.X;
         var f = LaserLedge(paddle.Type);
         var top = paddleBounds.Center.Y + paddleBounds.Extents.Y;
-        var guns = new List<GameObject>(2);
-        foreach (var x in new[] { x0 - e * f, x0 + e * f })
+        guns.Add(MountLaser(paddle, new Vector2(x0 - e * f, top)));
+        guns.Add(MountLaser(paddle, new Vector2(x0 + e * f, top)));
+    }
+
+    /// <summary>A gun that went with a laser, or with its field, is kept for the next laser, where it was.</summary>
+    internal void ReturnLaser(GameObject gun)
+    {
+        // Already kept: a paddle leaving with its field still lists its guns.
+        if (!EngineObject.IsAlive(gun) || (_laserShelf is not null && gun.Transform.Parent == _laserShelf.Transform))
         {
-            var local = paddle.Transform.InverseTransformPoint(new Vector2(x, top));
-            guns.Add(App.InstantiateCommonObject(
-                App.PrefabManager!.gameLaser!, local, new Vector2(_paddleLaserWidth, _paddleLaserHeight), paddle.GameObject));
+            return;
         }
 
-        return guns;
+        _laserShelf ??= new GameObject("Spare lasers", GameObject.Transform);
+        gun.SetActive(false);
+        gun.Transform.SetParent(_laserShelf.Transform, worldPositionStays: true);
+        _spareLasers.Push(gun);
+    }
+
+    /// <summary>A gun on <paramref name="paddle"/> at the world point <paramref name="at"/>: a kept one, or a new one.</summary>
+    private GameObject MountLaser(Paddle paddle, Vector2 at)
+    {
+        var local = paddle.Transform.InverseTransformPoint(at);
+        var size = new Vector2(_paddleLaserWidth, _paddleLaserHeight);
+        while (_spareLasers.TryPop(out var gun))
+        {
+            if (EngineObject.IsAlive(gun))
+            {
+                gun.Transform.SetParent(paddle.Transform, worldPositionStays: false);
+                App.PlaceCommonObject(gun, local, size, paddle.GameObject);
+                gun.SetActive(true);
+                return gun;
+            }
+        }
+
+        return App.InstantiateCommonObject(App.PrefabManager!.gameLaser!, local, size, paddle.GameObject);
     }
 
     /// <summary>Fires one beam straight up from a world position.</summary>

@@ -31,6 +31,11 @@ internal sealed partial class GameManager
             return;
         }
 
+        if (field.Paddle is { } paddle && EngineObject.IsAlive(paddle))
+        {
+            paddle.LeaveLasers();
+        }
+
         _ballPool?.ReleaseAllIn(rect);
         _capsulePool?.ReleaseAllIn(rect);
         _beamPool?.ReleaseAllIn(rect);

@@ -8,6 +8,9 @@ internal sealed partial class GameManager
     /// <summary>A loaded saved game, applied when the game scene has been set up.</summary>
     private SaveData? _saveData;
 
+    /// <summary>Whether the shared autosave has been looked at for another pack's game this run: only an older game leaves one there.</summary>
+    private bool _sharedAutosaveSettled;
+
     /// <summary>Saved-game problems already told this run, so a menu shown again does not repeat them.</summary>
     private readonly HashSet<string> _reportedSavedGameProblems = new(StringComparer.Ordinal);
 
@@ -192,9 +195,10 @@ internal sealed partial class GameManager
         var name = SaveManager.AutoSaveFileNameOf(levels.ActivePack ?? levels.BuiltInPack);
         try
         {
-            if (name == SaveManager.AutoSaveFileName)
+            if (name == SaveManager.AutoSaveFileName && !_sharedAutosaveSettled)
             {
                 MoveSharedAutosaveOfOtherPack();
+                _sharedAutosaveSettled = true;
             }
 
             SaveGame(name, SaveManager.AutoSaveSlot);

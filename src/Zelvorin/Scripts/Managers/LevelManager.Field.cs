@@ -9,10 +9,8 @@ namespace Zelvorin.Scripts.Managers;
 public sealed partial class LevelManager
 {
     private readonly List<Brick> _fieldBricks = new(FieldCells);
-
-    // The field's brick lists, used in turn: the field being left may still be read while the next is built.
-    private readonly List<Brick>[] _levelBricks = [new(FieldCells), new(FieldCells)];
-    private int _nextLevelBricks;
+    private readonly List<Brick>[] _fieldBrickLists = [new(FieldCells), new(FieldCells)];
+    private int _nextFieldBrickList;
 
     /// <summary>Cells of the field: the most bricks a level can hold.</summary>
     internal const int FieldCells = 23 * 13;
@@ -67,8 +65,10 @@ public sealed partial class LevelManager
         }
 
         AllocateBonuses(destructible);
-        var bricks = _levelBricks[_nextLevelBricks];
-        _nextLevelBricks = 1 - _nextLevelBricks;
+
+        // Two lists in turn: the field just cleared may still be looked at, the one before it no more.
+        var bricks = _fieldBrickLists[_nextFieldBrickList];
+        _nextFieldBrickList = 1 - _nextFieldBrickList;
         bricks.Clear();
         bricks.AddRange(_fieldBricks);
         _fieldBricks.Clear();

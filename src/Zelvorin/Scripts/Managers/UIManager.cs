@@ -20,6 +20,9 @@ public sealed partial class UIManager : Singleton<UIManager>
     private readonly UIMenu _currentUIMenu = new();
     private readonly List<GameObject> _currentUIDialogs = new();
     private readonly List<DialogType> _currentDialogTypes = new();
+
+    /// <summary>Dialogs shown at every level's end, put away when closed and shown again rather than built anew.</summary>
+    private readonly Dictionary<DialogType, GameObject> _keptDialogs = new();
     private MenuType _currentMenu = MenuType.None;
     private Action<Orientation>? _onOrientationChange;
     private Action<Dictionary<MenuType, UIMenu>, Dictionary<DialogType, GameObject?>>? _laterTemplates;
@@ -113,15 +116,60 @@ public sealed partial class UIManager : Singleton<UIManager>
             return null;
         }
 
-        var dialog = Instantiate(template);
+        var dialog = ShowKept(type) ?? Instantiate(template);
         if (dialog is null)
         {
             return null;
         }
 
+        if (KeepsDialog(type))
+        {
+            // One shown while the kept one still fades out takes its place; the old one then goes for good.
+            if (_keptDialogs.TryGetValue(type, out var previous) && !ReferenceEquals(previous, dialog)
+                && EngineObject.IsAlive(previous) && previous.GetComponent<FadeDialog>() is { FadingOut: true } fading)
+            {
+                fading.DestroyOnceGone();
+            }
+
+            _keptDialogs[type] = dialog;
+        }
+
         _currentUIDialogs.Add(dialog);
         _currentDialogTypes.Add(type);
         return dialog;
+    }
+
+    /// <summary>The level-completed dialog comes at the end of nearly every level.</summary>
+    private static bool KeepsDialog(DialogType type) => type == DialogType.LevelCompleted;
+
+    /// <summary>The put-away dialog of the type switched on again on top of the scene's menu canvas; none when there is none to show.</summary>
+    private GameObject? ShowKept(DialogType type)
+    {
+        if (!_keptDialogs.TryGetValue(type, out var kept)
+            || !EngineObject.IsAlive(kept)
+            || kept.ActiveSelf
+            || Engine.RequireCurrent().Scenes.FindWithTag(MenuCanvasTag) is not { } holder
+            || kept.Transform.Parent != holder.Transform)
+        {
+            return null;
+        }
+
+        kept.Transform.SetAsLastSibling();
+        kept.SetActive(true);
+        return kept;
+    }
+
+    private bool IsKept(GameObject dialog)
+    {
+        foreach (var kept in _keptDialogs.Values)
+        {
+            if (ReferenceEquals(kept, dialog))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Closes one open dialog; a view that is not an open dialog is left alone.</summary>
@@ -250,14 +298,25 @@ public sealed partial class UIManager : Singleton<UIManager>
     private static bool HasBackdropTrigger(GameObject dialog) =>
         EngineObject.IsAlive(dialog) && dialog.GetComponentInChildren<EventTrigger>() is { } trigger && trigger.Handles(EventTriggerType.PointerClick);
 
-    private static void DestroyDialog(GameObject? dialog)
+    private void DestroyDialog(GameObject? dialog)
     {
         if (dialog is null || !EngineObject.IsAlive(dialog))
         {
             return;
         }
 
-        if (dialog.GetComponent<FadeDialog>() is { } fade)
+        if (IsKept(dialog))
+        {
+            if (dialog.GetComponent<FadeDialog>() is { } keptFade)
+            {
+                keptFade.FadeAndPutAway();
+            }
+            else
+            {
+                dialog.SetActive(false);
+            }
+        }
+        else if (dialog.GetComponent<FadeDialog>() is { } fade)
         {
             fade.FadeAndDestroy();
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Zelvorin.Runtime.Coroutines;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
@@ -8,21 +7,40 @@ namespace Zelvorin.Scripts.Menu;
 
 /// <summary>
 /// Fades a dialog or toast in when it is created and out before it is destroyed. It takes input
-/// only once fully shown, and never again once it starts to go.
+/// only once fully shown, and never again once it starts to go. A dialog shown at every level's
+/// end is put away switched off instead of destroyed, and fades in again when switched back on.
 /// </summary>
 internal sealed class FadeDialog : Behaviour
 {
     public const float Duration = 0.2f;
 
+    private readonly Fade _fadeIn;
+    private readonly Fade _fadeOut;
     private CanvasGroup? _canvasGroup;
-    private Coroutine? _fadeIn;
+    private Coroutine? _fadingIn;
     private bool _fadingOut;
+    private bool _putAway;
+    private bool _started;
+
+    public FadeDialog()
+    {
+        _fadeIn = new Fade(this, fadingIn: true);
+        _fadeOut = new Fade(this, fadingIn: false);
+    }
 
     /// <summary>True once the view has started to fade out.</summary>
     public bool FadingOut => _fadingOut;
 
     /// <summary>Fades the view out, then destroys it.</summary>
-    public void FadeAndDestroy()
+    public void FadeAndDestroy() => FadeOut(putAway: false);
+
+    /// <summary>Fades the view out, then switches it off to be shown again.</summary>
+    public void FadeAndPutAway() => FadeOut(putAway: true);
+
+    /// <summary>A view still fading out to be put away, that another has taken the place of, is destroyed once gone instead.</summary>
+    public void DestroyOnceGone() => _putAway = false;
+
+    private void FadeOut(bool putAway)
     {
         if (_fadingOut)
         {
@@ -30,6 +48,7 @@ internal sealed class FadeDialog : Behaviour
         }
 
         _fadingOut = true;
+        _putAway = putAway;
         if (_canvasGroup is not null)
         {
             // Going, it no longer covers what lies beneath: clicks and keys reach that at once.
@@ -37,19 +56,18 @@ internal sealed class FadeDialog : Behaviour
             _canvasGroup.BlocksRaycasts = false;
         }
 
-        if (_fadeIn is not null)
+        if (_fadeIn.IsRunning)
         {
-            StopCoroutine(_fadeIn);
-            _fadeIn = null;
+            StopCoroutine(_fadingIn);
         }
 
         if (_canvasGroup is null || !IsActiveAndEnabled)
         {
-            Destroy(GameObject);
+            Gone();
             return;
         }
 
-        StartCoroutine(FadeOut());
+        StartCoroutine(_fadeOut);
     }
 
     protected override void Awake()
@@ -64,36 +82,73 @@ internal sealed class FadeDialog : Behaviour
         _canvasGroup.Interactable = false;
     }
 
+    protected override void OnEnable()
+    {
+        // Shown again after being put away: as when it was made, it fades in before it takes input.
+        if (!_started || _canvasGroup is null)
+        {
+            return;
+        }
+
+        _fadingOut = false;
+        _canvasGroup.Alpha = 0f;
+        _canvasGroup.Interactable = false;
+        _canvasGroup.BlocksRaycasts = true;
+        _fadingIn = StartCoroutine(_fadeIn);
+    }
+
     protected override void Start()
     {
+        _started = true;
         if (_canvasGroup is not null && !_fadingOut)
         {
-            _fadeIn = StartCoroutine(FadeIn());
+            _fadingIn = StartCoroutine(_fadeIn);
         }
     }
 
-    private IEnumerator FadeIn()
+    private void Gone()
     {
-        var group = _canvasGroup!;
-        while (group.Alpha < 1f)
+        if (_putAway)
         {
-            group.Alpha = MathF.Min(1f, group.Alpha + Time.DeltaTime / Duration);
-            yield return null;
+            GameObject.SetActive(false);
         }
-
-        group.Interactable = true;
-        _fadeIn = null;
+        else
+        {
+            Destroy(GameObject);
+        }
     }
 
-    private IEnumerator FadeOut()
+    /// <summary>One fade, in or out, a step a frame; kept and started again, so a dialog shown often allocates nothing to fade.</summary>
+    private sealed class Fade(FadeDialog owner, bool fadingIn) : ReusableRoutine
     {
-        var group = _canvasGroup!;
-        while (group.Alpha > 0f)
+        public override bool MoveNext()
         {
-            group.Alpha = MathF.Max(0f, group.Alpha - Time.DeltaTime / Duration);
-            yield return null;
+            var group = owner._canvasGroup!;
+            Current = null;
+            if (fadingIn)
+            {
+                if (group.Alpha < 1f)
+                {
+                    group.Alpha = MathF.Min(1f, group.Alpha + Time.DeltaTime / Duration);
+                    return true;
+                }
+
+                group.Interactable = true;
+                return false;
+            }
+
+            if (group.Alpha > 0f)
+            {
+                group.Alpha = MathF.Max(0f, group.Alpha - Time.DeltaTime / Duration);
+                return true;
+            }
+
+            owner.Gone();
+            return false;
         }
 
-        Destroy(GameObject);
+        protected override void Restart()
+        {
+        }
     }
 }

@@ -16,5 +16,20 @@ internal sealed class LevelCompletedDialog : DialogView
 
     public void BackToMenu() => App.GameManager?.QuitGame();
 
-    protected override void Start() => ResultTexts.Show(timeText, scoreText);
+    private bool _started;
+
+    protected override void Start()
+    {
+        _started = true;
+        ResultTexts.Show(timeText, scoreText);
+    }
+
+    /// <summary>Shown again for the next completed level: its figures.</summary>
+    protected override void OnEnable()
+    {
+        if (_started)
+        {
+            ResultTexts.Show(timeText, scoreText);
+        }
+    }
 }

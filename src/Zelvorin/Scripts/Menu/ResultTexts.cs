@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zelvorin.Scripts.Localization;
 
 namespace Zelvorin.Scripts.Menu;
@@ -10,6 +9,6 @@ internal static class ResultTexts
     {
         var current = App.StatsManager?.Current;
         timeText?.SetArg(current?.Time ?? string.Empty, 0);
-        scoreText?.SetArg((current?.Score ?? 0).ToString(CultureInfo.InvariantCulture), 0);
+        scoreText?.SetArg(current?.Score ?? 0, 0);
     }
 }
