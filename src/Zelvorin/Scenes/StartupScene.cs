@@ -49,7 +49,8 @@ internal static class StartupScene
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
         var prefabs = Manager<PrefabManager>(root);
-        var art = FieldArt.Take();
+        // A screen uploads the art's textures, so a start that draws takes art of its own.
+        var art = FieldArt.Take(drawn: Engine.RequireCurrent().Backend.DrawsFrames);
         GameTemplates.Fill(prefabs, art);
         prefabs.backgroundToggle = ControlParts.BackgroundToggle();
         Manager<SceneLoaderManager>(root);

@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Game;
+using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Scripts.Managers;
 
@@ -60,10 +61,11 @@ public sealed partial class LevelManager : Singleton<LevelManager>
     {
         NumberOfCompletedLevels = 0;
         LoadFailure = null;
+        DecodedPack pack;
         try
         {
             // A player's pack is checked for levels that could never end; the built-in one is checked when it is made.
-            LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels, everyLevelCompletable: customLevelPack);
+            pack = LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels, everyLevelCompletable: customLevelPack);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -82,7 +84,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             return false;
         }
 
-        _progressFileName = customLevelPack ? ProgressFileName + "-" + LevelPack.Identity(Levels) : ProgressFileName;
+        _progressFileName = customLevelPack ? ProgressFileName + "-" + pack.Identity : ProgressFileName;
         RestoreProgressAtStart();
         SetStartPack();
         return true;
