@@ -68,7 +68,8 @@ internal static class StartupScene
         var background = new GameObject("Background");
         var backgroundRenderer = background.AddComponent<SpriteRenderer>();
         backgroundRenderer.SortingLayerName = SortingLayerNames.Background;
-        background.AddComponent<BackgroundManager>().backgrounds = art.Backgrounds;
+        // A list of its own: the art may be shared with the next start that draws nothing.
+        background.AddComponent<BackgroundManager>().backgrounds = [.. art.Backgrounds];
 
         var camera = new GameObject("Main Camera");
         camera.Tag = "MainCamera";
