@@ -58,11 +58,22 @@ internal sealed class ShotTracer
     private readonly byte[] _work;
     private readonly int[] _rowCount;
 
+    // The grid's row counts, worked out again only when its cells differ from the ones they were counted on.
+    private readonly byte[] _countedCells;
+    private readonly int[] _countedRows;
+    private bool _counted;
+
+    // The cells a trace reads: the grid's own until its first strike, then the trace's copy.
+    private byte[] _cells;
+
     public ShotTracer(FieldGrid grid)
     {
         _grid = grid;
         _work = new byte[grid.Cells.Length];
         _rowCount = new int[grid.Rows];
+        _countedCells = new byte[grid.Cells.Length];
+        _countedRows = new int[grid.Rows];
+        _cells = grid.Cells;
         Worth = new float[grid.Cells.Length];
         Array.Fill(Worth, 1f);
     }
@@ -98,7 +109,9 @@ internal sealed class ShotTracer
         var d = direction / length;
         var p = position;
         result.Peak = p.Y;
-        Array.Copy(_grid.Cells, _work, _work.Length);
+        // Most traces strike nothing or come after one on the same field: the grid is copied
+        // only at a trace's first strike, and counted only when it changed.
+        _cells = _grid.Cells;
         CountRows();
         var t = 0f;
         var budget = maxSeconds * speed;
@@ -201,26 +214,47 @@ internal sealed class ShotTracer
 
     private void CountRows()
     {
-        var columns = _grid.Columns;
-        for (var i = 0; i < _rowCount.Length; i++)
+        var cells = _grid.Cells;
+        if (!_counted || !cells.AsSpan().SequenceEqual(_countedCells))
         {
-            var n = 0;
-            for (var j = 0; j < columns; j++)
+            var columns = _grid.Columns;
+            for (var i = 0; i < _countedRows.Length; i++)
             {
-                if (_work[(i * columns) + j] != FieldGrid.Empty)
+                var n = 0;
+                for (var j = 0; j < columns; j++)
                 {
-                    n++;
+                    if (cells[(i * columns) + j] != FieldGrid.Empty)
+                    {
+                        n++;
+                    }
                 }
+
+                _countedRows[i] = n;
             }
 
-            _rowCount[i] = n;
+            cells.CopyTo(_countedCells, 0);
+            _counted = true;
         }
+
+        _countedRows.CopyTo(_rowCount, 0);
+    }
+
+    /// <summary>The trace's own copy of the cells, made at its first change.</summary>
+    private byte[] Writable()
+    {
+        if (!ReferenceEquals(_cells, _work))
+        {
+            _grid.Cells.CopyTo(_work, 0);
+            _cells = _work;
+        }
+
+        return _work;
     }
 
     private void Strike(int cell, float t, ref TracedPath result)
     {
         result.Hits++;
-        var kind = _work[cell];
+        var kind = _cells[cell];
         if (kind == FieldGrid.Black)
         {
             return;
@@ -230,12 +264,12 @@ internal sealed class ShotTracer
         var worth = Worth[cell] * MathF.Exp(-t / Patience);
         if (kind == FieldGrid.Gray)
         {
-            _work[cell] = FieldGrid.Soft;
+            Writable()[cell] = FieldGrid.Soft;
             result.Score += CrackWorth * worth;
             return;
         }
 
-        _work[cell] = FieldGrid.Empty;
+        Writable()[cell] = FieldGrid.Empty;
         _rowCount[cell / _grid.Columns]--;
         result.Score += worth;
     }
@@ -256,14 +290,14 @@ internal sealed class ShotTracer
             for (var c = c0; c <= c1; c++)
             {
                 var cell = (i * columns) + c;
-                var kind = _work[cell];
+                var kind = _cells[cell];
                 if (kind == FieldGrid.Empty)
                 {
                     continue;
                 }
 
                 result.Hits++;
-                _work[cell] = FieldGrid.Empty;
+                Writable()[cell] = FieldGrid.Empty;
                 _rowCount[i]--;
                 if (kind != FieldGrid.Black)
                 {
@@ -338,7 +372,7 @@ internal sealed class ShotTracer
             for (var c = c0; c <= c1; c++)
             {
                 var cell = (i * columns) + c;
-                if (_work[cell] == FieldGrid.Empty)
+                if (_cells[cell] == FieldGrid.Empty)
                 {
                     continue;
                 }

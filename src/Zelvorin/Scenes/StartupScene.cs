@@ -49,7 +49,8 @@ internal static class StartupScene
         Manager<PrefsManager>(root);
         Manager<StatsManager>(root);
         var prefabs = Manager<PrefabManager>(root);
-        var art = FieldArt.Take();
+        // A screen uploads the art's textures, so a start that draws takes art of its own.
+        var art = FieldArt.Take(drawn: Engine.RequireCurrent().Backend.DrawsFrames);
         GameTemplates.Fill(prefabs, art);
         prefabs.backgroundToggle = ControlParts.BackgroundToggle();
         Manager<SceneLoaderManager>(root);
@@ -73,7 +74,8 @@ internal static class StartupScene
         var background = new GameObject("Background");
         var backgroundRenderer = background.AddComponent<SpriteRenderer>();
         backgroundRenderer.SortingLayerName = SortingLayerNames.Background;
-        background.AddComponent<BackgroundManager>().backgrounds = art.Backgrounds;
+        // A list of its own: the art may be shared with the next start that draws nothing.
+        background.AddComponent<BackgroundManager>().backgrounds = [.. art.Backgrounds];
         if (draws)
         {
             background.AddComponent<BackgroundSizer>();

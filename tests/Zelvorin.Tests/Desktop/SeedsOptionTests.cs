@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Zelvorin.Assets.Art;
 using Zelvorin.Desktop;
 using Zelvorin.Desktop.CommandLine;
+using Zelvorin.Scripts.Packs;
 using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Desktop;
@@ -41,6 +43,31 @@ public sealed class SeedsOptionTests : IDisposable
             Assert.Equal(0, DesktopMain.Run([.. common, "--seed", seed, "--data-dir", folder, "--config-dir", folder, "--report", "-"], alone, new StringWriter()));
             Assert.Equal(Play(alone.ToString()), Play(lines[i]));
         }
+    }
+
+    [Fact]
+    public void Seeds_after_the_first_make_no_art_and_decode_no_pack()
+    {
+        var pack = Path.Combine(_dir, "pack.txt");
+        var rows = new string[21];
+        Array.Fill(rows, "0000000000000");
+        // A pack of its own, so no earlier run in this process decoded it.
+        rows[5] = Guid.NewGuid().ToString("N")[..13].Replace('0', '2');
+        rows[20] = "aaaaaaaaaaaaa";
+        File.WriteAllText(pack, LevelPacks.Encode(LevelPacks.Level(rows)));
+        var artBefore = FieldArt.Made;
+        var decodesBefore = DecodedPack.Decodes;
+
+        var code = DesktopMain.Run(
+            ["--headless", "--level-pack", pack, "--start-level", "0", "--frames", "2", "--seeds", "1,2,3",
+             "--data-dir", Path.Combine(_dir, "d"), "--config-dir", Path.Combine(_dir, "c"), "--report", Path.Combine(_dir, "r.json")],
+            new StringWriter(),
+            new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.Equal(3, File.ReadAllLines(Path.Combine(_dir, "r.json")).Length);
+        Assert.InRange(FieldArt.Made - artBefore, 0, 1);
+        Assert.Equal(1, DecodedPack.Decodes - decodesBefore);
     }
 
     [Theory]

@@ -84,6 +84,30 @@ public sealed class ShotTracerTests
         Assert.False(path.Landed);
     }
 
+    [Fact]
+    public void A_tracer_used_again_on_a_changing_field_traces_as_a_new_one()
+    {
+        // Each field in turn, on one grid changed in place: a brick struck in one trace stands
+        // again in the next, and a row emptied or filled between traces is seen as it now is.
+        (string Bricks, bool Fireball)[] fields =
+        [
+            ("10:6:3", false), ("10:6:3", false), ("10:6:3,11:6:1", true), ("10:6:3", false),
+            ("", false), ("10:6:3", false), ("12:6:2", false), ("12:6:2", false),
+        ];
+        var (grid, tracer) = Field(string.Empty);
+
+        foreach (var (bricks, fireball) in fields)
+        {
+            var (fresh, freshTracer) = Field(bricks);
+            fresh.Cells.CopyTo(grid.Cells, 0);
+
+            var again = tracer.Trace(new Vector2(360f, Line), new Vector2(0f, 1f), Speed, fireball, 10f);
+
+            Assert.Equal(freshTracer.Trace(new Vector2(360f, Line), new Vector2(0f, 1f), Speed, fireball, 10f), again);
+            Assert.Equal(fresh.Cells, grid.Cells);
+        }
+    }
+
     /// <summary>The reference field; <paramref name="bricks"/> lists row:column:kind with kind 1 black, 2 gray, 3 soft.</summary>
     private static (FieldGrid Grid, ShotTracer Tracer) Field(string bricks)
     {

@@ -295,7 +295,8 @@ internal sealed class CommonObjectPool
         }
 
         var colliders = new List<Collider2D>();
-        var made = new List<CommonObject>();
+        var made = new List<CommonObject>(count);
+        _shelf.Transform.ReserveChildren(count);
         _shelf.SetActive(false);
         while (_free.Count + _lent.Count + _settling.Count + made.Count < count)
         {

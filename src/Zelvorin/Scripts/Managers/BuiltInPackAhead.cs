@@ -11,7 +11,7 @@ namespace Zelvorin.Scripts.Managers;
 internal static class BuiltInPackAhead
 {
     private static readonly object s_gate = new();
-    private static Task<DecodedPack?>? s_ahead;
+    private static Task<PackReadAhead?>? s_ahead;
 
     /// <summary>Starts decoding the built-in pack on a worker; once until it is taken.</summary>
     public static void Prepare()
@@ -28,9 +28,9 @@ internal static class BuiltInPackAhead
     /// prepared or it failed (the manager then reads it itself and meets the failure there).
     /// Each start takes its own.
     /// </summary>
-    public static DecodedPack? Take(TextResources resources)
+    public static PackReadAhead? Take(TextResources resources)
     {
-        Task<DecodedPack?>? ahead;
+        Task<PackReadAhead?>? ahead;
         lock (s_gate)
         {
             ahead = s_ahead;
@@ -45,7 +45,7 @@ internal static class BuiltInPackAhead
         return ahead.GetAwaiter().GetResult();
     }
 
-    private static DecodedPack? Decode()
+    private static PackReadAhead? Decode()
     {
         using var stream = typeof(LevelManager).Assembly.GetManifestResourceStream(LevelManager.BuiltInManifestName);
         if (stream is null)
@@ -71,9 +71,9 @@ internal static class BuiltInPackAhead
             levels.Add(LevelManager.LevelPack.ToLevel(grid));
         }
 
-        return new DecodedPack(grids, levels);
+        return new PackReadAhead(grids, levels);
     }
 }
 
-/// <summary>A pack's levels as grids and as the level manager's levels, in the pack's order.</summary>
-internal sealed record DecodedPack(List<LevelGrid> Grids, List<LevelManager.Level> Levels);
+/// <summary>The built-in pack read ahead: its levels as grids and as the level manager's levels, in the pack's order.</summary>
+internal sealed record PackReadAhead(List<LevelGrid> Grids, List<LevelManager.Level> Levels);

@@ -18,24 +18,35 @@ public sealed partial class LevelManager
         /// <summary>
         /// Appends the levels of <paramref name="resourceText"/> to <paramref name="levels"/>; those
         /// read before a failure stay. With <paramref name="everyLevelCompletable"/>, a level without
-        /// a destructible brick, which could never end, is refused too.
+        /// a destructible brick, which could never end, is refused too. Returns the decoded pack,
+        /// which a later read of the same text takes again instead of decoding it anew.
         /// </summary>
-        public static void Read(string resourceText, List<Level> levels, bool everyLevelCompletable = true)
+        public static DecodedPack Read(string resourceText, List<Level> levels, bool everyLevelCompletable = true)
         {
             ArgumentNullException.ThrowIfNull(resourceText);
             ArgumentNullException.ThrowIfNull(levels);
-            var grids = new List<LevelGrid>();
+            var readBeforeFailure = new List<LevelGrid>();
+            DecodedPack pack;
             try
             {
-                PackText.DecodeInto(resourceText, grids, everyLevelCompletable);
+                pack = DecodedPack.Of(resourceText, everyLevelCompletable, readBeforeFailure);
             }
-            finally
+            catch (FormatException)
             {
-                foreach (var grid in grids)
+                foreach (var grid in readBeforeFailure)
                 {
-                    levels.Add(ToLevel(grid));
+                    levels.Add(ToLevel(grid.Cells));
                 }
+
+                throw;
             }
+
+            for (var i = 0; i < pack.Count; i++)
+            {
+                levels.Add(ToLevel(pack.Cells(i)));
+            }
+
+            return pack;
         }
 
         /// <summary>A short name that stays the same for the same levels, however the pack's text is laid out.</summary>
@@ -55,8 +66,12 @@ public sealed partial class LevelManager
         public static Level ToLevel(LevelGrid grid)
         {
             ArgumentNullException.ThrowIfNull(grid);
+            return ToLevel(grid.Cells);
+        }
+
+        private static Level ToLevel(ReadOnlySpan<byte> cells)
+        {
             var level = new Level(Rows, Columns);
-            var cells = grid.Cells;
             for (var i = 0; i < LevelLength; i++)
             {
                 level.LevelArray[i / Columns, i % Columns] = cells[i];

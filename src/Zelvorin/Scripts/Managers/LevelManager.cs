@@ -1,5 +1,6 @@
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Game;
+using Zelvorin.Scripts.Packs;
 
 namespace Zelvorin.Scripts.Managers;
 
@@ -62,6 +63,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
         LoadFailure = null;
         // Taken whatever the pack, so a start on another one leaves none behind for a later start.
         var ahead = BuiltInPackAhead.Take(Application.TextResources);
+        DecodedPack? pack = null;
         try
         {
             if (ahead is not null)
@@ -71,7 +73,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             else
             {
                 // A player's pack is checked for levels that could never end; the built-in one is checked when it is made.
-                LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels, everyLevelCompletable: customLevelPack);
+                pack = LevelPack.Read(Application.TextResources.Load(LevelsResourceName), Levels, everyLevelCompletable: customLevelPack);
             }
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
@@ -91,7 +93,7 @@ public sealed partial class LevelManager : Singleton<LevelManager>
             return false;
         }
 
-        _progressFileName = customLevelPack ? ProgressFileName + "-" + LevelPack.Identity(Levels) : ProgressFileName;
+        _progressFileName = customLevelPack ? ProgressFileName + "-" + (pack?.Identity ?? LevelPack.Identity(Levels)) : ProgressFileName;
         RestoreProgressAtStart();
         SetStartPack(ahead?.Grids);
         return true;
