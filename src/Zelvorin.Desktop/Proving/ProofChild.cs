@@ -78,16 +78,7 @@ internal static class ProofChild
             {
                 if (await Task.WhenAny(line, stopped).ConfigureAwait(false) == stopped)
                 {
-                    Kill(process);
-                    await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
-                    await errors.ConfigureAwait(false);
-                    if (cancel.IsCancellationRequested)
-                    {
-                        return seeds.Length;
-                    }
-
-                    reports.ReadWritten(final: false);
-                    return reports.FailNext(TimedOut(wallTime));
+                    return await StopOverdueAsync(process, errors, reports, seeds.Length, wallTime, cancel).ConfigureAwait(false);
                 }
 
                 if (await line.ConfigureAwait(false) is null)
@@ -107,16 +98,7 @@ internal static class ProofChild
             if (await Task.WhenAny(exited, stopped).ConfigureAwait(false) == stopped)
             {
                 // Its output closed, but it never ended.
-                Kill(process);
-                await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
-                await errors.ConfigureAwait(false);
-                if (cancel.IsCancellationRequested)
-                {
-                    return seeds.Length;
-                }
-
-                reports.ReadWritten(final: false);
-                return reports.FailNext(TimedOut(wallTime));
+                return await StopOverdueAsync(process, errors, reports, seeds.Length, wallTime, cancel).ConfigureAwait(false);
             }
 
             var errorText = await errors.ConfigureAwait(false);
@@ -132,6 +114,24 @@ internal static class ProofChild
 
             return seeds.Length;
         }
+    }
+
+    /// <summary>
+    /// Ends a child past its wall time (or whose proof was cancelled): the seed it was playing fails,
+    /// unless the proof was cancelled; returns how many seeds now have their result.
+    /// </summary>
+    private static async Task<int> StopOverdueAsync(Process process, Task<string> errors, ProofReportLines reports, int seeds, TimeSpan wallTime, CancellationToken cancel)
+    {
+        Kill(process);
+        await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
+        await errors.ConfigureAwait(false);
+        if (cancel.IsCancellationRequested)
+        {
+            return seeds;
+        }
+
+        reports.ReadWritten(final: false);
+        return reports.FailNext(TimedOut(wallTime));
     }
 
     private static string TimedOut(TimeSpan wallTime) =>
