@@ -1,4 +1,5 @@
 using Zelvorin.Runtime.Input;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Runtime.Tests.Input;
 
@@ -214,18 +215,13 @@ public class InputRouterAllocationTests
             Frame(i);
         }
 
-        // The least of three windows: a per-frame allocation shows in every one, a one-off stray in one.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
+        var allocated = Allocations.LeastOfThreeWindows(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 100; i++)
             {
                 Frame(i);
             }
-
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         // Enter by the dialog; Ctrl+Z, Space and the south button by the screen, each frame.
         Assert.Equal(frames / 4, dialog.Taken);

@@ -5,6 +5,7 @@ using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Runtime.Tests.Performance;
 
@@ -108,18 +109,13 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             Frame(i);
         }
 
-        // The least of three windows: a per-frame allocation shows in every one, a one-off stray in one.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
+        var allocated = Allocations.LeastOfThreeWindows(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 100; i++)
             {
                 Frame(i);
             }
-
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(300, host.Engine.DrawList.Count);
         Assert.Equal(0, allocated);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Physics;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Runtime.Tests.Physics;
 
@@ -82,19 +83,14 @@ public sealed class AllocationTests
 
         // One fixed step's physics work: the paddle's cast and move, then the world's step and callbacks.
         var sweeper = paddle.GetComponent<PaddleSweeper>()!;
-        // The least of three windows: a per-step allocation shows in every one, a one-off stray in one.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
+        var allocated = Allocations.LeastOfThreeWindows(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 1000; i++)
             {
                 sweeper.Sweep();
                 world.Step(0.02f);
             }
-
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.True(reader.Count == 0, "the reader on a plain object was called");
         Assert.True(world.LastSubStepCount > 10, $"only {world.LastSubStepCount} sub-steps");

@@ -4,6 +4,7 @@ using Zelvorin.Runtime.Graphics;
 using Zelvorin.Runtime.Graphics.Text;
 using Zelvorin.Runtime.Objects;
 using static Zelvorin.Runtime.Tests.Text.TextTestKit;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Runtime.Tests.Text;
 
@@ -515,19 +516,13 @@ public sealed class TextRendererTests : IDisposable
             Frame();
         }
 
-        // The least of three windows: an allocation made every frame shows in all of them, while a
-        // one-off stray (the runtime's own bookkeeping) cannot fail the check.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
+        var allocated = Allocations.LeastOfThreeWindows(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 100; i++)
             {
                 Frame();
             }
-
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, allocated);
         var expectedScore = mode switch

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zelvorin.Runtime.Input;
 using Zelvorin.Runtime.UI;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Runtime.Tests.UI;
 
@@ -60,17 +61,13 @@ public class UiAllocationTests
             Frame(i);
         }
 
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
+        var allocated = Allocations.LeastOfThreeWindows(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 100; i++)
             {
                 Frame(i);
             }
-
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(ui.Frame.Count > 50, $"{ui.Frame.Count} quads");
@@ -94,18 +91,13 @@ public class UiAllocationTests
             Show(1000 + i);
         }
 
-        // The least of three windows: a one-off (the JIT's second tier) must not fail it.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
+        var allocated = Allocations.LeastOfThreeWindows(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 200; i++)
             {
                 Show(123_456 + (i * 37));
             }
-
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal((123_456 + (199 * 37)).ToString(System.Globalization.CultureInfo.InvariantCulture), label.Content);

@@ -3,6 +3,7 @@ using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Runtime.UI;
 using Zelvorin.Scripts;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Diagnostics;
 
@@ -65,15 +66,10 @@ public sealed class FPSCounterTests : IDisposable
         var (counter, _) = Counter(development: true);
         _host.Step(120);
 
-        // The least of three windows: late work of an earlier test's background task may land in one
-        // of them, while a counter that allocated would show in every one (each holds ten values).
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3; window++)
+        var allocated = Allocations.LeastOfThreeWindows(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             _host.Step(300);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(60, counter.Fps);
         Assert.Equal(0, allocated);

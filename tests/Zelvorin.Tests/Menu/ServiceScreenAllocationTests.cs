@@ -9,19 +9,11 @@ namespace Zelvorin.Tests.Menu;
 
 public class ServiceScreenAllocationTests
 {
-    /// <summary>The least of three windows of frames: a per-frame allocation shows in each, a one-off in one.</summary>
+    /// <summary>After a settling window, the least a window of <paramref name="frames"/> allocates.</summary>
     private static long Allocated(GameHost game, Action frames)
     {
         frames();
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3 && allocated != 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            frames();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        return allocated;
+        return Allocations.LeastOfThreeWindows(frames);
     }
 
     [Fact]

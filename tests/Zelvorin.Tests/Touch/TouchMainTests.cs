@@ -5,6 +5,7 @@ using Zelvorin.Runtime.Loop;
 using Zelvorin.Runtime.Objects;
 using Zelvorin.Runtime.Platform;
 using Zelvorin.Scripts.Touch;
+using Zelvorin.Tests.Fixtures;
 
 namespace Zelvorin.Tests.Touch;
 
@@ -499,18 +500,13 @@ public class TouchMainTests
                 Wiggle(rig, i);
             }
 
-            // The least of three windows: a per-frame allocation shows in every one, a one-off stray in one.
-            var allocated = long.MaxValue;
-            for (var window = 0; window < 3 && allocated != 0; window++)
+            var allocated = Allocations.LeastOfThreeWindows(() =>
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
                 for (var i = 60; i < 360; i++)
                 {
                     Wiggle(rig, i);
                 }
-
-                allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
+            });
 
             Assert.Equal(0, allocated);
             Assert.True(sum > 0f);

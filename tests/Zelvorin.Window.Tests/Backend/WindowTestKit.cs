@@ -51,6 +51,34 @@ internal sealed class PngImage
     public Color32 FromBottom(float x, float yUp) => _pixels[(Height - 1 - (int)yUp) * Width + (int)x];
 
     public Color32 FromBottom(Vector2 p) => FromBottom(p.X, p.Y);
+
+    /// <summary>A reference picture kept beside the tests, under <paramref name="folder"/>'s <c>Reference</c> folder.</summary>
+    public static PngImage Reference(string folder, string name) =>
+        Load(Path.Combine(AppContext.BaseDirectory, folder, "Reference", name));
+
+    /// <summary>
+    /// How many pixels differ from <paramref name="other"/> (of the same size) by more than each of
+    /// <paramref name="levels"/> in their most different channel, and the largest difference.
+    /// </summary>
+    public (int[] Over, int Largest) DifferenceFrom(PngImage other, params int[] levels)
+    {
+        Assert.Equal((other.Width, other.Height), (Width, Height));
+        var over = new int[levels.Length];
+        var largest = 0;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var a = _pixels[i];
+            var b = other._pixels[i];
+            var difference = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            largest = Math.Max(largest, difference);
+            for (var l = 0; l < levels.Length; l++)
+            {
+                over[l] += difference > levels[l] ? 1 : 0;
+            }
+        }
+
+        return (over, largest);
+    }
 }
 
 internal static class WindowTestKit

@@ -76,23 +76,8 @@ public sealed class FieldAtlasWindowTests : IDisposable
 
         Assert.True(code == 0, stderr.ToString());
         var drawn = PngImage.Load(shot);
-        var reference = PngImage.Load(Path.Combine(AppContext.BaseDirectory, "Game", "Reference", $"mixed-field-{width}x{height}.png"));
-        Assert.Equal((reference.Width, reference.Height), (drawn.Width, drawn.Height));
-        var differing = 0;
-        for (var y = 0; y < drawn.Height; y++)
-        {
-            for (var x = 0; x < drawn.Width; x++)
-            {
-                var a = drawn.FromBottom(x, y);
-                var b = reference.FromBottom(x, y);
-                var difference = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                if (difference > 16)
-                {
-                    differing++;
-                }
-            }
-        }
-
+        var (over, _) = drawn.DifferenceFrom(PngImage.Reference("Game", $"mixed-field-{width}x{height}.png"), 16);
+        var differing = over[0];
         var share = differing / (double)(drawn.Width * drawn.Height);
         Assert.True(share <= 0.002, $"{differing} pixels ({share:P2}) differ from the frame drawn a texture per sprite");
     }
@@ -244,23 +229,9 @@ public sealed class FieldAtlasWindowTests : IDisposable
     private static (double Over32, double Over64) DifferenceFromReference(string shot, int width, int height)
     {
         var drawn = PngImage.Load(shot);
-        var reference = PngImage.Load(Path.Combine(AppContext.BaseDirectory, "Game", "Reference", $"mixed-field-{width}x{height}.png"));
-        Assert.Equal((reference.Width, reference.Height), (drawn.Width, drawn.Height));
-        int over32 = 0, over64 = 0;
-        for (var y = 0; y < drawn.Height; y++)
-        {
-            for (var x = 0; x < drawn.Width; x++)
-            {
-                var a = drawn.FromBottom(x, y);
-                var b = reference.FromBottom(x, y);
-                var difference = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                over32 += difference > 32 ? 1 : 0;
-                over64 += difference > 64 ? 1 : 0;
-            }
-        }
-
+        var (over, _) = drawn.DifferenceFrom(PngImage.Reference("Game", $"mixed-field-{width}x{height}.png"), 32, 64);
         double pixels = drawn.Width * drawn.Height;
-        return (over32 / pixels, over64 / pixels);
+        return (over[0] / pixels, over[1] / pixels);
     }
 
     [WindowFact]

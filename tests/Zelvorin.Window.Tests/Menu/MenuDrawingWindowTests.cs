@@ -87,22 +87,8 @@ public sealed class MenuDrawingWindowTests : IDisposable
 
         Assert.True(code == 0, stderr.ToString());
         var drawn = PngImage.Load(shot);
-        var reference = PngImage.Load(Path.Combine(AppContext.BaseDirectory, "Menu", "Reference", $"level-map-{width}x{height}.png"));
-        Assert.Equal((reference.Width, reference.Height), (drawn.Width, drawn.Height));
-        var differing = 0;
-        var largest = 0;
-        for (var y = 0; y < drawn.Height; y++)
-        {
-            for (var x = 0; x < drawn.Width; x++)
-            {
-                var a = drawn.FromBottom(x, y);
-                var b = reference.FromBottom(x, y);
-                var difference = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                differing += difference > 16 ? 1 : 0;
-                largest = Math.Max(largest, difference);
-            }
-        }
-
+        var (over, largest) = drawn.DifferenceFrom(PngImage.Reference("Menu", $"level-map-{width}x{height}.png"), 16);
+        var differing = over[0];
         var share = differing / (double)(drawn.Width * drawn.Height);
         Assert.True(share <= 0.005, $"{differing} pixels ({share:P2}) differ from the map drawn in layers, by up to {largest}");
     }
